@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Security;
+using System.Text.Json;
+using Splitshot.Engine.Diagnostics;
+
+namespace Splitshot.Engine.Persistence;
+
+// The persistent store of 32-bit integers under exact string keys, kept in one JSON object:
+// { "Current_Level": 3, "current level": 1 }.
+//
+// The file is read once, here. Every change writes the whole store through at once, atomically:
+// a temporary file in the same folder, flushed to disk, then renamed over the old one, so that a
+// crash or a second process writing at the same time never leaves a broken file. A write that
+// fails keeps the value in memory and is reported once per kind of failure; the game never sees
+// an exception. A file that cannot be read is set aside, never deleted, and play starts from
+// defaults.
+public sealed class Prefs
+{
+    // Null when the store lives in memory only.
+    string? _filePath;
+    readonly DiagnosticLog _diagnostics;
+    readonly OrderedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly HashSet<Type> _reportedWriteFailures = [];
+
+    // A null path keeps the store in memory only.
+    public Prefs(string? filePath, DiagnosticLog diagnostics)
+    {
+        ArgumentNullException.ThrowIfNull(diagnostics);
+        _diagnostics = diagnostics;
+        if (filePath is null)
+            return;
+        _filePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out int value) ? value : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+        Save();
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    void Load()
+    {
+        string path = _filePath!;
+        if (Directory.Exists(path))
+        {
+            _diagnostics.Warning(
+                $"the prefs file {path} is a folder, not a file; playing from defaults, and changes will not be saved");
+            _filePath = null;
+            return;
+        }
+
+        byte[] contents;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            contents = new byte[stream.Length];
+            stream.ReadExactly(contents);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            SetAside($"it cannot be read: {e.Message}");
+            return;
+        }
+
+        if (Parse(contents) is { } problem)
+        {
+            _values.Clear();
+            SetAside(problem);
+        }
+    }
+
+    // Fills the store from the file's contents; returns what is wrong with them, or null.
+    string? Parse(byte[] contents)
+    {
+        // Editors on some systems start a UTF-8 file with a byte order mark; it is not part of the JSON.
+        ReadOnlyMemory<byte> json = contents.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return $"it is not a JSON object but {document.RootElement.ValueKind.ToString().ToLowerInvariant()}";
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
+                    return $"the value of \"{property.Name}\" is not a 32-bit integer: {property.Value.GetRawText()}";
+                _values[property.Name] = value;
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"it is not valid JSON: {e.Message}";
+        }
+    }
+
+    // Moves a file that cannot be used out of the way, so that no later write destroys what the
+    // user may still want back.
+    void SetAside(string problem)
+    {
+        string path = _filePath!;
+        string stamped = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        for (int attempt = 0; ; attempt++)
+        {
+            string target = attempt == 0 ? stamped : $"{stamped}-{attempt.ToString(CultureInfo.InvariantCulture)}";
+            if (File.Exists(target) || Directory.Exists(target))
+                continue;
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                _diagnostics.Warning(
+                    $"the prefs file {path} is unusable ({problem}); moved it to {target} and started from defaults");
+                return;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Another process set a copy aside under the same name just now; take the next one.
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+                _diagnostics.Warning(
+                    $"the prefs file {path} is unusable ({problem}) and could not be moved aside ({e.Message}); " +
+                    "started from defaults, and the next save will replace the broken file, which is then lost");
+                return;
+            }
+        }
+    }
+
+    void Save()
+    {
+        if (_filePath is null)
+            return;
+        string folder = Path.GetDirectoryName(_filePath)!;
+        string temporary = Path.Combine(folder,
+            $"{Path.GetFileName(_filePath)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Guid.NewGuid():N}.tmp");
+        bool created = false;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var (key, value) in _values)
+                        writer.WriteNumber(key, value);
+                    writer.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, _filePath, overwrite: true);
+            created = false;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            if (_reportedWriteFailures.Add(e.GetType()))
+                _diagnostics.Warning(
+                    $"cannot save the prefs file {_filePath} ({e.Message}); changes are kept for this session only");
+        }
+        finally
+        {
+            if (created)
+                DeleteQuietly(temporary);
+        }
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // The write has already been reported; a stray temporary file harms no later read.
+        }
+    }
+
+    static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
+}

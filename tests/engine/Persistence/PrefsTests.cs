@@ -1,0 +1,281 @@
+using System.Runtime.Versioning;
+using System.Text;
+using System.Text.Json;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Persistence;
+
+namespace Splitshot.Engine.Tests.Persistence;
+
+public class PrefsTests
+{
+    const string OldContents = "{ \"Current_Level\": 2 }";
+
+    readonly DiagnosticLog _diagnostics = new(null, null);
+
+    [Fact]
+    public void ValuesSurviveARestartUnderTheirExactKeysInInsertionOrder()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        var prefs = new Prefs(file, _diagnostics);
+
+        prefs.SetInt("current level", 1);
+        prefs.SetInt("Current_Level", 3);
+        prefs.SetInt("design setting index", int.MinValue);
+        prefs.SetInt("Current_Repeat_Scene", int.MaxValue);
+        prefs.SetInt("current level", -4);
+
+        var reopened = new Prefs(file, _diagnostics);
+        Assert.Equal(-4, reopened.GetInt("current level"));
+        Assert.Equal(3, reopened.GetInt("Current_Level"));
+        Assert.Equal(int.MinValue, reopened.GetInt("design setting index"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Current_Repeat_Scene"));
+        Assert.False(reopened.HasKey("Current level"));
+        Assert.Equal(0, reopened.GetInt("current_level"));
+        Assert.Equal(7, reopened.GetInt("current_level", 7));
+        Assert.Equal(["current level", "Current_Level", "design setting index", "Current_Repeat_Scene"], KeysInFile(file));
+        Assert.Equal(0, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void MissingFileAndFolderStartFromDefaultsSilentlyAndAreCreatedOnTheFirstWrite()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("not", "yet", "prefs.json");
+        var prefs = new Prefs(file, _diagnostics);
+        Assert.False(prefs.HasKey("Current_Level"));
+
+        prefs.SetInt("Current_Level", 2);
+
+        Assert.Equal(2, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(["prefs.json"], EntryNames(folder.PathOf("not", "yet")));
+        Assert.Equal(0, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void DeleteAllWritesAnEmptyStore()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        var prefs = new Prefs(file, _diagnostics);
+        prefs.SetInt("Current_Level", 9);
+
+        prefs.DeleteAll();
+
+        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.Empty(KeysInFile(file));
+        Assert.False(new Prefs(file, _diagnostics).HasKey("Current_Level"));
+    }
+
+    [Fact]
+    public void StoreWithoutAFileKeepsValuesInMemory()
+    {
+        var prefs = new Prefs(null, _diagnostics);
+        prefs.SetInt("Current_Level", 5);
+        Assert.Equal(5, prefs.GetInt("Current_Level"));
+        prefs.DeleteAll();
+        Assert.False(prefs.HasKey("Current_Level"));
+    }
+
+    [Fact]
+    public void ByteOrderMarkBeforeTheJsonIsAccepted()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        File.WriteAllText(file, "{ \"Current_Level\": 6 }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(6, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(0, _diagnostics.WarningCount);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("{ \"Current_Level\": 3,")]
+    [InlineData("[3, 4]")]
+    [InlineData("{ \"Current_Level\": 3, \"fraction\": 1.5 }")]
+    [InlineData("{ \"Current_Level\": 3, \"too big\": 2147483648 }")]
+    [InlineData("{ \"Current_Level\": \"3\" }")]
+    [InlineData("{ \"Current_Level\": 3, \"Current_Level\": 4 }")]
+    public void BrokenFileIsSetAsideWithOneWarningAndPlayStartsFromDefaults(string contents)
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        File.WriteAllText(file, contents);
+
+        var prefs = new Prefs(file, _diagnostics);
+
+        Assert.False(prefs.HasKey("Current_Level"));
+        string setAside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
+        Assert.Matches(@"prefs\.json\.corrupt-\d{14}$", setAside);
+        Assert.Equal(contents, File.ReadAllText(setAside));
+        Assert.False(File.Exists(file));
+        Assert.Equal(1, _diagnostics.WarningCount);
+        Assert.Contains(file, _diagnostics.Recent[0]);
+        Assert.Contains(setAside, _diagnostics.Recent[0]);
+
+        prefs.SetInt("current level", 2);
+
+        Assert.Equal(["current level"], KeysInFile(file));
+        Assert.Equal(contents, File.ReadAllText(setAside));
+        Assert.Equal(1, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void SetAsideNameTakesACounterWhenTheNameIsTaken()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        File.WriteAllText(file, "broken");
+        // The stamp is the current second; taking the next few too keeps the test clear of a tick.
+        var now = DateTime.UtcNow;
+        string[] taken = [.. Enumerable.Range(0, 3).Select(s => $"{file}.corrupt-{now.AddSeconds(s):yyyyMMddHHmmss}")];
+        foreach (string name in taken)
+            File.WriteAllText(name, "earlier copy");
+
+        _ = new Prefs(file, _diagnostics);
+
+        string setAside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*-1"));
+        Assert.Equal("broken", File.ReadAllText(setAside));
+        Assert.All(taken, name => Assert.Equal("earlier copy", File.ReadAllText(name)));
+        Assert.Equal(1, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void FailedWriteKeepsTheOldFileAndTheValueInMemoryAndWarnsOnce()
+    {
+        using var folder = new TemporaryFolder();
+        // The file's name is legal but its temporary sibling's is too long, so every write fails
+        // before the old file could be touched, whoever runs the test.
+        string file = folder.PathOf(new string('p', 240));
+        File.WriteAllText(file, OldContents);
+        var prefs = new Prefs(file, _diagnostics);
+
+        WriteTwiceAndCheckThatOnlyMemoryChanged(prefs, file);
+    }
+
+    [Fact]
+    public void WriteThatFailsAtTheRenameRemovesItsTemporaryFile()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        var prefs = new Prefs(file, _diagnostics);
+        // A folder appears where the file goes, so the rename over it fails.
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+
+        prefs.SetInt("Current_Level", 4);
+
+        Assert.Equal(4, prefs.GetInt("Current_Level"));
+        Assert.Equal(["prefs.json"], EntryNames(folder.FullPath));
+        Assert.True(Directory.Exists(Path.Combine(file, "inside")));
+        Assert.Equal(1, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void FolderInPlaceOfTheFileIsLeftAloneAndTheStoreRunsInMemory()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        Directory.CreateDirectory(Path.Combine(file, "inside"));
+
+        var prefs = new Prefs(file, _diagnostics);
+        prefs.SetInt("Current_Level", 4);
+
+        Assert.Equal(4, prefs.GetInt("Current_Level"));
+        Assert.Equal(["inside"], EntryNames(file));
+        Assert.Equal(["prefs.json"], EntryNames(folder.FullPath));
+        Assert.Equal(1, _diagnostics.WarningCount);
+    }
+
+    [UnixPermissionsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void WriteIntoAReadOnlyFolderKeepsTheOldFileAndTheValueInMemory()
+    {
+        using var folder = new TemporaryFolder();
+        string data = folder.PathOf("data");
+        string file = Path.Combine(data, "prefs.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(file, OldContents);
+        var prefs = new Prefs(file, _diagnostics);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            WriteTwiceAndCheckThatOnlyMemoryChanged(prefs, file);
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [UnixPermissionsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void UnreadableFileIsSetAside()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        File.WriteAllText(file, OldContents);
+        File.SetUnixFileMode(file, UnixFileMode.None);
+
+        var prefs = new Prefs(file, _diagnostics);
+
+        Assert.False(prefs.HasKey("Current_Level"));
+        string setAside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
+        File.SetUnixFileMode(setAside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(OldContents, File.ReadAllText(setAside));
+        Assert.Equal(1, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void ConcurrentWritersNeverLeaveABrokenFile()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        const int writers = 8, steps = 100;
+
+        // Each writer's store holds only its own values, and every write replaces the whole file,
+        // so the file ends as exactly the last writer's final store.
+        Parallel.For(0, writers, new ParallelOptions { MaxDegreeOfParallelism = writers }, writer =>
+        {
+            var prefs = new Prefs(file, _diagnostics);
+            prefs.DeleteAll();
+            for (int step = 0; step < steps; step++)
+            {
+                prefs.SetInt("writer", writer);
+                prefs.SetInt("step", step);
+                prefs.SetInt("check", writer * 100_000 + step);
+            }
+        });
+
+        using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+        var values = document.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+        Assert.Equal(["writer", "step", "check"], values.Keys);
+        Assert.InRange(values["writer"], 0, writers - 1);
+        Assert.Equal(steps - 1, values["step"]);
+        Assert.Equal(values["writer"] * 100_000 + steps - 1, values["check"]);
+        Assert.Equal(["prefs.json"], EntryNames(folder.FullPath));
+        Assert.Equal(0, _diagnostics.WarningCount);
+    }
+
+    // Both writes fail: the value lives on in memory, the old file and its folder stay as they
+    // were, and the failure is reported once.
+    void WriteTwiceAndCheckThatOnlyMemoryChanged(Prefs prefs, string file)
+    {
+        prefs.SetInt("Current_Level", 5);
+        prefs.SetInt("Current_Level", 6);
+
+        Assert.Equal(6, prefs.GetInt("Current_Level"));
+        Assert.Equal(OldContents, File.ReadAllText(file));
+        Assert.Equal([Path.GetFileName(file)], EntryNames(Path.GetDirectoryName(file)!));
+        Assert.Equal(1, _diagnostics.WarningCount);
+        Assert.Contains(file, _diagnostics.Recent[0]);
+    }
+
+    static string[] KeysInFile(string file)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+        return [.. document.RootElement.EnumerateObject().Select(property => property.Name)];
+    }
+
+    static string[] EntryNames(string folder) => [.. Directory.GetFileSystemEntries(folder).Select(entry => Path.GetFileName(entry))];
+}

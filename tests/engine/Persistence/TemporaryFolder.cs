@@ -1,0 +1,21 @@
+namespace Splitshot.Engine.Tests.Persistence;
+
+// A fresh folder under the system's temporary folder, removed with everything in it on dispose.
+internal sealed class TemporaryFolder : IDisposable
+{
+    public TemporaryFolder()
+    {
+        FullPath = Path.Combine(Path.GetTempPath(), $"splitshot-tests-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(FullPath);
+    }
+
+    public string FullPath { get; }
+
+    public string PathOf(params string[] parts) => Path.Combine([FullPath, .. parts]);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(FullPath))
+            Directory.Delete(FullPath, recursive: true);
+    }
+}
