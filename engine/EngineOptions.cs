@@ -1,0 +1,32 @@
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Persistence;
+using Splitshot.Engine.SceneManagement;
+
+namespace Splitshot.Engine;
+
+/// <summary>How an engine is put together. Everything has a default that suits a headless test.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The build list: scene i of the list is build index i.</summary>
+    public IReadOnlyList<SceneEntry> BuildList { get; init; } = [];
+
+    /// <summary>Loads a template by resource name; null when there is no such resource.</summary>
+    public Func<GameEngine, string, SceneObject?>? ResourceLoader { get; init; }
+
+    /// <summary>The diagnostics channel; by default standard error only.</summary>
+    public DiagnosticLog? Diagnostics { get; init; }
+
+    /// <summary>The game's debug log; by default kept in memory only.</summary>
+    public DebugLog? DebugLog { get; init; }
+
+    /// <summary>The persistent store; by default in memory only.</summary>
+    public Prefs? Prefs { get; init; }
+
+    /// <summary>Seed of the engine's random source; by default from the clock.</summary>
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Logical screen size in pixels (the portrait reference resolution by default).</summary>
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Input;
+using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Persistence;
+using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.Scheduling;
+using Splitshot.Engine.Timing;
+
+namespace Splitshot.Engine;
+
+/// <summary>
+/// The engine: owns the scene, the scheduler, time, input, the store and the services, and runs
+/// one frame at a time for a host (the window host or the headless host). Everything runs on the
+/// thread that calls <see cref="Frame"/>; there are no locks.
+/// </summary>
+public sealed partial class GameEngine
+{
+    [ThreadStatic]
+    private static GameEngine? _current;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Diagnostics = options.Diagnostics ?? new DiagnosticLog(Console.Error, null);
+        DebugLog = options.DebugLog ?? new DebugLog(null);
+        Prefs = options.Prefs ?? new Prefs(null, Diagnostics);
+        Random = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
+        Time = new FrameClock();
+        Input = new InputState(options.ScreenWidth, options.ScreenHeight);
+        Scheduler = new Scheduler(Diagnostics, () => Time.Clock, () => Time.FrameCount);
+        Scenes = new Scenes(this, options.BuildList);
+        Resources = new Resources(this, options.ResourceLoader);
+        _current = this;
+    }
+
+    /// <summary>
+    /// The engine whose frame is running on this thread (or the one made last). Static helpers of
+    /// the toolkit that take no scene object reach the scheduler and the clock through it.
+    /// </summary>
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine has been created on this thread.");
+
+    public FrameClock Time { get; }
+    public InputState Input { get; }
+    public Scheduler Scheduler { get; }
+    public Scenes Scenes { get; }
+    public Resources Resources { get; }
+    public Prefs Prefs { get; }
+    public RandomSource Random { get; }
+    public DiagnosticLog Diagnostics { get; }
+    public DebugLog DebugLog { get; }
+
+    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Loads the first scene (build index 0 unless told otherwise) before the first frame.</summary>
+    public void Boot(int buildIndex = 0)
+    {
+        MakeCurrent();
+        if (Scenes.HasActive)
+            throw new InvalidOperationException("The engine has already booted.");
+        if (buildIndex < 0 || buildIndex >= Scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"build index {buildIndex} is not in the build (0 to {Scenes.Count - 1})");
+        LoadScene(buildIndex);
+    }
+
+    /// <summary>Makes a new, empty template: an object tree outside every scene, for cloning.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, null, name, isTemplate: true);
+
+    /// <summary>
+    /// Deep copy of <paramref name="template"/> into the active scene, without a parent, named with
+    /// "(Clone)". If the copy is active, its components get their creation and enable calls before
+    /// this returns.
+    /// </summary>
+    public SceneObject Clone(SceneObject template) => CloneInto(template, null, null);
+
+    public SceneObject Clone(SceneObject template, Vector3 position, Quaternion rotation) => CloneInto(template, position, rotation);
+
+    /// <summary>Removes the object and everything below it at the end of the frame (or once <paramref name="delay"/> seconds of game time have passed).</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsRemoved || target.IsTemplate)
+            return;
+        if (delay > 0f)
+            _delayedDestroys.Add((target, Time.Clock + delay));
+        else
+            MarkForRemoval(target);
+    }
+
+    /// <summary>Removes one component at the end of the frame; it gets no further calls from now on.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.Removed || component.DestroyPending || component.SceneObject.IsTemplate)
+            return;
+        component.DestroyPending = true;
+        _componentRemovals.Add(component);
+    }
+
+    /// <summary>The first object active in hierarchy with the tag in the active scene.</summary>
+    public SceneObject? FindWithTag(string tag) => Scenes.Active.FindWithTag(tag);
+
+    public SceneObject[] FindAllWithTag(string tag) => Scenes.Active.FindAllWithTag(tag);
+}

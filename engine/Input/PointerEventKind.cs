@@ -1,0 +1,11 @@
+namespace Splitshot.Engine.Input;
+
+public enum PointerEventKind : byte
+{
+    MouseMove,
+    MouseDown,
+    MouseUp,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+}

@@ -1,0 +1,9 @@
+namespace Splitshot.Engine.Input;
+
+public enum TouchPhase : byte
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

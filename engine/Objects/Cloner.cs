@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Reflection;
+using Splitshot.Engine.SceneManagement;
+
+namespace Splitshot.Engine.Objects;
+
+/// <summary>
+/// Deep copy of an object tree: names, tags, layers, own active flags, local poses, component
+/// enabled flags and scene-data fields. References into the copied tree are remapped to the copy;
+/// references to anything outside (other templates, shared materials, scene objects) stay.
+/// The copy is returned unattached and without any lifecycle call; the engine activates it.
+/// </summary>
+internal static class Cloner
+{
+    public static SceneObject Copy(GameEngine engine, SceneObject source, Scene? scene, bool asTemplate, string rootName)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        SceneObject root = CopyTree(engine, source, scene, asTemplate, map, pairs);
+        root.Name = rootName;
+        foreach ((Component from, Component to) in pairs)
+        {
+            foreach (FieldInfo field in ComponentType.Of(from.GetType()).SceneFields)
+                field.SetValue(to, Remap(field.GetValue(from), map));
+        }
+        return root;
+    }
+
+    private static SceneObject CopyTree(GameEngine engine, SceneObject source, Scene? scene, bool asTemplate,
+        Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = new SceneObject(engine, scene, source.Name, asTemplate)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+        };
+        copy.SetActiveSelfDirect(source.ActiveSelf);
+        if (source.Transform is UI.RectTransform)
+            copy.UseRectTransform();
+        Transform from = source.Transform, to = copy.Transform;
+        to.InitLocal(from.LocalPosition, from.LocalRotation, from.LocalScale);
+        if (from is UI.RectTransform rectFrom && to is UI.RectTransform rectTo)
+            rectTo.CopyLayoutFrom(rectFrom);
+        map[source] = copy;
+        map[from] = to;
+
+        foreach (Component c in source.Components)
+        {
+            if (c.Removed)
+                continue;
+            Component clone = ComponentType.Of(c.GetType()).Create();
+            clone.SetEnabledSilently(c.Enabled);
+            clone.Attach(copy);
+            copy.Components.Add(clone);
+            map[c] = clone;
+            pairs.Add((c, clone));
+        }
+
+        for (int i = 0; i < from.ChildCount; i++)
+        {
+            SceneObject child = from.GetChild(i).SceneObject;
+            if (child.IsRemoved)
+                continue;
+            SceneObject childCopy = CopyTree(engine, child, scene, asTemplate, map, pairs);
+            to.AttachChildDirect(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component or Transform:
+                return map.TryGetValue(value, out object? mapped) ? mapped : value;
+            case Array array:
+                var arrayCopy = (Array)array.Clone();
+                for (int i = 0; i < arrayCopy.Length; i++)
+                    arrayCopy.SetValue(Remap(arrayCopy.GetValue(i), map), i);
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (object? item in list)
+                    listCopy.Add(Remap(item, map));
+                return listCopy;
+            default:
+                return value;
+        }
+    }
+}

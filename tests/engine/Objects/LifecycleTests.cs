@@ -1,0 +1,215 @@
+using System.Numerics;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Objects;
+
+namespace Splitshot.Engine.Tests.Objects;
+
+public class LifecycleTests
+{
+    private readonly List<string> _log = [];
+    private readonly DiagnosticLog _diagnostics = new(null, null);
+
+    private Recorder Add(SceneObject obj, string label) => Recorder.AddTo(obj, _log, label);
+
+    // the calls of interest without the physics steps that 1/60 s frames bring now and then
+    private List<string> Calls => [.. _log.Where(l => !l.EndsWith(":PhysicsStep", StringComparison.Ordinal))];
+
+    private HeadlessHost Start(Action<SceneManagement.Scene> build) =>
+        HeadlessHost.Start(build, new EngineOptions { Diagnostics = _diagnostics });
+
+    [Fact]
+    public void Scene_load_builds_everything_then_creates_and_enables_in_hierarchy_order_then_starts_before_the_first_frame()
+    {
+        HeadlessHost host = Start(scene =>
+        {
+            SceneObject a = scene.CreateObject("a");
+            SceneObject b = scene.CreateObject("b");
+            Add(b, "b");
+            Add(a.CreateChild("a1"), "a1");
+            Add(a, "a");
+            SceneObject off = scene.CreateObject("off");
+            off.SetActive(false);
+            Add(off, "off");
+            // nothing is called while the scene is being built
+            Assert.Empty(_log);
+        });
+        Assert.Equal(["a:Create", "a:Enabled", "a1:Create", "a1:Enabled", "b:Create", "b:Enabled"], _log);
+        _log.Clear();
+        host.Frame();
+        Assert.Equal(["a:Start", "a1:Start", "b:Start", "a:Frame", "a1:Frame", "b:Frame", "a:AfterFrame", "a1:AfterFrame", "b:AfterFrame"], _log);
+        _log.Clear();
+        host.Frame(); // 2/60 s: the first physics step
+        Assert.Equal(["a:PhysicsStep", "a1:PhysicsStep", "b:PhysicsStep", "a:Frame", "a1:Frame", "b:Frame", "a:AfterFrame", "a1:AfterFrame", "b:AfterFrame"], _log);
+    }
+
+    [Fact]
+    public void Activation_is_synchronous_and_creation_waits_for_the_first_activation()
+    {
+        SceneObject parent = null!, child = null!;
+        HeadlessHost host = Start(scene =>
+        {
+            parent = scene.CreateObject("parent");
+            parent.SetActive(false);
+            child = parent.CreateChild("child");
+            Add(child, "child");
+        });
+        Assert.Empty(_log);
+        parent.SetActive(true);
+        Assert.Equal(["child:Create", "child:Enabled"], _log);
+        Assert.True(child.ActiveInHierarchy);
+        parent.SetActive(true); // same value: nothing
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        parent.SetActive(true);
+        Assert.Equal(["child:Create", "child:Enabled", "child:Disabled", "child:Enabled"], _log);
+        host.Frame();
+        Assert.Equal("child:Start", _log[4]);
+    }
+
+    [Fact]
+    public void A_disabled_component_gets_no_calls_but_re_enabling_runs_enable_again_and_start_once()
+    {
+        Recorder r = null!;
+        HeadlessHost host = Start(scene => r = Add(scene.CreateObject("o"), "r"));
+        host.Frame();
+        r.Enabled = false;
+        host.Frame();
+        r.Enabled = true;
+        host.Frame();
+        Assert.Equal(["r:Create", "r:Enabled", "r:Start", "r:Frame", "r:AfterFrame", "r:Disabled", "r:Enabled", "r:Frame", "r:AfterFrame"], Calls);
+    }
+
+    [Fact]
+    public void A_component_disabled_before_its_start_starts_when_it_is_enabled_again()
+    {
+        Recorder r = null!;
+        HeadlessHost host = Start(scene => r = Add(scene.CreateObject("o"), "r"));
+        r.Enabled = false;
+        host.Frame();
+        Assert.DoesNotContain("r:Start", _log);
+        r.Enabled = true;
+        host.Frame();
+        Assert.Equal(["r:Create", "r:Enabled", "r:Disabled", "r:Enabled", "r:Start", "r:Frame", "r:AfterFrame"], Calls);
+    }
+
+    [Fact]
+    public void Components_added_at_run_time_are_created_and_enabled_at_once_and_start_at_the_next_start_point()
+    {
+        SceneObject o = null!;
+        HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
+        Recorder r = Add(o, "r");
+        Assert.Equal(["r:Create", "r:Enabled"], _log);
+        Assert.Same(r, o.GetComponent<Recorder>());
+        host.Frame();
+        Assert.Equal(["r:Create", "r:Enabled", "r:Start", "r:Frame", "r:AfterFrame"], Calls);
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame_and_the_object_is_found_until_then()
+    {
+        SceneObject root = null!, child = null!;
+        HeadlessHost host = Start(scene =>
+        {
+            root = scene.CreateObject("root");
+            child = root.CreateChild("child");
+            Add(child, "child");
+        });
+        host.Frame();
+        _log.Clear();
+        Recorder killer = Add(host.Engine.Scenes.Active.CreateObject("killer"), "killer");
+        killer.OnFrameDo = _ =>
+        {
+            host.Engine.Destroy(root);
+            host.Engine.Destroy(root); // twice is harmless
+            Assert.True(root.Exists);
+            Assert.NotNull(root.GetComponentInChildren<Recorder>());
+        };
+        host.Frame();
+        Assert.False(root.Exists);
+        Assert.False(child.Exists);
+        Assert.DoesNotContain(root, host.Engine.Scenes.Active.FindAllWithTag("Untagged"));
+        // from the destroy call on, the dying component gets no per-frame calls; at removal it is disabled and destroyed
+        Assert.Equal(["killer:Create", "killer:Enabled", "killer:Start", "child:Frame", "killer:Frame", "killer:AfterFrame", "child:Disabled", "child:Destroyed"], Calls);
+        Assert.Throws<ObjectDestroyedException>(() => root.Transform.Position = default);
+    }
+
+    [Fact]
+    public void Delayed_destruction_removes_at_the_end_of_the_first_frame_that_reaches_the_delay()
+    {
+        SceneObject o = null!;
+        HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
+        host.Engine.Destroy(o, 0.5f);
+        host.Frames(29);
+        Assert.True(o.Exists);
+        host.Frame();
+        Assert.False(o.Exists);
+    }
+
+    [Fact]
+    public void Destroying_one_component_removes_only_that_component_at_the_end_of_the_frame()
+    {
+        SceneObject o = null!;
+        Recorder a = null!, b = null!;
+        HeadlessHost host = Start(scene =>
+        {
+            o = scene.CreateObject("o");
+            a = Add(o, "a");
+            b = Add(o, "b");
+        });
+        host.Frame();
+        _log.Clear();
+        host.Engine.Destroy(a);
+        Assert.Same(a, o.GetComponent<Recorder>());
+        host.Frame();
+        Assert.False(a.Exists);
+        Assert.True(o.Exists);
+        Assert.Same(b, o.GetComponent<Recorder>());
+        Assert.Equal(["b:Frame", "b:AfterFrame", "a:Disabled", "a:Destroyed"], Calls);
+    }
+
+    [Fact]
+    public void A_throwing_call_ends_only_that_call_and_is_reported()
+    {
+        Recorder a = null!;
+        HeadlessHost host = Start(scene =>
+        {
+            SceneObject o = scene.CreateObject("o");
+            a = Add(o, "a");
+            a.OnFrameDo = _ => throw new InvalidOperationException("boom");
+            Add(o, "b");
+        });
+        host.Frames(2);
+        Assert.Equal(2, _log.Count(l => l == "b:Frame"));
+        Assert.Equal(2, _log.Count(l => l == "a:AfterFrame"));
+        Assert.Equal(2, _diagnostics.ErrorCount);
+        Assert.Contains("Recorder on \"o\": OnFrame failed", _diagnostics.Recent[0]);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_placement_and_updates_the_hierarchy_flags()
+    {
+        SceneObject a = null!, b = null!;
+        HeadlessHost host = Start(scene =>
+        {
+            a = scene.CreateObject("a");
+            b = scene.CreateObject("b");
+        });
+        a.Transform.Position = new(1, 2, 3);
+        a.Transform.LocalScale = new(2, 2, 2);
+        a.Transform.Rotation = Splitshot.Engine.Mathematics.Rotations.Euler(0, 90, 0);
+        b.Transform.Position = new(5, 0, 0);
+        b.Transform.Parent = a.Transform;
+        Assert.Equal(new(5, 0, 0), b.Transform.Position, Approx);
+        Assert.Equal(new(0.5f, 0.5f, 0.5f), b.Transform.LocalScale, Approx);
+        Assert.Equal(Vector3.One, b.Transform.LossyScale, Approx);
+        a.SetActive(false);
+        Assert.False(b.ActiveInHierarchy);
+        b.Transform.Parent = null;
+        Assert.True(b.ActiveInHierarchy);
+        Assert.Equal(new(5, 0, 0), b.Transform.Position, Approx);
+    }
+
+    private static readonly IEqualityComparer<Vector3> Approx = EqualityComparer<Vector3>.Create((x, y) => Vector3.Distance(x, y) < 1e-4f);
+}

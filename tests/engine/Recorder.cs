@@ -1,0 +1,55 @@
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Physics;
+
+namespace Splitshot.Engine.Tests;
+
+/// <summary>A component that writes every lifecycle call it gets into a shared log as "name:Hook".</summary>
+public sealed class Recorder : Component
+{
+    // set by a test right before AddComponent, so that calls made inside AddComponent are logged
+    [ThreadStatic] private static (List<string> Log, string Label)? _next;
+
+    public List<string> Log;
+    public string Label;
+    public Action<Recorder>? OnEnabledDo;
+    public Action<Recorder>? OnFrameDo;
+
+    public Recorder()
+    {
+        (Log, Label) = _next ?? ([], "");
+    }
+
+    public static Recorder AddTo(SceneObject obj, List<string> log, string label)
+    {
+        _next = (log, label);
+        try
+        {
+            return obj.AddComponent<Recorder>();
+        }
+        finally
+        {
+            _next = null;
+        }
+    }
+
+    private void Write(string hook) => Log.Add($"{Label}:{hook}");
+
+    protected internal override void OnCreate() => Write("Create");
+    protected internal override void OnEnabled()
+    {
+        Write("Enabled");
+        OnEnabledDo?.Invoke(this);
+    }
+    protected internal override void OnDisabled() => Write("Disabled");
+    protected internal override void OnStart() => Write("Start");
+    protected internal override void OnFrame()
+    {
+        Write("Frame");
+        OnFrameDo?.Invoke(this);
+    }
+    protected internal override void OnPhysicsStep() => Write("PhysicsStep");
+    protected internal override void OnAfterFrame() => Write("AfterFrame");
+    protected internal override void OnContactBegin(Contact contact) => Write("Contact");
+    protected internal override void OnTriggerEnter(Collider other) => Write("Trigger");
+    protected internal override void OnDestroyed() => Write("Destroyed");
+}

@@ -1,0 +1,239 @@
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Scheduling;
+
+namespace Splitshot.Engine.Tests.Scheduling;
+
+public class SchedulerTests
+{
+    private readonly HeadlessHost _host;
+    private readonly DiagnosticLog _diagnostics = new(null, null);
+    private readonly List<string> _log = [];
+
+    public SchedulerTests()
+    {
+        _host = HeadlessHost.Start(_ => { }, new EngineOptions { Diagnostics = _diagnostics });
+    }
+
+    private Scheduler Scheduler => _host.Engine.Scheduler;
+    private long Frame => _host.Engine.Time.FrameCount;
+
+    private IEnumerator<Wait> Steps(string name, params Wait[] waits)
+    {
+        foreach (Wait w in waits)
+        {
+            _log.Add($"{name}@{Frame}");
+            yield return w;
+        }
+        _log.Add($"{name}-end@{Frame}");
+    }
+
+    [Fact]
+    public void First_step_runs_inside_run_and_next_frame_resumes_one_frame_later()
+    {
+        _host.Frame();
+        RoutineHandle h = Scheduler.Run(Steps("a", Wait.NextFrame, Wait.NextFrame));
+        Assert.Equal(["a@1"], _log);
+        Assert.True(Scheduler.IsRunning(h));
+        _host.Frame();
+        _host.Frame();
+        Assert.Equal(["a@1", "a@2", "a-end@3"], _log);
+        Assert.False(Scheduler.IsRunning(h));
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_pass_is_not_stepped_again_in_that_pass()
+    {
+        IEnumerator<Wait> Starter()
+        {
+            yield return Wait.NextFrame;
+            Scheduler.Run(Steps("inner", Wait.Seconds(0), Wait.Until(() => true), Wait.NextFrame));
+        }
+        Scheduler.Run(Starter());
+        _host.Frame();
+        // the seconds wait of 0 is over at once, but the inner routine already had its step in this pass
+        Assert.Equal(["inner@1"], _log);
+        _host.Frame();
+        Assert.Equal(["inner@1", "inner@2", "inner@2"], _log);
+    }
+
+    [Fact]
+    public void A_condition_that_already_holds_goes_on_in_the_same_step()
+    {
+        bool flag = false;
+        Scheduler.Run(Steps("a", Wait.Until(() => true), Wait.Until(() => flag)));
+        Assert.Equal(["a@0", "a@0"], _log);
+        _host.Frames(2);
+        Assert.Equal(2, _log.Count);
+        flag = true;
+        _host.Frame();
+        Assert.Equal(["a@0", "a@0", "a-end@3"], _log);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-1f, 1)]
+    [InlineData(0.1f, 6)] // 6 frames of 1/60 s reach 0.1 s
+    [InlineData(1f, 60)]
+    public void Seconds_waits_resume_at_the_first_pass_after_the_time(float seconds, int frames)
+    {
+        Scheduler.Run(Steps("a", Wait.Seconds(seconds)));
+        Assert.Single(_log);
+        _host.Frames(frames - 1);
+        Assert.Single(_log);
+        _host.Frame();
+        Assert.Equal($"a-end@{frames}", _log[^1]);
+    }
+
+    [Fact]
+    public void Waiting_for_another_routine_resumes_after_it_ends_and_goes_on_at_once_for_ended_or_empty_handles()
+    {
+        RoutineHandle other = Scheduler.Run(Steps("other", Wait.NextFrame));
+        Scheduler.Run(Steps("waiter", Wait.For(other)));
+        Scheduler.Run(Steps("empty", Wait.For(default)));
+        Assert.Equal(["other@0", "waiter@0", "empty@0", "empty-end@0"], _log);
+        _host.Frame();
+        // the waiter comes after the awaited one in start order, so it sees it ended in the same pass
+        Assert.Equal(["other@0", "waiter@0", "empty@0", "empty-end@0", "other-end@1", "waiter-end@1"], _log);
+    }
+
+    [Fact]
+    public void Stop_ends_at_once_and_stale_and_empty_handles_are_harmless()
+    {
+        RoutineHandle a = Scheduler.Run(Steps("a", Wait.NextFrame, Wait.NextFrame));
+        Scheduler.Stop(a);
+        Assert.False(Scheduler.IsRunning(a));
+        Scheduler.Stop(a);
+        Scheduler.Stop(default);
+        Assert.False(Scheduler.IsRunning(default));
+        // the freed slot is reused, but the old handle never reaches the new routine
+        RoutineHandle b = Scheduler.Run(Steps("b", Wait.NextFrame));
+        Scheduler.Stop(a);
+        Assert.True(Scheduler.IsRunning(b));
+        _host.Frames(2);
+        Assert.Equal(["a@0", "b@0", "b-end@1"], _log);
+    }
+
+    [Fact]
+    public void A_routine_ended_by_its_first_step_reports_not_running()
+    {
+        RoutineHandle h = Scheduler.Run(Steps("a"));
+        Assert.False(Scheduler.IsRunning(h));
+    }
+
+    [Fact]
+    public void A_routine_stopped_from_inside_its_own_step_ends_cleanly()
+    {
+        RoutineHandle self = default;
+        IEnumerator<Wait> StopsItself()
+        {
+            yield return Wait.NextFrame;
+            _log.Add("step");
+            Scheduler.Stop(self);
+            Assert.False(Scheduler.IsRunning(self));
+            _log.Add("after stop");
+            yield return Wait.NextFrame;
+            _log.Add("never");
+        }
+        self = Scheduler.Run(StopsItself());
+        _host.Frames(3);
+        Assert.Equal(["step", "after stop"], _log);
+        Assert.Equal(0, Scheduler.RunningCount);
+    }
+
+    [Fact]
+    public void Tags_stop_every_running_routine_with_that_tag()
+    {
+        Scheduler.Run(Steps("a", Wait.NextFrame), tag: "pulse");
+        Scheduler.Run(Steps("b", Wait.NextFrame), tag: "pulse");
+        Scheduler.Run(Steps("c", Wait.NextFrame), tag: "other");
+        Assert.Equal(2, Scheduler.StopTagged("pulse"));
+        _host.Frame();
+        Assert.Equal(["a@0", "b@0", "c@0", "c-end@1"], _log);
+    }
+
+    [Fact]
+    public void Bound_routines_end_without_their_next_step_when_the_object_is_inactive_or_removed()
+    {
+        SceneObject parent = _host.Engine.Scenes.Active.CreateObject("parent");
+        SceneObject child = parent.CreateChild("child");
+        SceneObject other = _host.Engine.Scenes.Active.CreateObject("other");
+        var component = child.AddComponent<Recorder>();
+        RoutineHandle onChild = Scheduler.Run(Steps("child", Wait.NextFrame, Wait.NextFrame), boundTo: child);
+        RoutineHandle onOther = Scheduler.Run(Steps("other", Wait.NextFrame, Wait.NextFrame, Wait.NextFrame), boundTo: other);
+        component.Enabled = false; // a disabled component does not end its object's routines
+        _host.Frame();
+        parent.SetActive(false);
+        _host.Engine.Destroy(other);
+        _host.Frame();
+        // "other" is removed only at the end of this frame, so it still had its step
+        Assert.Equal(["child@0", "other@0", "child@1", "other@1", "other@2"], _log);
+        Assert.False(Scheduler.IsRunning(onChild));
+        _host.Frame();
+        Assert.False(Scheduler.IsRunning(onOther));
+        Assert.Equal(5, _log.Count);
+    }
+
+    [Fact]
+    public void A_bound_routine_started_on_an_inactive_object_takes_its_first_step_then_ends()
+    {
+        SceneObject obj = _host.Engine.Scenes.Active.CreateObject("off");
+        obj.SetActive(false);
+        RoutineHandle h = Scheduler.Run(Steps("a", Wait.NextFrame), boundTo: obj);
+        Assert.Equal(["a@0"], _log);
+        _host.Frame();
+        Assert.False(Scheduler.IsRunning(h));
+        Assert.Equal(["a@0"], _log);
+    }
+
+    [Fact]
+    public void A_throwing_step_ends_only_that_routine_and_is_reported_with_its_name()
+    {
+        Scheduler.Run(Throws());
+        Scheduler.Run(Steps("fine", Wait.NextFrame, Wait.NextFrame));
+        _host.Frames(2);
+        Assert.Equal(["fine@0", "fine@1", "fine-end@2"], _log);
+        Assert.Equal(1, _diagnostics.ErrorCount);
+        Assert.Contains("SchedulerTests.Throws", _diagnostics.Recent[^1]);
+
+        IEnumerator<Wait> Throws()
+        {
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void Slow_update_passes_come_every_seventh_of_a_second()
+    {
+        var frames = new List<long>();
+        IEnumerator<Wait> Slow()
+        {
+            while (true)
+            {
+                frames.Add(Frame);
+                yield return Wait.NextFrame;
+            }
+        }
+        Scheduler.Run(Slow(), Segment.SlowUpdate);
+        _host.Seconds(1.0);
+        // the first step ran at frame 0; passes fall on the first frames at or after k/7 s
+        Assert.Equal([0L, 1, 9, 18, 26, 35, 43, 52, 60], frames);
+    }
+
+    [Fact]
+    public void A_slow_waiter_on_a_per_frame_routine_resumes_at_most_one_slow_step_late()
+    {
+        RoutineHandle tween = Scheduler.Run(Steps("tween", Wait.Seconds(0.5f)));
+        double resumedAt = -1;
+        IEnumerator<Wait> Waiter()
+        {
+            yield return Wait.For(tween);
+            resumedAt = _host.Engine.Time.Clock;
+        }
+        Scheduler.Run(Waiter(), Segment.SlowUpdate);
+        _host.Seconds(1.0);
+        Assert.InRange(resumedAt, 0.5, 0.5 + GameEngine.SlowUpdateInterval + 1e-6);
+    }
+}
