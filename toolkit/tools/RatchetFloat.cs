@@ -1,0 +1,17 @@
+namespace Orvik.Tools;
+
+// A value that only ever rises: lower or equal values, and NaN, are ignored.
+public class RatchetFloat
+{
+    private float _ratchetValue;
+
+    public float RatchetValue
+    {
+        get => _ratchetValue;
+        set
+        {
+            if (value > _ratchetValue)
+                _ratchetValue = value;
+        }
+    }
+}

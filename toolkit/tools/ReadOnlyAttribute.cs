@@ -1,0 +1,6 @@
+// Marks a field as shown but not editable in the inspector. Outside any namespace so that scene
+// code can use it without an import.
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ReadOnlyAttribute : Attribute
+{
+}
