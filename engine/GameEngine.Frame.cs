@@ -1,3 +1,4 @@
+using Splitshot.Engine.Paths;
 using Splitshot.Engine.Scheduling;
 using Splitshot.Engine.Timing;
 
@@ -25,6 +26,7 @@ public sealed partial class GameEngine
         SampleInput();
         StepPhysics();
         RunPendingStarts();
+        UpdatePathFollowers();
         CallAll(_frameCalls, Hook.Frame);
         Scheduler.RunPass(Segment.PerFrame);
         RunSlowUpdate();
@@ -45,6 +47,7 @@ public sealed partial class GameEngine
             steps++;
             RunPendingStarts();
             CallAll(_physicsCalls, Hook.PhysicsStep);
+            Physics.Step(FrameClock.FixedDeltaTime);
         }
         if (_physicsAccumulator >= FrameClock.FixedDeltaTime)
             _physicsAccumulator = 0;
@@ -59,6 +62,17 @@ public sealed partial class GameEngine
         do
             _nextSlowTick += SlowUpdateInterval;
         while (_nextSlowTick <= Time.Clock + 1e-9);
+    }
+
+    private void UpdatePathFollowers()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _pathFollowers.Count; i++)
+        {
+            PathFollower f = _pathFollowers[i];
+            if (f.IsActiveAndEnabled && !f.DestroyPending)
+                f.Advance(dt);
+        }
     }
 
     private void ApplySceneLoad()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Paths;
 using Splitshot.Engine.Physics;
 using Splitshot.Engine.SceneManagement;
 
@@ -11,6 +12,7 @@ public sealed partial class GameEngine
     private readonly List<Component> _frameCalls = new(256);
     private readonly List<Component> _physicsCalls = new(64);
     private readonly List<Component> _afterFrameCalls = new(16);
+    private readonly List<PathFollower> _pathFollowers = new(32);
     private readonly List<Component> _pendingStarts = new(64);
     private readonly List<SceneObject> _objectRemovals = new(16);
     private readonly List<Component> _componentRemovals = new(16);
@@ -203,6 +205,8 @@ public sealed partial class GameEngine
             _physicsCalls.Add(c);
         if (type.HasAfterFrame)
             _afterFrameCalls.Add(c);
+        if (c is PathFollower follower)
+            _pathFollowers.Add(follower);
     }
 
     private void RegisterTree(SceneObject obj)
@@ -378,6 +382,7 @@ public sealed partial class GameEngine
         _frameCalls.RemoveAll(static c => c.Removed);
         _physicsCalls.RemoveAll(static c => c.Removed);
         _afterFrameCalls.RemoveAll(static c => c.Removed);
+        _pathFollowers.RemoveAll(static c => c.Removed);
     }
 
     private void LoadScene(int buildIndex)
@@ -427,6 +432,7 @@ public sealed partial class GameEngine
         _frameCalls.Clear();
         _physicsCalls.Clear();
         _afterFrameCalls.Clear();
+        _pathFollowers.Clear();
         _callListsDirty = false;
         Scenes.SetActive(null);
     }

@@ -4,9 +4,12 @@ using Splitshot.Engine.Input;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Persistence;
+using Splitshot.Engine.Physics;
+using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.Scheduling;
 using Splitshot.Engine.Timing;
+using Splitshot.Engine.UI;
 
 namespace Splitshot.Engine;
 
@@ -32,6 +35,9 @@ public sealed partial class GameEngine
         Scheduler = new Scheduler(Diagnostics, () => Time.Clock, () => Time.FrameCount);
         Scenes = new Scenes(this, options.BuildList);
         Resources = new Resources(this, options.ResourceLoader);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
+        UI = new UIWorld(this);
         _current = this;
     }
 
@@ -46,6 +52,9 @@ public sealed partial class GameEngine
     public Scheduler Scheduler { get; }
     public Scenes Scenes { get; }
     public Resources Resources { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
+    public UIWorld UI { get; }
     public Prefs Prefs { get; }
     public RandomSource Random { get; }
     public DiagnosticLog Diagnostics { get; }

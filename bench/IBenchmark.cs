@@ -1,0 +1,12 @@
+namespace Splitshot.Bench;
+
+/// <summary>One benchmark of the harness, run by name: `dotnet run -c Release --project bench -- name`.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+
+    string Description { get; }
+
+    /// <summary>Runs and prints its figures; the last lines are the ones the issue tracker asks for.</summary>
+    void Run(TextWriter output);
+}
