@@ -175,14 +175,19 @@ public sealed class SceneObject
 
     internal void SetActiveSelfDirect(bool active) => _activeSelf = active;
 
-    /// <summary>Replaces the plain transform by a rectangle transform, keeping pose, parent and children.</summary>
-    internal void UseRectTransform()
+    /// <summary>
+    /// Gives the object a rectangle transform (for UI), keeping its pose, parent and children;
+    /// returns the one it has if it already has one.
+    /// </summary>
+    public UI.RectTransform UseRectTransform()
     {
-        if (Transform is UI.RectTransform)
-            return;
+        EnsureExists();
+        if (Transform is UI.RectTransform existing)
+            return existing;
         var rect = new UI.RectTransform(this);
         rect.TakeOver(Transform);
         Transform = rect;
+        return rect;
     }
 
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
