@@ -9,14 +9,18 @@ public sealed class Recorder : Component
     // set by a test right before AddComponent, so that calls made inside AddComponent are logged
     [ThreadStatic] private static (List<string> Log, string Label)? _next;
 
-    public List<string> Log;
-    public string Label;
+    // a reference to the test's list; clones share it (a list field itself would be copied)
+    [SceneField] private Journal _journal;
+    [SceneField] public string Label;
+
+    public List<string> Log => _journal.Lines;
     public Action<Recorder>? OnEnabledDo;
     public Action<Recorder>? OnFrameDo;
 
     public Recorder()
     {
-        (Log, Label) = _next ?? ([], "");
+        (List<string> log, Label) = _next ?? ([], "");
+        _journal = new Journal(log);
     }
 
     public static Recorder AddTo(SceneObject obj, List<string> log, string label)
@@ -30,6 +34,11 @@ public sealed class Recorder : Component
         {
             _next = null;
         }
+    }
+
+    private sealed class Journal(List<string> lines)
+    {
+        public List<string> Lines { get; } = lines;
     }
 
     private void Write(string hook) => Log.Add($"{Label}:{hook}");

@@ -15,7 +15,7 @@ public class LifecycleTests
     // the calls of interest without the physics steps that 1/60 s frames bring now and then
     private List<string> Calls => [.. _log.Where(l => !l.EndsWith(":PhysicsStep", StringComparison.Ordinal))];
 
-    private HeadlessHost Start(Action<SceneManagement.Scene> build) =>
+    private HeadlessHost Start(Action<Splitshot.Engine.SceneManagement.Scene> build) =>
         HeadlessHost.Start(build, new EngineOptions { Diagnostics = _diagnostics });
 
     [Fact]

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Objects;
+
+namespace Splitshot.Engine.Tests.Objects;
+
+public class CloningTests
+{
+    public sealed class Linked : Component
+    {
+        [SceneField] public SceneObject? Other;
+        [SceneField] public Linked? Peer;
+        [SceneField] public Transform? Point;
+        [SceneField] public Transform[] Points = [];
+        [SceneField] public List<SceneObject> Objects = [];
+        [SceneField] public int Count;
+        public int Hits;
+        public bool EnabledBeforeCloneReturned;
+        public Vector3 PositionSeenOnEnable;
+
+        protected internal override void OnEnabled()
+        {
+            EnabledBeforeCloneReturned = true;
+            PositionSeenOnEnable = Transform.Position;
+        }
+    }
+
+    private readonly List<string> _log = [];
+
+    [Fact]
+    public void A_clone_copies_the_tree_remaps_inner_references_and_keeps_outer_ones()
+    {
+        SceneObject outside = null!;
+        HeadlessHost host = HeadlessHost.Start(scene => outside = scene.CreateObject("outside"));
+        GameEngine engine = host.Engine;
+        SceneObject template = engine.CreateTemplate("Enemy");
+        template.Tag = "Root";
+        SceneObject body = template.CreateChild("Body");
+        body.Tag = "Enemy";
+        body.Layer = 3;
+        body.Transform.LocalPosition = new(0, 1, 0);
+        SceneObject follower = template.CreateChild("Follower");
+        follower.SetActive(false);
+        var link = body.AddComponent<Linked>();
+        link.Other = follower;
+        link.Peer = link;
+        link.Point = follower.Transform;
+        link.Points = [follower.Transform, outside.Transform];
+        link.Objects = [template, outside];
+        link.Count = 7;
+        link.Hits = 3; // internal state is not scene data: a clone starts from the constructor's value
+
+        SceneObject copy = engine.Clone(template, new Vector3(5, 0, 0), Quaternion.Identity);
+
+        Assert.Equal("Enemy(Clone)", copy.Name);
+        Assert.Equal("Root", copy.Tag);
+        SceneObject copyBody = copy.Transform.GetChild(0).SceneObject;
+        SceneObject copyFollower = copy.Transform.GetChild(1).SceneObject;
+        Assert.Equal(("Body", "Enemy", 3), (copyBody.Name, copyBody.Tag, copyBody.Layer));
+        Assert.False(copyFollower.ActiveSelf);
+        Assert.Equal(new Vector3(5, 1, 0), copyBody.Transform.Position);
+        var copyLink = copyBody.GetComponent<Linked>()!;
+        Assert.NotSame(link, copyLink);
+        Assert.Same(copyFollower, copyLink.Other);
+        Assert.Same(copyLink, copyLink.Peer);
+        Assert.Same(copyFollower.Transform, copyLink.Point);
+        Assert.Equal([copyFollower.Transform, outside.Transform], copyLink.Points);
+        Assert.NotSame(link.Points, copyLink.Points);
+        Assert.Equal([copy, outside], copyLink.Objects);
+        Assert.Equal(7, copyLink.Count);
+        Assert.Equal(0, copyLink.Hits);
+        // creation and enable ran inside Clone, already at the given pose; the template got no calls
+        Assert.True(copyLink.EnabledBeforeCloneReturned);
+        Assert.Equal(new Vector3(5, 1, 0), copyLink.PositionSeenOnEnable);
+        Assert.False(link.EnabledBeforeCloneReturned);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Contains(copy, engine.Scenes.Active.RootObjects);
+    }
+
+    [Fact]
+    public void A_clone_of_an_inactive_template_stays_inactive_and_gets_no_calls_until_activated()
+    {
+        HeadlessHost host = HeadlessHost.Start(_ => { });
+        SceneObject template = host.Engine.CreateTemplate("Off");
+        template.SetActive(false);
+        Recorder.AddTo(template, _log, "r");
+
+        SceneObject copy = host.Engine.Clone(template);
+        Assert.Empty(_log);
+        Assert.False(copy.ActiveInHierarchy);
+        copy.SetActive(true);
+        Assert.Equal(["r:Create", "r:Enabled"], _log);
+        host.Frame();
+        Assert.Equal("r:Start", _log[2]);
+    }
+
+    [Fact]
+    public void Clones_are_appended_to_the_per_frame_order()
+    {
+        HeadlessHost host = HeadlessHost.Start(scene => Recorder.AddTo(scene.CreateObject("first"), _log, "first"));
+        SceneObject template = host.Engine.CreateTemplate("T");
+        Recorder.AddTo(template, _log, "clone");
+        host.Engine.Clone(template);
+        host.Frame();
+        List<string> frames = [.. _log.Where(l => l.EndsWith(":Frame", StringComparison.Ordinal))];
+        Assert.Equal(["first:Frame", "clone:Frame"], frames);
+    }
+}
