@@ -1,0 +1,98 @@
+using Raylib_cs;
+using Splitshot.Engine;
+using Splitshot.Host.Input;
+using Splitshot.Host.Rendering;
+using Splitshot.Host.UI;
+
+namespace Splitshot.Host;
+
+/// <summary>
+/// The game in a desktop window: a resizable window in which the portrait logical screen is
+/// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
+/// drawn frame at up to 60 frames a second, the 3D scene and then the UI drawn over it.
+/// Esc closes the window, F11 switches between the window and full screen.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    // The simulation never takes a step longer than this, however long the frame was: after a
+    // stall (a window drag, a slow disk) the game slows down for a frame instead of letting balls
+    // jump through what they should hit.
+    public const double MaxFrameTime = 1.0 / 20.0;
+
+    private static readonly Color BarColor = new(0, 0, 0, 255);
+
+    private readonly GameEngine _engine;
+    private readonly WindowOptions _options;
+    private readonly PointerInput _pointer = new();
+    private readonly BuiltInSprites _sprites;
+    private readonly UIFont _font;
+
+    public WindowHost(GameEngine engine, WindowOptions options)
+    {
+        // raylib's window creation crashes the process when there is no display to open it on
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+            throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        _engine = engine;
+        _options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        Raylib.SetTargetFPS(60);
+        Audio = AudioOutput.Open();
+        if (!Audio.IsAvailable)
+            engine.Diagnostics.Warning("no audio output device; the game runs silent");
+        _sprites = new BuiltInSprites();
+        _font = new UIFont(options.FontPath, engine.Diagnostics.Warning);
+    }
+
+    public AudioOutput Audio { get; }
+
+    /// <summary>Runs frames until the window closes or the frame limit is reached.</summary>
+    public void Run()
+    {
+        int? limit = _options.FrameLimit;
+        for (int frame = 0; limit is null || frame < limit; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+                return;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
+            _pointer.Poll(_engine.Input, viewport);
+            _engine.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            Raylib.ClearBackground(ClearColor());
+            Raylib.EndScissorMode();
+            if (frame + 1 == limit && _options.ScreenshotPath is { } path)
+                SaveScreenshot(path);
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _sprites.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private Color ClearColor() => new(135, 190, 235, 255);
+
+    private static void SaveScreenshot(string path)
+    {
+        // the batch holds what has not been drawn yet; the read-back must see all of the frame
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved)
+            throw new IOException($"cannot write the screenshot {full}");
+    }
+}
