@@ -7,7 +7,7 @@ namespace Splitshot.Host;
 public static class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "splitshot: no display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can be opened " +
+        "no display: neither DISPLAY nor WAYLAND_DISPLAY is set, so no window can be opened " +
         "(run it on a desktop, under xvfb-run, or with --headless)";
 
     public static bool HasDisplay(Func<string, string?> getEnvironmentVariable)
