@@ -32,7 +32,7 @@ public sealed partial class GameEngine
         Random = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
         Time = new FrameClock();
         Input = new InputState(options.ScreenWidth, options.ScreenHeight);
-        Scheduler = new Scheduler(Diagnostics, () => Time.Clock, () => Time.FrameCount);
+        Scheduler = new Scheduler(Diagnostics, Time);
         Scenes = new Scenes(this, options.BuildList);
         Resources = new Resources(this, options.ResourceLoader);
         Physics = new PhysicsWorld(this);

@@ -7,16 +7,29 @@ namespace Splitshot.Engine.Scheduling;
 /// </summary>
 public readonly record struct RoutineHandle
 {
-    internal readonly int Slot;
-    internal readonly long Id;
+    // slot in the low bits, id above: one word, so that a wait holding a handle stays small
+    private const int SlotBits = 22;
+    internal const int MaxSlots = 1 << SlotBits;
+
+    private readonly long _value;
 
     internal RoutineHandle(int slot, long id)
     {
-        Slot = slot;
-        Id = id;
+        _value = (id << SlotBits) | (uint)slot;
     }
 
-    public bool IsEmpty => Id == 0;
+    private RoutineHandle(long value)
+    {
+        _value = value;
+    }
 
-    public override string ToString() => Id == 0 ? "RoutineHandle(empty)" : $"RoutineHandle({Id})";
+    internal int Slot => (int)(_value & (MaxSlots - 1));
+    internal long Id => _value >>> SlotBits;
+    internal long Packed => _value;
+
+    public bool IsEmpty => _value == 0;
+
+    internal static RoutineHandle FromPacked(long value) => new(value);
+
+    public override string ToString() => IsEmpty ? "RoutineHandle(empty)" : $"RoutineHandle({Id})";
 }

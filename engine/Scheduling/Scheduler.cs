@@ -1,5 +1,6 @@
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Timing;
 
 namespace Splitshot.Engine.Scheduling;
 
@@ -9,41 +10,48 @@ namespace Splitshot.Engine.Scheduling;
 /// Semantics the game relies on:
 /// - <see cref="Run"/> takes the first step at once, inside the call.
 /// - Each pass steps each due routine at most once, in start order; a routine started during a
-///   pass is not stepped again in that pass.
+///   pass is not stepped again in that pass. A next-frame wait resumes at the segment's next pass
+///   in a later frame.
 /// - A condition wait that already holds goes on in the same step; a seconds wait never does.
 /// - A routine bound to an object ends, without its next step, at the first pass at which the
 ///   object has been removed or is not active in hierarchy. Disabling a component does not end it.
 /// - A step that throws ends that routine only; the error goes to the diagnostics channel.
 ///
-/// Steady-state passes allocate nothing: records are structs in one array and the pass lists are
-/// int arrays compacted in place.
+/// Steady-state passes allocate nothing: records are structs in arrays and the pass lists are int
+/// arrays compacted in place.
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly DiagnosticLog _diagnostics;
-    private readonly Func<double> _clock;
-    private readonly Func<long> _frame;
+    // A wait of N seconds is over when the clock has advanced by N; sums of frame durations and
+    // float durations (0.1f is a hair above 0.1) must not cost a whole extra frame.
+    private const double SecondsTolerance = 1e-5;
 
+    private readonly DiagnosticLog _diagnostics;
+    private readonly FrameClock _time;
+
+    private RoutineState[] _states = new RoutineState[256];
     private Routine[] _routines = new Routine[256];
-    private int _routineCount;
+    private int _slotCount;
     private int[] _freeSlots = new int[64];
     private int _freeCount;
     private long _nextId = 1;
 
     private readonly PassList[] _passes = [new PassList(), new PassList()];
 
-    // A wait of N seconds is over when the clock has advanced by N; sums of frame durations and
-    // float durations (0.1f is a hair above 0.1) must not cost a whole extra frame.
-    private const double SecondsTolerance = 1e-5;
-
     // bumped whenever any object leaves the hierarchy's active state or is removed
     private int _bindingEpoch = 1;
 
-    internal Scheduler(DiagnosticLog diagnostics, Func<double> clock, Func<long> frame)
+    // routines that ended since the pass lists were last compacted
+    private int _endedSinceCompact;
+
+    // the routine that the pass is stepping inline (its own "stepping" flag stays untouched on
+    // this hot path)
+    private int _passStepping = -1;
+
+    internal Scheduler(DiagnosticLog diagnostics, FrameClock time)
     {
         _diagnostics = diagnostics;
-        _clock = clock;
-        _frame = frame;
+        _time = time;
     }
 
     /// <summary>Number of routines that are running.</summary>
@@ -56,13 +64,8 @@ public sealed class Scheduler
         ArgumentNullException.ThrowIfNull(routine);
         int slot = AllocateSlot();
         long id = _nextId++;
-        ref Routine r = ref _routines[slot];
-        r = default;
-        r.Steps = routine;
-        r.Id = id;
-        r.BoundTo = boundTo;
-        r.Tag = tag;
-        r.Segment = segment;
+        _states[slot] = new RoutineState { Steps = routine };
+        _routines[slot] = new Routine { Id = id, BoundTo = boundTo, Tag = tag, Segment = segment };
         _passes[(int)segment].Add(slot);
         RunningCount++;
         Step(slot);
@@ -75,13 +78,9 @@ public sealed class Scheduler
         Run(routine.GetEnumerator(), segment, boundTo, tag);
 
     /// <summary>True from the start until the routine ends or is stopped; false for the empty handle.</summary>
-    public bool IsRunning(RoutineHandle handle)
-    {
-        if (handle.Id == 0 || (uint)handle.Slot >= (uint)_routineCount)
-            return false;
-        ref Routine r = ref _routines[handle.Slot];
-        return r.Id == handle.Id && r.IsRunning;
-    }
+    public bool IsRunning(RoutineHandle handle) =>
+        handle.Id != 0 && (uint)handle.Slot < (uint)_slotCount
+        && _routines[handle.Slot].Id == handle.Id && _states[handle.Slot].IsRunning;
 
     /// <summary>Ends the routine at once: nothing more of it runs. Empty or ended handles are ignored.</summary>
     public void Stop(RoutineHandle handle)
@@ -94,10 +93,9 @@ public sealed class Scheduler
     public int StopTagged(string tag)
     {
         int stopped = 0;
-        for (int i = 0; i < _routineCount; i++)
+        for (int i = 0; i < _slotCount; i++)
         {
-            ref Routine r = ref _routines[i];
-            if (r.IsRunning && string.Equals(r.Tag, tag, StringComparison.Ordinal))
+            if (_states[i].IsRunning && string.Equals(_routines[i].Tag, tag, StringComparison.Ordinal))
             {
                 End(i);
                 stopped++;
@@ -109,9 +107,9 @@ public sealed class Scheduler
     /// <summary>Ends every routine; used when a scene is replaced.</summary>
     internal void StopAll()
     {
-        for (int i = 0; i < _routineCount; i++)
+        for (int i = 0; i < _slotCount; i++)
         {
-            if (_routines[i].IsRunning)
+            if (_states[i].IsRunning)
                 End(i);
         }
     }
@@ -123,46 +121,120 @@ public sealed class Scheduler
     internal void RunPass(Segment segment)
     {
         PassList pass = _passes[(int)segment];
-        double clock = _clock();
-        long frame = _frame();
-        int epoch = _bindingEpoch;
+        int[] slots = pass.Slots;
         // routines appended during this pass took their first step already
         int count = pass.Count;
-        for (int i = 0; i < count; i++)
+        int next = 0;
+        while (next < count)
         {
-            int slot = pass.Slots[i];
-            ref Routine r = ref _routines[slot];
-            if (!r.IsRunning)
-                continue;
-            if (r.BoundTo is { } bound && r.CheckedEpoch != epoch)
+            try
             {
-                if (bound.IsRemoved || !bound.ActiveInHierarchy)
-                {
-                    End(slot);
-                    continue;
-                }
-                r.CheckedEpoch = epoch;
+                next = StepDue(slots, next, count);
             }
-            if (IsDue(ref r, clock, frame, slot))
-                Step(slot);
+            catch (Exception e)
+            {
+                // only the inline step can get here (the other paths guard themselves)
+                int slot = _passStepping;
+                _passStepping = -1;
+                next = Array.IndexOf(slots, slot, next, count - next) + 1;
+                Fail(slot, "a step", e);
+            }
         }
-        Compact(pass);
+        if (_endedSinceCompact > 0)
+            CompactAll();
     }
 
-    private bool IsDue(ref Routine r, double clock, long frame, int slot)
+    // The pass loop proper, from position `from` to `count`. The common case (a routine waiting
+    // for the next frame, due, that waits for the next frame again) is stepped inline; anything
+    // else goes through the general path, kept out of this loop so that it stays small.
+    private int StepDue(int[] slots, int from, int count)
     {
+        double frame = _time.FrameCount;
+        RoutineState[] states = _states;
+        for (int i = from; i < count; i++)
+        {
+            int slot = slots[i];
+            ref RoutineState r = ref states[slot];
+            IEnumerator<Wait>? steps = r.Steps;
+            if (steps is null)
+                continue;
+            if ((r.WaitKind != WaitKind.NextFrame) | (r.CheckedEpoch != _bindingEpoch) | r.StopRequested)
+            {
+                Visit(slot);
+                states = _states;
+                continue;
+            }
+            if (frame <= r.WaitMark)
+                continue;
+            _passStepping = slot;
+            bool more = steps.MoveNext();
+            _passStepping = -1;
+            states = _states;
+            ref RoutineState after = ref states[slot];
+            if (more && !after.StopRequested)
+            {
+                Wait wait = steps.Current;
+                if (wait.Kind == WaitKind.NextFrame)
+                {
+                    after.WaitMark = frame;
+                    continue;
+                }
+                Continue(slot, wait);
+            }
+            else
+            {
+                End(slot);
+            }
+            states = _states;
+        }
+        return count;
+    }
+
+    // The general visit of a routine by a pass: binding, any kind of wait, the guarded step.
+    private void Visit(int slot)
+    {
+        ref RoutineState r = ref _states[slot];
+        if (r.StopRequested)
+            return;
+        if (r.CheckedEpoch != _bindingEpoch)
+        {
+            SceneObject? bound = _routines[slot].BoundTo;
+            if (bound is not null && (bound.IsRemoved || !bound.ActiveInHierarchy))
+            {
+                End(slot);
+                return;
+            }
+            r.CheckedEpoch = _bindingEpoch;
+        }
+        bool due = r.WaitKind == WaitKind.NextFrame ? _time.FrameCount > r.WaitMark : IsDue(ref r, slot);
+        if (due)
+            Step(slot);
+    }
+
+    // After an inline step yielded something other than a next-frame wait.
+    private void Continue(int slot, in Wait wait)
+    {
+        ref RoutineState r = ref _states[slot];
+        r.Stepping = true;
+        if (AcceptWait(ref r, slot, wait))
+            r.Stepping = false;
+        else if (_states[slot].IsRunning)
+            Step(slot);
+    }
+
+    private bool IsDue(ref RoutineState r, int slot)
+    {
+        ref Routine cold = ref _routines[slot];
         switch (r.WaitKind)
         {
-            case WaitKind.NextFrame:
-                return frame > r.WaitFrame;
             case WaitKind.Seconds:
-                return clock - r.WaitStartClock + SecondsTolerance >= r.WaitSeconds;
+                return _time.Clock - r.WaitMark + SecondsTolerance >= cold.WaitSeconds;
             case WaitKind.Routine:
-                return !IsRunning(r.WaitRoutine);
+                return !IsRunning(new RoutineHandle(cold.WaitRoutineSlot, cold.WaitRoutineId));
             default:
                 try
                 {
-                    return r.WaitCondition!();
+                    return cold.WaitCondition!();
                 }
                 catch (Exception e)
                 {
@@ -174,8 +246,8 @@ public sealed class Scheduler
 
     private void Step(int slot)
     {
-        IEnumerator<Wait> steps = _routines[slot].Steps!;
-        _routines[slot].Stepping = true;
+        IEnumerator<Wait> steps = _states[slot].Steps!;
+        _states[slot].Stepping = true;
         while (true)
         {
             bool more;
@@ -185,12 +257,12 @@ public sealed class Scheduler
             }
             catch (Exception e)
             {
-                _routines[slot].Stepping = false;
+                _states[slot].Stepping = false;
                 Fail(slot, "a step", e);
                 return;
             }
-            // the step may have started routines (the array may have grown) or stopped this one
-            ref Routine r = ref _routines[slot];
+            // the step may have started routines (the arrays may have grown) or stopped this one
+            ref RoutineState r = ref _states[slot];
             if (r.StopRequested || !more)
             {
                 r.Stepping = false;
@@ -198,59 +270,74 @@ public sealed class Scheduler
                 return;
             }
             Wait wait = steps.Current;
-            switch (wait.Kind)
+            if (wait.Kind == WaitKind.NextFrame)
             {
-                case WaitKind.NextFrame:
-                    r.WaitKind = WaitKind.NextFrame;
-                    r.WaitFrame = _frame();
-                    break;
-                case WaitKind.Seconds:
-                    r.WaitKind = WaitKind.Seconds;
-                    r.WaitStartClock = _clock();
-                    r.WaitSeconds = wait.Duration;
-                    break;
-                case WaitKind.Routine:
-                    if (!IsRunning(wait.Routine))
-                        continue;
-                    r.WaitKind = WaitKind.Routine;
-                    r.WaitRoutine = wait.Routine;
-                    break;
-                default:
-                    bool holds;
-                    try
-                    {
-                        holds = wait.Condition!();
-                    }
-                    catch (Exception e)
-                    {
-                        r.Stepping = false;
-                        Fail(slot, "its wait condition", e);
-                        return;
-                    }
-                    if (holds)
-                        continue;
-                    r.WaitKind = WaitKind.Until;
-                    r.WaitCondition = wait.Condition;
-                    break;
+                r.WaitKind = WaitKind.NextFrame;
+                r.WaitMark = _time.FrameCount;
+                r.Stepping = false;
+                return;
             }
-            r.Stepping = false;
-            return;
+            if (AcceptWait(ref r, slot, wait))
+            {
+                r.Stepping = false;
+                return;
+            }
+            if (!_states[slot].IsRunning)
+                return;
+        }
+    }
+
+    // Records a wait other than next-frame; false means it is already over and the step goes on
+    // (or the condition failed and the routine has ended).
+    private bool AcceptWait(ref RoutineState r, int slot, in Wait wait)
+    {
+        ref Routine cold = ref _routines[slot];
+        switch (wait.Kind)
+        {
+            case WaitKind.Seconds:
+                r.WaitKind = WaitKind.Seconds;
+                r.WaitMark = _time.Clock;
+                cold.WaitSeconds = wait.Duration;
+                return true;
+            case WaitKind.Routine:
+                if (!IsRunning(wait.Routine))
+                    return false;
+                r.WaitKind = WaitKind.Routine;
+                cold.WaitRoutineSlot = wait.Routine.Slot;
+                cold.WaitRoutineId = wait.Routine.Id;
+                return true;
+            default:
+                bool holds;
+                try
+                {
+                    holds = wait.Condition!();
+                }
+                catch (Exception e)
+                {
+                    r.Stepping = false;
+                    Fail(slot, "its wait condition", e);
+                    return false;
+                }
+                if (holds)
+                    return false;
+                r.WaitKind = WaitKind.Until;
+                cold.WaitCondition = wait.Condition;
+                return true;
         }
     }
 
     private void Fail(int slot, string what, Exception e)
     {
-        IEnumerator<Wait>? steps = _routines[slot].Steps;
-        _diagnostics.Error($"routine {RoutineName(steps)} failed in {what} and was ended", e);
+        _diagnostics.Error($"routine {RoutineName(_states[slot].Steps)} failed in {what} and was ended", e);
         End(slot);
     }
 
     private void End(int slot)
     {
-        ref Routine r = ref _routines[slot];
+        ref RoutineState r = ref _states[slot];
         if (r.Steps is null)
             return;
-        if (r.Stepping)
+        if (r.Stepping || slot == _passStepping)
         {
             // stopped from inside its own step: finish when the step returns
             if (!r.StopRequested)
@@ -261,14 +348,14 @@ public sealed class Scheduler
             return;
         }
         IEnumerator<Wait> steps = r.Steps;
-        bool wasCounted = !r.StopRequested;
-        r.Steps = null;
-        r.BoundTo = null;
-        r.Tag = null;
-        r.WaitCondition = null;
-        r.StopRequested = false;
-        if (wasCounted)
+        if (!r.StopRequested)
             RunningCount--;
+        r = default;
+        ref Routine cold = ref _routines[slot];
+        cold.BoundTo = null;
+        cold.Tag = null;
+        cold.WaitCondition = null;
+        _endedSinceCompact++;
         try
         {
             steps.Dispose();
@@ -304,9 +391,14 @@ public sealed class Scheduler
     {
         if (_freeCount > 0)
             return _freeSlots[--_freeCount];
-        if (_routineCount == _routines.Length)
+        if (_slotCount == RoutineHandle.MaxSlots)
+            throw new InvalidOperationException($"more than {RoutineHandle.MaxSlots} routines are running at once");
+        if (_slotCount == _states.Length)
+        {
+            Array.Resize(ref _states, _states.Length * 2);
             Array.Resize(ref _routines, _routines.Length * 2);
-        return _routineCount++;
+        }
+        return _slotCount++;
     }
 
     private void FreeSlot(int slot)
@@ -314,6 +406,13 @@ public sealed class Scheduler
         if (_freeCount == _freeSlots.Length)
             Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
+    }
+
+    private void CompactAll()
+    {
+        _endedSinceCompact = 0;
+        foreach (PassList pass in _passes)
+            Compact(pass);
     }
 
     // Drops ended routines from a pass list, keeping start order, and only then frees their slots
@@ -325,7 +424,7 @@ public sealed class Scheduler
         for (int read = 0; read < pass.Count; read++)
         {
             int slot = slots[read];
-            if (_routines[slot].Steps is null)
+            if (_states[slot].Steps is null)
                 FreeSlot(slot);
             else
                 slots[write++] = slot;
