@@ -2,6 +2,7 @@ using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.Services;
 
 namespace Splitshot.Engine;
 
@@ -22,6 +23,12 @@ public sealed class EngineOptions
 
     /// <summary>The persistent store; by default in memory only.</summary>
     public Prefs? Prefs { get; init; }
+
+    /// <summary>Where haptic presets are played; silent by default.</summary>
+    public IHaptics? Haptics { get; init; }
+
+    /// <summary>Where level reports go; by default kept in memory.</summary>
+    public IAnalytics? Analytics { get; init; }
 
     /// <summary>Seed of the engine's random source; by default from the clock.</summary>
     public int? RandomSeed { get; init; }

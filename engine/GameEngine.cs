@@ -8,6 +8,7 @@ using Splitshot.Engine.Physics;
 using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.Scheduling;
+using Splitshot.Engine.Services;
 using Splitshot.Engine.Timing;
 using Splitshot.Engine.UI;
 
@@ -29,6 +30,8 @@ public sealed partial class GameEngine
         Diagnostics = options.Diagnostics ?? new DiagnosticLog(Console.Error, null);
         DebugLog = options.DebugLog ?? new DebugLog(null);
         Prefs = options.Prefs ?? new Prefs(null, Diagnostics);
+        Haptics = options.Haptics ?? new SilentHaptics();
+        Analytics = options.Analytics ?? new AnalyticsRecorder();
         Random = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
         Time = new FrameClock();
         Input = new InputState(options.ScreenWidth, options.ScreenHeight);
@@ -57,6 +60,8 @@ public sealed partial class GameEngine
     public UIWorld UI { get; }
     public Prefs Prefs { get; }
     public RandomSource Random { get; }
+    public IHaptics Haptics { get; }
+    public IAnalytics Analytics { get; }
     public DiagnosticLog Diagnostics { get; }
     public DebugLog DebugLog { get; }
 

@@ -32,6 +32,8 @@ public sealed class HeadlessHost
             Diagnostics = options.Diagnostics,
             DebugLog = options.DebugLog,
             Prefs = options.Prefs,
+            Haptics = options.Haptics,
+            Analytics = options.Analytics,
             RandomSeed = options.RandomSeed ?? 1,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,

@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Services;
+using Splitshot.Engine.Tests.Persistence;
+
+namespace Splitshot.Engine.Tests.Services;
+
+public class AnalyticsLogTests
+{
+    [Fact]
+    public void Every_report_is_one_flushed_json_line_and_extra_properties_stay_absent()
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("logs", "analytics.jsonl");
+        var diagnostics = new DiagnosticLog(null, null);
+        using (var log = new AnalyticsLog(path, diagnostics, () => new DateTimeOffset(2026, 12, 22, 0, 0, 0, TimeSpan.Zero)))
+        {
+            log.LevelStart("5");
+            log.LevelFinish(true, 1f, "5", null);
+            // readable while the game still runs: each line is on disk once the call returns
+            string[] lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length);
+            using JsonDocument start = JsonDocument.Parse(lines[0]);
+            Assert.Equal("level_start", start.RootElement.GetProperty("event").GetString());
+            Assert.Equal("5", start.RootElement.GetProperty("level").GetString());
+            using JsonDocument finish = JsonDocument.Parse(lines[1]);
+            Assert.True(finish.RootElement.GetProperty("levelComplete").GetBoolean());
+            Assert.Equal(1.0, finish.RootElement.GetProperty("score").GetDouble());
+            Assert.False(finish.RootElement.TryGetProperty("extraProperties", out _));
+        }
+        Assert.Equal(0, diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_warns_once_and_never_throws()
+    {
+        using var folder = new TemporaryFolder();
+        string blocked = folder.PathOf("analytics.jsonl");
+        Directory.CreateDirectory(blocked); // a folder where the file should be
+        var diagnostics = new DiagnosticLog(null, null);
+        var log = new AnalyticsLog(blocked, diagnostics);
+        log.LevelStart("0");
+        log.LevelFinish(false, 0f, "0", null);
+        Assert.Equal(1, diagnostics.WarningCount);
+    }
+}
