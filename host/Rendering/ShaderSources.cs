@@ -1,0 +1,94 @@
+namespace Splitshot.Host.Rendering;
+
+/// <summary>
+/// The GLSL 330 sources of the scene's shaders. One vertex and one fragment source serve every
+/// variant; a variant switches its parts on by the defines put in front: INSTANCED (the model
+/// matrix arrives per instance, the main colour packed into its bottom row), BULGE (the cannon's
+/// swell along local z) and UNLIT.
+/// </summary>
+public static class ShaderSources
+{
+    public const string Vertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        #ifdef BULGE
+        // centre along local z, radial push at the centre, and the width of the swell
+        uniform vec3 bulge;
+        #endif
+        out vec3 fragNormal;
+        out vec4 fragTint;
+
+        void main()
+        {
+            vec3 p = vertexPosition;
+            vec3 n = vertexNormal;
+        #ifdef BULGE
+            float d = (p.z - bulge.x) / bulge.z;
+            float k = bulge.y * exp(-d * d);
+            float r = length(p.xy);
+            if (r > 1e-5)
+            {
+                p.xy += p.xy / r * k;
+                // the surface leans by the swell's slope, so the light follows it
+                float slope = -2.0 * d / bulge.z * k;
+                n = vec3(n.xy, n.z - slope * length(n.xy));
+            }
+        #endif
+        #ifdef INSTANCED
+            mat4 m = instanceTransform;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            // the inverse transpose of rotation times scale: each column divided by its squared length
+            mat3 basis = mat3(m);
+            mat3 normalMatrix = mat3(basis[0] / dot(basis[0], basis[0]), basis[1] / dot(basis[1], basis[1]), basis[2] / dot(basis[2], basis[2]));
+            fragNormal = normalize(normalMatrix * n);
+            gl_Position = mvp * m * vec4(p, 1.0);
+        #else
+            fragTint = vec4(1.0);
+            fragNormal = normalize((matNormal * vec4(n, 0.0)).xyz);
+            gl_Position = mvp * vec4(p, 1.0);
+        #endif
+        }
+        """;
+
+    public const string Fragment = """
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        uniform vec4 colDiffuse;
+        // the tint of the side turned away from the light
+        uniform vec4 shadowColor;
+        // towards the light, normalised, in world space
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = clamp(colDiffuse * fragTint, 0.0, 1.0);
+        #ifdef UNLIT
+            finalColor = base;
+        #else
+            // half-lambert, pulled towards two soft bands for the toy look
+            float wrap = dot(normalize(fragNormal), lightDir) * 0.5 + 0.5;
+            float light = mix(wrap, smoothstep(0.35, 0.6, wrap), 0.6);
+            vec3 shade = mix(shadowColor.rgb, vec3(1.0), light) * lightColor + ambient;
+            finalColor = vec4(base.rgb * shade, base.a);
+        #endif
+        }
+        """;
+
+    /// <summary>A complete source: the version line, the defines, then the body.</summary>
+    public static string Compose(string body, params ReadOnlySpan<string> defines)
+    {
+        var text = new System.Text.StringBuilder("#version 330\n");
+        foreach (string define in defines)
+            text.Append("#define ").Append(define).Append('\n');
+        return text.Append(body).ToString();
+    }
+}
