@@ -70,7 +70,9 @@ public sealed class SceneObject
     public bool Exists => !IsRemoved;
 
     internal bool IsRemoved { get; set; }
-    internal bool DestroyPending { get; set; }
+
+    /// <summary>Destroy was asked for; the object is removed at the end of the frame (it still exists until then).</summary>
+    public bool DestroyPending { get; internal set; }
 
     public IReadOnlyList<Component> AllComponents => Components;
 
