@@ -1,12 +1,70 @@
+using System.Diagnostics;
+using System.Numerics;
+using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+
 namespace Splitshot.Engine.Rendering;
 
-/// <summary>What the window host draws: cameras, renderers and effects of the active scene, as plain data.</summary>
+/// <summary>
+/// What the window host draws: cameras, renderers and effects of the active scene, as plain data.
+/// Components list themselves here while they are enabled on an active object, so the host walks
+/// these lists (allocation-free) instead of searching the scene. The host reads everything and
+/// writes only trail samples.
+/// </summary>
 public sealed class RenderWorld
 {
+    private readonly List<DebugRay> _debugRays = new(256);
+    private int _burstSeeds;
+
     internal RenderWorld(GameEngine engine)
     {
         Engine = engine;
     }
 
     internal GameEngine Engine { get; }
+
+    public RenderList<Camera> Cameras { get; } = new();
+    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+    public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; } = new();
+    public RenderList<SpriteRenderer> SpriteRenderers { get; } = new();
+    public RenderList<TrailRenderer> TrailRenderers { get; } = new();
+    public RenderList<ParticleBurst> ParticleBursts { get; } = new();
+
+    public Light Light { get; } = new();
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; null when there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (Camera camera in Cameras)
+            {
+                if (camera.SceneObject.Tag == Camera.MainCameraTag)
+                    return camera;
+            }
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    /// <summary>Debug rays whose time has not run out, oldest first.</summary>
+    public IReadOnlyList<DebugRay> DebugRays
+    {
+        get
+        {
+            double now = Engine.Time.Clock;
+            _debugRays.RemoveAll(r => r.Until < now);
+            return _debugRays;
+        }
+    }
+
+    /// <summary>
+    /// Shows a line from <paramref name="origin"/> along <paramref name="direction"/> (its length
+    /// is the vector's) for <paramref name="duration"/> seconds of game time, at least the current
+    /// frame. Compiled away outside Debug builds.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void DrawRay(Vector3 origin, Vector3 direction, Color color, float duration = 0f) =>
+        _debugRays.Add(new DebugRay(origin, direction, color, Engine.Time.Clock + Math.Max(0f, duration)));
+
+    internal int NextBurstSeed() => unchecked((int)(++_burstSeeds * 0x9E3779B9u)) | 1;
 }
