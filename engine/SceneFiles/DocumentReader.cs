@@ -1,0 +1,300 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.UI;
+
+namespace Splitshot.Engine.SceneFiles;
+
+/// <summary>
+/// Reads one scene or template file into object nodes, in two passes: first the tree (objects,
+/// component types, template instances spelled out, added objects), then every field value, so
+/// that a reference may point at any object of the file, also one further down.
+/// </summary>
+internal sealed class DocumentReader
+{
+    private static readonly string[] DeclaredKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "rect", "components", "children"];
+    private static readonly string[] InstanceKeys = ["instance", "name", "tag", "active", "position", "rotation", "scale", "set", "add"];
+    // The settable size of a rectangle is its size beyond the anchors' span, which is its size
+    // when the anchors coincide; the keys are applied in this order, whatever the file's order.
+    private static readonly (string Key, string Property)[] RectProperties =
+    [
+        ("anchorMin", nameof(RectTransform.AnchorMin)),
+        ("anchorMax", nameof(RectTransform.AnchorMax)),
+        ("pivot", nameof(RectTransform.Pivot)),
+        ("size", nameof(RectTransform.SizeDelta)),
+        ("anchoredPosition", nameof(RectTransform.AnchoredPosition)),
+    ];
+
+    private static readonly string[] RectKeys = [.. RectProperties.Select(p => p.Key)];
+
+    private readonly List<ObjectNode> _roots = [];
+    private readonly List<Action> _valuePass = [];
+    private readonly bool _isTemplate;
+
+    private DocumentReader(DocumentCatalog catalog, string file, bool isTemplate)
+    {
+        Catalog = catalog;
+        File = file;
+        _isTemplate = isTemplate;
+    }
+
+    public DocumentCatalog Catalog { get; }
+    public ComponentTypeIndex Types => Catalog.Types;
+    public string File { get; }
+
+    public static SceneDocument ReadScene(DocumentCatalog catalog, string name, string file, JsonElement json)
+    {
+        var reader = new DocumentReader(catalog, file, isTemplate: false);
+        var site = new ErrorSite(file, null, null);
+        Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a scene { \"objects\": [ ... ] }", "objects");
+        JsonFile.Required(top, "objects", site);
+        JsonFile.EachItem(top, "objects", site, "a list of objects", (item, at) => reader._roots.Add(reader.ReadObject(item, null, at.Field!)));
+        reader.ReadValues();
+        return new SceneDocument(name, file, reader._roots);
+    }
+
+    public static TemplateDocument ReadTemplate(DocumentCatalog catalog, string name, string file, JsonElement json)
+    {
+        var reader = new DocumentReader(catalog, file, isTemplate: true);
+        var site = new ErrorSite(file, null, null);
+        Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a template { \"object\": { ... } }", "object");
+        reader._roots.Add(reader.ReadObject(JsonFile.Required(top, "object", site), null, "object"));
+        reader.ReadValues();
+        return new TemplateDocument(name, file, reader._roots[0]);
+    }
+
+    /// <summary>
+    /// The object at <paramref name="path"/>: from the scene's roots ("Level/Cannon") in a scene
+    /// file, from the root ("Cannon", "" for the root itself) in a template file.
+    /// </summary>
+    public ObjectNode FindObject(string path, ErrorSite site)
+    {
+        string relative = path.StartsWith("./", StringComparison.Ordinal) ? path[2..] : path;
+        if (_isTemplate)
+            return FindBelow(_roots[0], relative, path, site);
+        if (relative.Length == 0)
+            throw site.Fail("a reference needs an object path from the scene root");
+        string[] names = relative.Split('/');
+        ObjectNode root = Pick(_roots, names[0], null, path, site);
+        return FindBelow(root, string.Join('/', names[1..]), path, site);
+    }
+
+    private void ReadValues()
+    {
+        foreach (Action read in _valuePass)
+            read();
+    }
+
+    private ObjectNode ReadObject(JsonElement json, ObjectNode? parent, string slot)
+    {
+        var slotSite = new ErrorSite(File, parent?.Path, slot);
+        if (json.ValueKind != JsonValueKind.Object)
+            throw slotSite.Expected("an object", json);
+        bool isInstance = json.TryGetProperty("instance", out _);
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, slotSite, "an object", isInstance ? InstanceKeys : DeclaredKeys);
+        return isInstance ? ReadInstance(members, parent, slotSite) : ReadDeclared(members, parent, slotSite);
+    }
+
+    private ObjectNode ReadDeclared(Dictionary<string, JsonElement> members, ObjectNode? parent, ErrorSite slotSite)
+    {
+        var node = new ObjectNode(ReadName(members, slotSite), parent, NodeOrigin.Declared);
+        var site = new ErrorSite(File, node.Path, null);
+        ReadPlacement(members, node, site);
+        if (members.TryGetValue("layer", out JsonElement layer))
+        {
+            int value = new ValueReader(this, site.WithField("layer")).ReadConstant<int>(layer);
+            if (value is < 0 or > 31)
+                throw site.WithField("layer").Fail($"expected a layer from 0 to 31, got {value}");
+            node.Layer = value;
+        }
+        if (members.TryGetValue("rect", out JsonElement rect))
+            ReadRect(rect, node, site.WithField("rect"));
+        JsonFile.EachItem(members, "components", site, "a list of components", (item, at) => ReadComponent(item, node, at));
+        JsonFile.EachItem(members, "children", site, "a list of objects", (item, at) => node.Children.Add(ReadObject(item, node, at.Field!)));
+        return node;
+    }
+
+    private ObjectNode ReadInstance(Dictionary<string, JsonElement> members, ObjectNode? parent, ErrorSite slotSite)
+    {
+        string? givenName = members.ContainsKey("name") ? ReadName(members, slotSite) : null;
+        string templateName = JsonFile.RequiredString(members, "instance", slotSite);
+        // with a name the instance's own path is known before its template is
+        ErrorSite templateSite = givenName is null
+            ? slotSite.WithField(slotSite.Field + ".instance")
+            : new ErrorSite(File, parent is null ? givenName : $"{parent.Path}/{givenName}", "instance");
+        TemplateDocument template = Catalog.TemplateForInstance(templateName, templateSite);
+        string name = givenName ?? template.Root.Name;
+        ObjectNode node = Copy(template.Root, parent, name, templateName);
+        var site = new ErrorSite(File, node.Path, null);
+        ReadPlacement(members, node, site);
+        JsonFile.EachItem(members, "add", site, "a list of { \"parent\": \"path\", \"objects\": [ ... ] }", (item, at) => ReadAddition(item, node, at));
+        // overrides may point at objects anywhere in the file, so they are read with the values
+        JsonFile.EachItem(members, "set", site, "a list of { \"path\": \"path\", \"type\": \"Name\", \"fields\": { ... } }",
+            (item, at) => _valuePass.Add(() => ReadOverride(item, node, at)));
+        return node;
+    }
+
+    private string ReadName(Dictionary<string, JsonElement> members, ErrorSite slotSite)
+    {
+        string name = JsonFile.RequiredString(members, "name", slotSite);
+        ErrorSite site = slotSite.WithField(slotSite.Field + ".name");
+        if (name.Length == 0)
+            throw site.Fail("an object needs a name");
+        if (name.Contains('/'))
+            throw site.Fail($"\"{name}\": names may not contain '/', which separates the names of a path");
+        return name;
+    }
+
+    private void ReadPlacement(Dictionary<string, JsonElement> members, ObjectNode node, ErrorSite site)
+    {
+        if (members.TryGetValue("tag", out JsonElement tag))
+        {
+            if (tag.ValueKind != JsonValueKind.String)
+                throw site.WithField("tag").Expected("a string", tag);
+            node.Tag = tag.GetString();
+        }
+        if (members.TryGetValue("active", out JsonElement active))
+            node.Active = new ValueReader(this, site.WithField("active")).ReadConstant<bool>(active);
+        if (members.TryGetValue("position", out JsonElement position))
+            node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position);
+        if (members.TryGetValue("rotation", out JsonElement rotation))
+            node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation);
+        if (members.TryGetValue("scale", out JsonElement scale))
+            node.Scale = new ValueReader(this, site.WithField("scale")).ReadConstant<Vector3>(scale);
+    }
+
+    private void ReadRect(JsonElement json, ObjectNode node, ErrorSite site)
+    {
+        node.HasRect = true;
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "an object of anchorMin, anchorMax, pivot, size, anchoredPosition", RectKeys);
+        foreach ((string key, string propertyName) in RectProperties)
+        {
+            if (!members.TryGetValue(key, out JsonElement value))
+                continue;
+            PropertyInfo property = typeof(RectTransform).GetProperty(propertyName, BindingFlags.Instance | BindingFlags.Public)!;
+            node.Rect.Add(new RectSetting(property, new ValueReader(this, site.Inner("." + key)).ReadConstant<Vector2>(value)));
+        }
+    }
+
+    private void ReadComponent(JsonElement json, ObjectNode node, ErrorSite site)
+    {
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "a component { \"type\": \"Name\", ... }");
+        string typeName = JsonFile.RequiredString(members, "type", site);
+        Type type = Types.Resolve(typeName, site.Inner(".type"));
+        try
+        {
+            ComponentType.Of(type);
+        }
+        catch (ArgumentException e)
+        {
+            throw site.Inner(".type").Fail(e.Message);
+        }
+        var component = new ComponentNode(type, declared: true);
+        if (members.Remove("enabled", out JsonElement enabled))
+            component.Enabled = new ValueReader(this, site.Inner(".enabled")).ReadConstant<bool>(enabled);
+        members.Remove("type");
+        if (typeof(IRequiresRectTransform).IsAssignableFrom(type))
+            node.HasRect = true;
+        node.Components.Add(component);
+        var objectSite = new ErrorSite(File, node.Path, null);
+        _valuePass.Add(() => ReadFields(members, component, objectSite));
+    }
+
+    private void ReadFields(Dictionary<string, JsonElement> fields, ComponentNode component, ErrorSite objectSite)
+    {
+        ComponentType type = ComponentType.Of(component.Type);
+        string typeName = Types.NameOf(component.Type);
+        foreach ((string key, JsonElement value) in fields)
+        {
+            ErrorSite site = objectSite.WithField($"{typeName}.{key}");
+            FieldInfo field = type.FindSceneField(key) ?? throw site.Fail(HasAnyField(component.Type, key)
+                ? "this field is not scene data (it is not marked [SceneField])"
+                : $"no such field; scene fields of {typeName}: {FieldList(type)}");
+            component.Fields.Add(new FieldAssignment(field, new ValueReader(this, site).Read(value, field.FieldType)));
+        }
+    }
+
+    private void ReadAddition(JsonElement json, ObjectNode instance, ErrorSite site)
+    {
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "{ \"parent\": \"path\", \"objects\": [ ... ] }", "parent", "objects");
+        string parentPath = JsonFile.RequiredString(members, "parent", site);
+        ObjectNode parent = FindBelow(instance, parentPath, parentPath, site.Inner(".parent"));
+        JsonFile.Required(members, "objects", site);
+        JsonFile.EachItem(members, "objects", site, "a list of objects", (item, at) => parent.Children.Add(ReadObject(item, parent, at.Field!)));
+    }
+
+    private void ReadOverride(JsonElement json, ObjectNode instance, ErrorSite site)
+    {
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "{ \"path\": \"path\", \"type\": \"Name\", \"fields\": { ... } }", "path", "type", "fields");
+        string path = JsonFile.RequiredString(members, "path", site);
+        ObjectNode target = FindBelow(instance, path, path, site.Inner(".path"));
+        Type type = Types.Resolve(JsonFile.RequiredString(members, "type", site), site.Inner(".type"));
+        ComponentNode component = target.Components.Find(c => type.IsAssignableFrom(c.Type))
+            ?? throw new ErrorSite(File, target.Path, site.Field + ".type").Fail($"the object has no {type.Name}");
+        Dictionary<string, JsonElement> fields = JsonFile.Members(JsonFile.Required(members, "fields", site), site.Inner(".fields"), "an object of field values");
+        ReadFields(fields, component, new ErrorSite(File, target.Path, null));
+    }
+
+    // The nodes of a template copy: the same tree, every object marked as coming with the copy.
+    private static ObjectNode Copy(ObjectNode source, ObjectNode? parent, string name, string? templateName)
+    {
+        var copy = new ObjectNode(name, parent, templateName is null ? NodeOrigin.Copied : NodeOrigin.InstanceRoot)
+        {
+            TemplateName = templateName,
+            HasRect = source.HasRect,
+        };
+        foreach (ComponentNode c in source.Components)
+            copy.Components.Add(new ComponentNode(c.Type, declared: false));
+        foreach (ObjectNode child in source.Children)
+            copy.Children.Add(Copy(child, copy, child.Name, null));
+        return copy;
+    }
+
+    private static ObjectNode FindBelow(ObjectNode start, string relative, string fullPath, ErrorSite site)
+    {
+        if (relative.StartsWith("./", StringComparison.Ordinal))
+            relative = relative[2..];
+        ObjectNode current = start;
+        if (relative.Length == 0 || relative == ".")
+            return current;
+        foreach (string name in relative.Split('/'))
+            current = Pick(current.Children, name, current, fullPath, site);
+        return current;
+    }
+
+    private static ObjectNode Pick(List<ObjectNode> candidates, string name, ObjectNode? parent, string fullPath, ErrorSite site)
+    {
+        ObjectNode? found = null;
+        int count = 0;
+        foreach (ObjectNode c in candidates)
+        {
+            if (c.Name != name)
+                continue;
+            found ??= c;
+            count++;
+        }
+        string under = parent is null ? "the scene has no root object" : $"\"{parent.Path}\" has no child";
+        if (found is null)
+            throw site.Fail($"path \"{fullPath}\" points nowhere: {under} \"{name}\"");
+        if (count > 1)
+        {
+            string where = parent is null ? "root objects" : $"children of \"{parent.Path}\"";
+            throw site.Fail($"path \"{fullPath}\" is ambiguous: {count} {where} are named \"{name}\"");
+        }
+        return found;
+    }
+
+    private static bool HasAnyField(Type type, string name)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetField(name, BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null)
+                return true;
+        }
+        return false;
+    }
+
+    private static string FieldList(ComponentType type) =>
+        type.SceneFields.Count == 0 ? "none" : string.Join(", ", type.SceneFields.Select(f => f.Name));
+}

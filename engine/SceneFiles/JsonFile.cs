@@ -1,0 +1,95 @@
+using System.Text.Json;
+
+namespace Splitshot.Engine.SceneFiles;
+
+/// <summary>Reading the JSON of asset files: comments and trailing commas allowed, duplicate keys refused.</summary>
+internal static class JsonFile
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Parses <paramref name="relativePath"/> under the assets folder; the caller disposes the document.</summary>
+    public static JsonDocument Parse(string assetsRoot, string relativePath)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(Path.Combine(assetsRoot, relativePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(relativePath, null, null, $"cannot be read ({e.Message})", e);
+        }
+        try
+        {
+            return JsonDocument.Parse(bytes, Options);
+        }
+        catch (JsonException e)
+        {
+            // the parser's own message ends with its position in its own wording; ours is 1-based
+            string reason = e.Message;
+            int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0)
+                reason = reason[..cut].TrimEnd(' ', '.');
+            string position = e.LineNumber is long line
+                ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}"
+                : "position unknown";
+            throw new SceneFileException(relativePath, null, position, $"not valid JSON: {reason}", e);
+        }
+    }
+
+    /// <summary>The members of a JSON object by name, refusing duplicates and, when <paramref name="allowed"/> is given, unknown keys.</summary>
+    public static Dictionary<string, JsonElement> Members(JsonElement obj, ErrorSite site, string expected, params string[] allowed)
+    {
+        if (obj.ValueKind != JsonValueKind.Object)
+            throw site.Expected(expected, obj);
+        var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (JsonProperty p in obj.EnumerateObject())
+        {
+            string key = site.Field is null ? p.Name : $"{site.Field}.{p.Name}";
+            if (allowed.Length > 0 && Array.IndexOf(allowed, p.Name) < 0)
+                throw site.WithField(key).Fail($"unknown key; expected one of {string.Join(", ", allowed)}");
+            if (!members.TryAdd(p.Name, p.Value))
+                throw site.WithField(key).Fail("given twice");
+        }
+        return members;
+    }
+
+    public static JsonElement Required(Dictionary<string, JsonElement> members, string key, ErrorSite site)
+    {
+        if (members.TryGetValue(key, out JsonElement value))
+            return value;
+        string field = site.Field is null ? key : $"{site.Field}.{key}";
+        throw site.WithField(field).Fail("missing");
+    }
+
+    public static string RequiredString(Dictionary<string, JsonElement> members, string key, ErrorSite site)
+    {
+        JsonElement value = Required(members, key, site);
+        ErrorSite at = site.WithField(site.Field is null ? key : $"{site.Field}.{key}");
+        if (value.ValueKind != JsonValueKind.String)
+            throw at.Expected("a string", value);
+        return value.GetString()!;
+    }
+
+    /// <summary>Reads each item of the list under <paramref name="key"/>, if there is one, with the item's site ("key[2]").</summary>
+    public static void EachItem(Dictionary<string, JsonElement> members, string key, ErrorSite site, string expected, Action<JsonElement, ErrorSite> read)
+    {
+        if (!members.TryGetValue(key, out JsonElement list))
+            return;
+        string field = site.Field is null ? key : $"{site.Field}.{key}";
+        List<JsonElement> items = Items(list, site.WithField(field), expected);
+        for (int i = 0; i < items.Count; i++)
+            read(items[i], site.WithField($"{field}[{i}]"));
+    }
+
+    public static List<JsonElement> Items(JsonElement value, ErrorSite site, string expected)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+            throw site.Expected(expected, value);
+        return [.. value.EnumerateArray()];
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Splitshot.Engine.SceneFiles;
+
+/// <summary>
+/// One object of a validated file, as it will exist once built: template instances are spelled out
+/// down to their copied objects, so that references and overrides resolve against the real tree.
+/// The settings are what this file gives the object; for copied objects they are empty.
+/// </summary>
+internal sealed class ObjectNode
+{
+    public ObjectNode(string name, ObjectNode? parent, NodeOrigin origin)
+    {
+        Name = name;
+        Parent = parent;
+        Origin = origin;
+        Path = parent is null ? name : $"{parent.Path}/{name}";
+    }
+
+    public string Name { get; }
+    public string Path { get; }
+    public ObjectNode? Parent { get; }
+    public NodeOrigin Origin { get; }
+    public List<ObjectNode> Children { get; } = [];
+    public List<ComponentNode> Components { get; } = [];
+
+    /// <summary>True when the built object has a rectangle transform (from a rect or a UI component).</summary>
+    public bool HasRect { get; set; }
+
+    /// <summary>The template an instance root copies.</summary>
+    public string? TemplateName { get; init; }
+
+    public string? Tag { get; set; }
+    public int? Layer { get; set; }
+    public bool? Active { get; set; }
+    public Vector3? Position { get; set; }
+    public Quaternion? Rotation { get; set; }
+    public Vector3? Scale { get; set; }
+    public List<RectSetting> Rect { get; } = [];
+}

@@ -1,0 +1,7 @@
+namespace Splitshot.Engine.Tests.SceneFiles;
+
+public enum LaunchMode
+{
+    Single,
+    Triple,
+}

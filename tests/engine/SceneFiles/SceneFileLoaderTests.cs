@@ -1,0 +1,227 @@
+using System.Numerics;
+using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.SceneFiles;
+using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.UI;
+
+namespace Splitshot.Engine.Tests.SceneFiles;
+
+public class SceneFileLoaderTests
+{
+    private static GameEngine Boot(SceneFileLoader loader)
+    {
+        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate, RandomSeed = 1 });
+        engine.Boot();
+        return engine;
+    }
+
+    [Fact]
+    public void A_level_is_built_with_its_instances_overrides_added_objects_and_references()
+    {
+        using var assets = new SceneAssets();
+        SceneFileLoader loader = assets.Loader();
+        loader.ValidateAll();
+        GameEngine engine = Boot(loader);
+        Scene scene = engine.Scenes.Active;
+
+        Assert.Equal(["Level", "UI"], scene.RootObjects.Select(o => o.Name));
+        SceneObject level = scene.Find("Level")!;
+        Assert.Equal(new Vector3(0, 0, 5), level.Transform.LocalPosition);
+        Assert.Equal(["Cannon", "Detector"], Children(level));
+        Assert.Equal(["Enemy 1", "Enemy 2"], Children(scene.Find("Level/Detector/Enemies")!));
+
+        // the template's values with the level's overrides on top
+        Launcher launcher = scene.Find("Level/Cannon")!.GetComponent<Launcher>()!;
+        Assert.Equal((10f, 3, LaunchMode.Triple), (launcher.Force, launcher.Count, launcher.Mode));
+        Assert.Equal(new Color(1f, 0f, 0f, 128 / 255f), launcher.Tint);
+        Assert.Equal(Rotations.Euler(0, 90, 0), launcher.Turn);
+        Assert.Equal([0.5f, 1f], launcher.Steps);
+        Assert.Equal(1f, launcher.NotSceneData);
+        Assert.Equal(0.25f, level.GetComponent<Sight>()!.Sensitivity);
+
+        // references written in the template point into this copy of it
+        Assert.Same(scene.Find("Level/Cannon/Launch Point")!.Transform, launcher.LaunchPos);
+        Assert.Same(level.GetComponent<Sight>(), launcher.Sight);
+        Assert.True(launcher.SightSetOnCreate);
+        Assert.Equal([scene.Find("Level/Detector/Enemies/Enemy 2/Body")!.Transform, launcher.LaunchPos!], launcher.Points);
+
+        // a template held by a field is the resource itself, outside the scene
+        Assert.Same(engine.Resources.Load("Ball"), launcher.BallPrefab);
+        Assert.True(launcher.BallPrefab!.IsTemplate);
+
+        // each enemy instance's inner references point into that instance
+        foreach (string enemy in new[] { "Enemy 1", "Enemy 2" })
+        {
+            SceneObject body = scene.Find($"Level/Detector/Enemies/{enemy}/Body")!;
+            Link link = body.GetComponent<Link>()!;
+            Assert.Same(scene.Find($"Level/Detector/Enemies/{enemy}/Follower"), link.Target);
+            Assert.Same(link, link.Peer);
+            Assert.Equal("Enemy", body.Tag);
+        }
+        Assert.False(scene.Find("Level/Detector/Enemies/Enemy 2")!.ActiveSelf);
+        Assert.Equal(1f, scene.Find("Level/Detector/Enemies/Enemy 1/Follower")!.GetComponent<Sight>()!.Sensitivity);
+        Assert.Equal(2f, scene.Find("Level/Detector/Enemies/Enemy 2/Follower")!.GetComponent<Sight>()!.Sensitivity);
+
+        SceneObject ui = scene.Find("UI")!;
+        Link uiLink = ui.GetComponent<Link>()!;
+        Assert.Equal(("Screen", 5), (ui.Tag, ui.Layer));
+        Assert.False(ui.GetComponent<Sight>()!.Enabled);
+        Assert.Same(level.Transform.GetChild(0).SceneObject, uiLink.Target);
+        Assert.Same(uiLink, uiLink.Peer);
+        Assert.Same(launcher, Assert.Single(uiLink.Calls).Target);
+        Assert.Equal("Fire", uiLink.Calls[0].Method);
+        Assert.Equal("Fredoka-Bold", uiLink.Font!.Name);
+        RectTransform panel = Assert.IsType<RectTransform>(uiLink.Panel);
+        Assert.Same(scene.Find("UI/Panel")!.Transform, panel);
+        Assert.Equal((Vector2.One, new Vector2(10, 20)), (panel.AnchorMax, panel.SizeDelta));
+
+        // the overrides went to the level's copy, not to the template
+        SceneObject template = engine.Resources.Load("LevelBase")!;
+        Assert.Equal(1, template.Transform.GetChild(0).SceneObject.GetComponent<Launcher>()!.Count);
+    }
+
+    [Fact]
+    public void Templates_may_hold_each_other_and_a_scene_outside_the_build_loads_by_entry()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("resources/Ball.json", """{ "object": { "name": "Ball", "components": [ { "type": "Link", "Target": { "template": "Ball" } } ] } }""");
+        assets.Write("scenes/demo.json", """{ "objects": [ { "instance": "Ball", "name": "Demo Ball" } ] }""");
+        SceneFileLoader loader = assets.Loader();
+        var engine = new GameEngine(new EngineOptions { BuildList = [loader.Entry("demo")], ResourceLoader = loader.LoadTemplate });
+        engine.Boot();
+
+        SceneObject ball = engine.Resources.Load("Ball")!;
+        Assert.Same(ball, ball.GetComponent<Link>()!.Target);
+        // cloning remaps a reference to the template's own root onto the copy
+        SceneObject demo = engine.Scenes.Active.Find("Demo Ball")!;
+        Assert.Same(demo, demo.GetComponent<Link>()!.Target);
+        Assert.Null(loader.LoadTemplate(engine, "../scenes/demo"));
+    }
+
+    [Fact]
+    public void A_file_that_refers_to_a_broken_template_stays_refused()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("resources/Ball.json", """{ "object": { "name": "Ball", "components": [ { "type": "Link", "Target": { "ref": "Nowhere" } } ] } }""");
+        SceneFileLoader loader = assets.Loader();
+        const string expected = "resources/Ball.json: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"";
+
+        Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
+        // the level and the level template read on the way were not kept as valid
+        Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
+    }
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", components[0].type: unknown component type \"Nope\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Sight", "sensitivity": 1 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Sight.sensitivity: no such field; scene fields of Sight: Sensitivity"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_notSceneData": 2 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._notSceneData: this field is not scene data (it is not marked [SceneField])"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBase", "name": "Level", "set": [ { "path": "Cannon", "type": "Launcher", "fields": { "_force": "fast" } } ] } ] }""",
+            "scenes/level-01.json: object \"Level/Cannon\", Launcher._force: expected a number, got \"fast\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_count": 1.5 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._count: expected a whole number, got 1.5"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_mode": "Double" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._mode: expected one of Single, Triple, got \"Double\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBase", "name": "Level" }, { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "Level/Canon" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: path \"Level/Canon\" points nowhere: \"Level\" has no child \"Canon\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "B" } } ] }, { "name": "B" } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer: object \"B\" has no Link"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Panel": { "ref": "A" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Panel: object \"A\" has no RectTransform (give it a rect or a UI component)"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBas", "name": "Level" } ] }""",
+            "scenes/level-01.json: object \"Level\", instance: unknown template \"LevelBas\" (no file resources/LevelBas.json)"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_ballPrefab": { "template": "Bal" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._ballPrefab: unknown template \"Bal\" (no file resources/Bal.json)"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBase", "name": "Level", "add": [ { "parent": "Detector/Enemys", "objects": [] } ] } ] }""",
+            "scenes/level-01.json: object \"Level\", add[0].parent: path \"Detector/Enemys\" points nowhere: \"Level/Detector\" has no child \"Enemys\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""",
+            "scenes/level-01.json: objects[0].postion: unknown key; expected one of name, tag, layer, active, position, rotation, scale, rect, components, children"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "children": [ { "name": "B", "position": [0, 1] } ] } ] }""",
+            "scenes/level-01.json: object \"A/B\", position: expected [x, y, z], got a list of 2"
+        },
+        {
+            "resources/Enemy.json",
+            """{ "object": { "name": "Enemy", "children": [ { "instance": "Enemy", "name": "Inner" } ] } }""",
+            "resources/Enemy.json: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
+        },
+        {
+            "scenes/build.json",
+            """{ "scenes": ["level-00", "level-09"] }""",
+            "scenes/build.json: scenes[1]: unknown scene \"level-09\" (no file scenes/level-09.json)"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_refused_with_one_error_naming_file_object_and_field(string file, string text, string message)
+    {
+        using var assets = new SceneAssets();
+        assets.Write(file, text);
+
+        var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
+
+        Assert.Equal(message, e.Message);
+        Assert.Equal(file, e.File);
+    }
+
+    [Fact]
+    public void A_file_that_does_not_parse_is_refused_with_line_and_column()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("scenes/level-01.json", "{\n  \"objects\": [\n    { \"name\": \"A\" }\n    { \"name\": \"B\" }\n  ]\n}");
+
+        var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
+
+        Assert.Equal(("scenes/level-01.json", "line 4, column 5"), (e.File, e.Field));
+        // the reason after the position is the parser's own wording
+        Assert.StartsWith("scenes/level-01.json: line 4, column 5: not valid JSON: ", e.Message);
+    }
+
+    private static string[] Children(SceneObject obj) =>
+        [.. Enumerable.Range(0, obj.Transform.ChildCount).Select(i => obj.Transform.GetChild(i).SceneObject.Name)];
+}
