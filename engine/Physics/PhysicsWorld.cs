@@ -1,19 +1,122 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Splitshot.Engine.Physics;
 
-/// <summary>The physics of the active scene on Jitter2: bodies, colliders, contacts, triggers and ray casts.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of the active scene on Jitter2: bodies, colliders, contacts, triggers and ray
+/// casts. All layers collide with each other; a layer only filters ray casts. Contact and trigger
+/// calls go out after each step, never from inside the solver.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly GameEngine _engine;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly Action<Arbiter> _onBeginCollide;
+    private World? _world;
+    private TriggerFilter? _triggerFilter;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _rayMask;
+
+    // the bodies in the simulation, in no particular order (removal swaps the last one in)
+    private readonly List<RigidBody> _bodies = new(64);
 
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
+        _rayFilter = proxy => proxy is ColliderShape { Collider: var c } && !c.IsTrigger && (_rayMask & (1 << c.SceneObject.Layer)) != 0;
+        _onBeginCollide = OnBeginCollide;
     }
 
-    /// <summary>One fixed step: the simulation, then that step's contact and trigger calls.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null)
+                _world.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>Steps the simulation on Jitter2's worker threads. Off by default; the calls still go out on the calling thread.</summary>
+    public bool MultiThreaded { get; set; }
+
+    // made at the first body or collider, so that engines without physics never hold one
+    internal World World => _world ?? CreateWorld();
+
+    /// <summary>
+    /// Casts a ray and reports the nearest non-trigger collider whose layer bit is in
+    /// <paramref name="layerMask"/>, at most <paramref name="maxDistance"/> away. On a miss
+    /// <paramref name="hit"/> is all zeros.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (_world is null || length == 0f || !(maxDistance > 0f))
+            return false;
+        Vector3 unit = direction / length;
+        _rayMask = layerMask;
+        if (!_world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+            return false;
+        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, ((ColliderShape)proxy!).Collider);
+        return true;
+    }
+
+    /// <summary>One fixed step: turns asked for by move-rotation, the simulation, poses back to the transforms, then that step's contact and trigger calls.</summary>
     internal void Step(float deltaTime)
     {
-        _ = _engine;
-        _ = deltaTime;
+        if (_world is null)
+            return;
+        ApplyPendingRotations();
+        _world.Step(deltaTime, MultiThreaded);
+        _lastArbiter = null;
+        WriteBackPoses();
+        CollectTriggerEnters();
+        DispatchContacts();
+        DispatchTriggerEnters();
+    }
+
+    private World CreateWorld()
+    {
+        _world = new World { Gravity = _gravity.ToJitter() };
+        _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = _triggerFilter;
+        return _world;
+    }
+
+    private void ApplyPendingRotations()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody rb = _bodies[i];
+            if (!rb.HasPendingRotation)
+                continue;
+            rb.HasPendingRotation = false;
+            Jitter2.Dynamics.RigidBody body = rb.Body!;
+            Quaternion current = body.Orientation.ToNumerics();
+            // setting the orientation discards the body's saved contact points, so an unchanged
+            // turn (an enemy walking straight on) is not passed on
+            if (MathF.Abs(Quaternion.Dot(current, rb.PendingRotation)) > 1f - 1e-7f)
+                continue;
+            body.Orientation = rb.PendingRotation.ToJitter();
+            rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), rb.PendingRotation);
+        }
+    }
+
+    private void WriteBackPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody rb = _bodies[i];
+            Jitter2.Dynamics.RigidBody body = rb.Body!;
+            // a sleeping body has not moved
+            if (body.IsActive)
+                rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+        }
     }
 }

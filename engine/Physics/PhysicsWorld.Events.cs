@@ -1,0 +1,164 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Splitshot.Engine.Objects;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Splitshot.Engine.Physics;
+
+// Contact-begin and trigger-enter: recorded during the step, delivered after it in the order the
+// colliders were first enabled. A pair goes out only if both colliders are still in the
+// simulation when its turn comes, so a ball taken out of play by an earlier pair of the same step
+// reports nothing more; once a pair has started, it reaches both objects in full.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PendingContact> _contacts = new(64);
+    private Arbiter? _lastArbiter;
+
+    private List<TriggerPair> _inside = new(64);
+    private List<TriggerPair> _spare = new(64);
+    private HashSet<long> _insideKeys = new(64);
+    private HashSet<long> _currentKeys = new(64);
+    private readonly List<TriggerPair> _enters = new(16);
+
+    private static readonly Comparison<PendingContact> ContactOrder = static (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
+
+    private static readonly Comparison<TriggerPair> PairOrder = static (x, y) =>
+        x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
+
+    // Jitter2 raises the event on both bodies of a new arbiter, one right after the other; the
+    // second raise of the same arbiter is skipped. Runs on the stepping thread.
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (ReferenceEquals(arbiter, _lastArbiter))
+            return;
+        _lastArbiter = arbiter;
+        ref ContactData data = ref arbiter.Handle.Data;
+        Collider? first = FindCollider(arbiter.Body1, data.Key.Key1) ?? FindCollider(arbiter.Body2, data.Key.Key1);
+        Collider? second = FindCollider(arbiter.Body2, data.Key.Key2) ?? FindCollider(arbiter.Body1, data.Key.Key2);
+        if (first is null || second is null)
+            return;
+        ref ContactData.Contact point = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0)
+                point = ref data.Contact1;
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0)
+                point = ref data.Contact2;
+            else if ((data.UsageMask & ContactData.MaskContact3) != 0)
+                point = ref data.Contact3;
+        }
+        JVector world = arbiter.Body1.Position + point.RelativePosition1;
+        // the contact normal points from the arbiter's first body towards its second
+        JVector normal = first.Shape!.RigidBody == arbiter.Body1 ? point.Normal : -point.Normal;
+        _contacts.Add(first.Id < second.Id
+            ? new PendingContact(first, second, world, normal)
+            : new PendingContact(second, first, world, -normal));
+    }
+
+    private static Collider? FindCollider(JRigidBody body, ulong shapeId)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+                return (shapes[i] as ColliderShape)?.Collider;
+        }
+        return null;
+    }
+
+    private void DispatchContacts()
+    {
+        if (_contacts.Count == 0)
+            return;
+        if (_contacts.Count > 1)
+            _contacts.Sort(ContactOrder);
+        // calls may take colliders out and add new ones, never add contacts: those only come from a step
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            PendingContact p = _contacts[i];
+            if (!p.A.InSimulation || !p.B.InSimulation)
+                continue;
+            Deliver(p.A.SceneObject, new Contact(p.B, p.Point.ToNumerics(), -p.Normal.ToNumerics()));
+            Deliver(p.B.SceneObject, new Contact(p.A, p.Point.ToNumerics(), p.Normal.ToNumerics()));
+        }
+        _contacts.Clear();
+    }
+
+    // Overlaps found in this step against those of the last: a new pair is an enter. A pair that
+    // is missing because both bodies sleep (the simulation does not test sleeping pairs) is still
+    // inside; any other missing pair has left.
+    private void CollectTriggerEnters()
+    {
+        List<TriggerPair> now = _triggerFilter!.Swap(_spare);
+        _currentKeys.Clear();
+        for (int i = 0; i < now.Count; i++)
+        {
+            TriggerPair pair = now[i];
+            if (!_currentKeys.Add(pair.Key))
+                continue;
+            if (!_insideKeys.Contains(pair.Key))
+                _enters.Add(pair);
+        }
+        for (int i = 0; i < _inside.Count; i++)
+        {
+            TriggerPair pair = _inside[i];
+            if (_currentKeys.Contains(pair.Key) || !pair.IsCurrent)
+                continue;
+            if (!pair.A.Shape!.RigidBody!.IsActive && !pair.B.Shape!.RigidBody!.IsActive)
+            {
+                now.Add(pair);
+                _currentKeys.Add(pair.Key);
+            }
+        }
+        _inside.Clear();
+        _spare = _inside;
+        _inside = now;
+        (_insideKeys, _currentKeys) = (_currentKeys, _insideKeys);
+    }
+
+    private void DispatchTriggerEnters()
+    {
+        if (_enters.Count == 0)
+            return;
+        if (_enters.Count > 1)
+            _enters.Sort(PairOrder);
+        for (int i = 0; i < _enters.Count; i++)
+        {
+            TriggerPair p = _enters[i];
+            if (!p.IsCurrent)
+                continue;
+            // the trigger's side first; two triggers go in collider order
+            (Collider trigger, Collider other) = p.A.IsTrigger ? (p.A, p.B) : (p.B, p.A);
+            DeliverTrigger(trigger.SceneObject, other);
+            DeliverTrigger(other.SceneObject, trigger);
+        }
+        _enters.Clear();
+    }
+
+    private void Deliver(SceneObject target, in Contact contact)
+    {
+        List<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (CanTake(c) && ComponentType.Of(c.GetType()).HasContact)
+                _engine.CallContact(c, contact);
+        }
+    }
+
+    private void DeliverTrigger(SceneObject target, Collider other)
+    {
+        List<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (CanTake(c) && ComponentType.Of(c.GetType()).HasTrigger)
+                _engine.CallTrigger(c, other);
+        }
+    }
+
+    // the object was active when the pair's turn came; a component's own flag and a pending
+    // destroy still count at each call
+    private static bool CanTake(Component c) => c.Enabled && !c.DestroyPending && !c.Removed;
+}

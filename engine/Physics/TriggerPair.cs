@@ -1,0 +1,15 @@
+namespace Splitshot.Engine.Physics;
+
+/// <summary>
+/// A trigger and a collider overlapping in a step. The epochs tell a pair recorded before one of
+/// them left the simulation and came back from a fresh one.
+/// </summary>
+internal readonly record struct TriggerPair(Collider A, Collider B, int EpochA, int EpochB)
+{
+    public static TriggerPair Of(Collider x, Collider y) =>
+        x.Id < y.Id ? new(x, y, x.Epoch, y.Epoch) : new(y, x, y.Epoch, x.Epoch);
+
+    public long Key => ((long)A.Id << 32) | (uint)B.Id;
+
+    public bool IsCurrent => A.Epoch == EpochA && B.Epoch == EpochB && A.InSimulation && B.InSimulation;
+}
