@@ -1,11 +1,35 @@
 using System.Text.Json;
+using Splitshot.Engine.Rendering;
 using Splitshot.Engine.UI;
 
 namespace Splitshot.Engine.SceneFiles;
 
-/// <summary>Assets named in a field: <c>{ "font": "Fredoka-Bold" }</c>; each must exist in the assets folder.</summary>
+/// <summary>
+/// Assets named in a field: <c>{ "material": "Cannon" }</c>, <c>{ "sprite": "disc" }</c> and
+/// <c>{ "font": "Fredoka-Bold" }</c>. Materials and fonts must exist in the assets folder.
+/// </summary>
 internal static class AssetConverters
 {
+    public static ValueNode ReadMaterial(JsonElement json, Type type, ValueReader reader)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+            return new ConstantValue(null);
+        MaterialDocument document = reader.Document.Catalog.Material(Name(json, "material", reader), reader.Site);
+        // one material per engine, shared by every reference: a write to it shows on every renderer
+        return new DeferredValue(context => context.Assets.Material(document));
+    }
+
+    // The built-in sprites are drawn by the host, which keeps their list; any plain name is taken.
+    public static ValueNode ReadSprite(JsonElement json, Type type, ValueReader reader)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+            return new ConstantValue(null);
+        string name = Name(json, "sprite", reader);
+        if (!DocumentCatalog.IsPlainName(name))
+            throw reader.Site.Fail($"\"{name}\" is not a sprite name");
+        return new ConstantValue(new Sprite(name));
+    }
+
     public static ValueNode ReadFont(JsonElement json, Type type, ValueReader reader)
     {
         if (json.ValueKind == JsonValueKind.Null)

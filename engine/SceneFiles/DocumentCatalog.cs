@@ -105,7 +105,7 @@ internal sealed class DocumentCatalog
         return Checked(() =>
         {
             using JsonDocument json = JsonFile.Parse(AssetsRoot, file);
-            MaterialDocument document = MaterialDocument.Read(file, json.RootElement);
+            MaterialDocument document = MaterialDocument.Read(name, file, json.RootElement);
             Keep(_materials, name, document);
             return document;
         });

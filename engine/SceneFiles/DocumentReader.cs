@@ -15,6 +15,7 @@ internal sealed class DocumentReader
 {
     private static readonly string[] DeclaredKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "rect", "components", "children"];
     private static readonly string[] InstanceKeys = ["instance", "name", "tag", "active", "position", "rotation", "scale", "set", "add"];
+
     // The settable size of a rectangle is its size beyond the anchors' span, which is its size
     // when the anchors coincide; the keys are applied in this order, whatever the file's order.
     private static readonly (string Key, string Property)[] RectProperties =

@@ -1,4 +1,6 @@
+using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Rendering;
 
 namespace Splitshot.Engine.SceneFiles;
 
@@ -9,6 +11,7 @@ namespace Splitshot.Engine.SceneFiles;
 internal sealed class EngineAssets(GameEngine engine, DocumentCatalog catalog)
 {
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
 
     public GameEngine Engine { get; } = engine;
 
@@ -19,5 +22,22 @@ internal sealed class EngineAssets(GameEngine engine, DocumentCatalog catalog)
         TemplateDocument document = catalog.Template(name);
         // kept as soon as its root exists, so that templates holding each other find one another
         return DocumentBuilder.BuildTemplate(document, this, root => _templates[name] = root);
+    }
+
+    public Material Material(MaterialDocument document)
+    {
+        if (_materials.TryGetValue(document.Name, out Material? made))
+            return made;
+        var material = new Material(document.Name, document.Shader)
+        {
+            Color = document.Color,
+            Transparent = document.Transparent,
+        };
+        foreach ((string name, float value) in document.Floats)
+            material.SetFloat(name, value);
+        foreach ((string name, Color value) in document.Colors)
+            material.SetColor(name, value);
+        _materials[document.Name] = material;
+        return material;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Rendering;
 using Splitshot.Engine.UI;
 
 namespace Splitshot.Engine.SceneFiles;
@@ -26,6 +27,8 @@ internal static class ValueConverters
         [typeof(Quaternion)] = ScalarConverters.ReadQuaternion,
         [typeof(Color)] = ScalarConverters.ReadColor,
         [typeof(SceneObject)] = ReferenceConverters.ReadSceneObject,
+        [typeof(Material)] = AssetConverters.ReadMaterial,
+        [typeof(Sprite)] = AssetConverters.ReadSprite,
         [typeof(Font)] = AssetConverters.ReadFont,
     };
 

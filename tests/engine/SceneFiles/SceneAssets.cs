@@ -39,7 +39,8 @@ internal sealed class SceneAssets : IDisposable
               "name": "UI", "tag": "Screen", "layer": 5,
               "components": [
                 { "type": "Link", "Target": { "ref": "Level/Cannon" }, "Peer": { "ref": "UI" }, "Panel": { "ref": "UI/Panel" },
-                  "Font": { "font": "Fredoka-Bold" },
+                  "Font": { "font": "Fredoka-Bold" }, "Icon": { "sprite": "disc" },
+                  "Fade": { "_colorKeys": [ { "Color": [1, 0, 0], "Time": 0 } ], "_alphaKeys": [ { "Alpha": 0.5, "Time": 1 } ] },
                   "Calls": [ { "Target": { "ref": "Level/Cannon", "type": "Launcher" }, "Method": "Fire" } ] },
                 { "type": "Sight", "enabled": false },
               ],
@@ -62,9 +63,15 @@ internal sealed class SceneAssets : IDisposable
             "components": [ { "type": "Sight", "Sensitivity": 0.5 } ],
             "children": [
               { "name": "Cannon", "rotation": [0, 90, 0],
-                "components": [ { "type": "Launcher", "_force": 10, "_count": 1, "_turn": [0, 90, 0], "_steps": [0.5, 1],
-                  "_launchPos": { "ref": "Cannon/Launch Point" }, "_ballPrefab": { "template": "Ball" }, "_sight": { "ref": "" } } ],
-                "children": [ { "name": "Launch Point", "position": [0, 1, 2] } ] },
+                "components": [
+                  { "type": "Launcher", "_force": 10, "_count": 1, "_turn": [0, 90, 0], "_steps": [0.5, 1],
+                    "_launchPos": { "ref": "Cannon/Launch Point" }, "_ballPrefab": { "template": "Ball" }, "_sight": { "ref": "" } },
+                  { "type": "MeshRenderer", "_mesh": "Cylinder", "_sharedMaterial": { "material": "Cannon" } },
+                ],
+                "children": [
+                  { "name": "Launch Point", "position": [0, 1, 2] },
+                  { "name": "Barrel", "components": [ { "type": "MeshRenderer", "_sharedMaterial": { "material": "Cannon" } } ] },
+                ] },
               { "name": "Detector", "children": [ { "name": "Enemies" } ] },
             ],
           },
@@ -87,6 +94,10 @@ internal sealed class SceneAssets : IDisposable
         { "object": { "name": "Ball", "tag": "Ball", "components": [ { "type": "Link", "Target": { "ref": "" } } ] } }
         """;
 
+    public const string CannonMaterial = """
+        { "shader": "cannon", "color": [1, 0.5, 0], "floats": { "_BulgePosition": 4.1 }, "colors": { "_SColor": "#33669980" } }
+        """;
+
     private readonly TemporaryFolder _folder = new();
 
     public SceneAssets()
@@ -97,6 +108,7 @@ internal sealed class SceneAssets : IDisposable
         Write("resources/LevelBase.json", LevelBase);
         Write("resources/Enemy.json", Enemy);
         Write("resources/Ball.json", Ball);
+        Write("resources/materials/Cannon.json", CannonMaterial);
         // only its presence is checked
         Write("fonts/Fredoka-Bold.ttf", "");
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.UI;
@@ -71,10 +72,20 @@ public class SceneFileLoaderTests
         Assert.Same(uiLink, uiLink.Peer);
         Assert.Same(launcher, Assert.Single(uiLink.Calls).Target);
         Assert.Equal("Fire", uiLink.Calls[0].Method);
-        Assert.Equal("Fredoka-Bold", uiLink.Font!.Name);
+        Assert.Equal(("Fredoka-Bold", "disc"), (uiLink.Font!.Name, uiLink.Icon!.Name));
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), uiLink.Fade.Evaluate(0.3f));
         RectTransform panel = Assert.IsType<RectTransform>(uiLink.Panel);
         Assert.Same(scene.Find("UI/Panel")!.Transform, panel);
         Assert.Equal((Vector2.One, new Vector2(10, 20)), (panel.AnchorMax, panel.SizeDelta));
+
+        // one material asset per engine, shared by the scene's renderers and the template's
+        MeshRenderer cannonRenderer = scene.Find("Level/Cannon")!.GetComponent<MeshRenderer>()!;
+        Material material = cannonRenderer.SharedMaterial!;
+        Assert.Same(material, scene.Find("Level/Cannon/Barrel")!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(material, engine.Resources.Load("LevelBase")!.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(PrimitiveMesh.Cylinder, cannonRenderer.Mesh);
+        Assert.Equal(("Cannon", "cannon", new Color(1f, 0.5f, 0f, 1f), 4.1f), (material.Name, material.Shader, material.Color, material.GetFloat("_BulgePosition")));
+        Assert.Equal(new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 0x80 / 255f), material.GetColor("_SColor"));
 
         // the overrides went to the level's copy, not to the template
         SceneObject template = engine.Resources.Load("LevelBase")!;
@@ -82,10 +93,15 @@ public class SceneFileLoaderTests
     }
 
     [Fact]
-    public void Templates_may_hold_each_other_and_a_scene_outside_the_build_loads_by_entry()
+    public void Templates_may_hold_each_other_derive_from_each_other_and_load_into_a_scene_outside_the_build()
     {
         using var assets = new SceneAssets();
         assets.Write("resources/Ball.json", """{ "object": { "name": "Ball", "components": [ { "type": "Link", "Target": { "template": "Ball" } } ] } }""");
+        assets.Write("resources/BigEnemy.json", """
+            { "object": { "instance": "Enemy", "name": "Big Enemy", "scale": [2, 2, 2],
+                "set": [ { "path": "Follower", "type": "Sight", "fields": { "Sensitivity": 5 } } ],
+                "add": [ { "parent": "Body", "objects": [ { "name": "Crown" } ] } ] } }
+            """);
         assets.Write("scenes/demo.json", """{ "objects": [ { "instance": "Ball", "name": "Demo Ball" } ] }""");
         SceneFileLoader loader = assets.Loader();
         var engine = new GameEngine(new EngineOptions { BuildList = [loader.Entry("demo")], ResourceLoader = loader.LoadTemplate });
@@ -96,6 +112,17 @@ public class SceneFileLoaderTests
         // cloning remaps a reference to the template's own root onto the copy
         SceneObject demo = engine.Scenes.Active.Find("Demo Ball")!;
         Assert.Same(demo, demo.GetComponent<Link>()!.Target);
+
+        // a template made from another: a copy with its own overrides and objects, the original untouched
+        SceneObject big = engine.Resources.Load("BigEnemy")!;
+        SceneObject body = big.Transform.GetChild(0).SceneObject, follower = big.Transform.GetChild(1).SceneObject;
+        Assert.True(big.IsTemplate);
+        Assert.Equal(("Big Enemy", new Vector3(2, 2, 2)), (big.Name, big.Transform.LocalScale));
+        Assert.Equal("Crown", Assert.Single(Children(body)));
+        Assert.Same(follower, body.GetComponent<Link>()!.Target);
+        Assert.Equal(5f, follower.GetComponent<Sight>()!.Sensitivity);
+        Assert.Equal(1f, engine.Resources.Load("Enemy")!.Transform.GetChild(1).SceneObject.GetComponent<Sight>()!.Sensitivity);
+
         Assert.Null(loader.LoadTemplate(engine, "../scenes/demo"));
     }
 
@@ -188,6 +215,16 @@ public class SceneFileLoaderTests
             "resources/Enemy.json",
             """{ "object": { "name": "Enemy", "children": [ { "instance": "Enemy", "name": "Inner" } ] } }""",
             "resources/Enemy.json: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "_sharedMaterial": { "material": "Canon" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", MeshRenderer._sharedMaterial: unknown material \"Canon\" (no file resources/materials/Canon.json)"
+        },
+        {
+            "resources/materials/Cannon.json",
+            """{ "shader": "toon" }""",
+            "resources/materials/Cannon.json: shader: expected one of lit, enemy, cannon, unlit, got \"toon\""
         },
         {
             "scenes/build.json",
