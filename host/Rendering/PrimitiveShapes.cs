@@ -3,21 +3,28 @@ using System.Numerics;
 namespace Splitshot.Host.Rendering;
 
 /// <summary>
-/// The primitive meshes in their local frames, at unit size: a cube of edge 1, a sphere of
-/// diameter 1, a capsule and a cylinder 1 across and 2 tall along y, a plane and a disc 1 across
-/// in xz facing up, a cone 1 across and 1 tall pointing up, all centred on the origin. The barrel
-/// lies along +z, 1 across, from its rounded breech at z = -1 to its open muzzle at z = 1.
-/// Low-poly on purpose: the software rasteriser of a virtual screen is bound by vertices.
+/// The primitive meshes in their local frames: each fits a unit box centred on the origin. A cube
+/// of edge 1; a sphere 1 across; a capsule 0.5 across and a cylinder 1 across, both 1 tall along
+/// y; a plane and a disc 1 across in xz facing up; a cone and the cannon's barrel along +z, the
+/// cone's base at z = -0.5 and its tip at 0.5, the barrel's rounded breech at -0.5 and its open
+/// muzzle at 0.5. Low-poly on purpose: the software rasteriser of a virtual screen is bound by
+/// triangles.
 /// </summary>
 public static class PrimitiveShapes
 {
-    /// <summary>Where the barrel's breech and muzzle are along its local z.</summary>
-    public const float BarrelBreech = -1f, BarrelMuzzle = 1f;
+    /// <summary>Where the barrel's breech and muzzle are along its local z, and the radius of its tube.</summary>
+    public const float BarrelBreech = -0.5f, BarrelMuzzle = 0.5f, BarrelTubeRadius = 0.42f;
 
     // Enough rings along the barrel for the bulge to pass as a smooth swell rather than a step.
     private const int BarrelRings = 40;
 
     private const int Segments = 12;
+
+    // 100 triangles: the ball is small on screen and drawn hundreds of times a frame
+    private const int BallSegments = 10, BallBands = 6;
+
+    // +90 degrees about x takes +y to +z: the lathe turns about y, the cone and barrel lie along z
+    private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     public static MeshData Cube()
     {
@@ -26,33 +33,33 @@ public static class PrimitiveShapes
         return builder.Build();
     }
 
-    public static MeshData Sphere() => Lathed(Segments, [.. Arc([], 0f, 0.5f, -90f, 90f, 8)]);
+    public static MeshData Sphere() => Lathed(BallSegments, Quaternion.Identity, [.. Arc([], 0f, 0.5f, 0.5f, -90f, 90f, BallBands)]);
 
     public static MeshData Capsule()
     {
-        List<ProfilePoint> profile = Arc([], -0.5f, 0.5f, -90f, 0f, 4);
-        return Lathed(Segments, [.. Arc(profile, 0.5f, 0.5f, 0f, 90f, 4)]);
+        List<ProfilePoint> profile = Arc([], -0.25f, 0.25f, 0.25f, -90f, 0f, 3);
+        return Lathed(Segments, Quaternion.Identity, [.. Arc(profile, 0.25f, 0.25f, 0.25f, 0f, 90f, 3)]);
     }
 
-    public static MeshData Cylinder() => Lathed(Segments,
+    public static MeshData Cylinder() => Lathed(Segments, Quaternion.Identity,
     [
-        new(0f, -1f, 0f, -1f), new(0.5f, -1f, 0f, -1f),
-        new(0.5f, -1f, 1f, 0f), new(0.5f, 1f, 1f, 0f),
-        new(0.5f, 1f, 0f, 1f), new(0f, 1f, 0f, 1f),
+        new(0f, -0.5f, 0f, -1f), new(0.5f, -0.5f, 0f, -1f),
+        new(0.5f, -0.5f, 1f, 0f), new(0.5f, 0.5f, 1f, 0f),
+        new(0.5f, 0.5f, 0f, 1f), new(0f, 0.5f, 0f, 1f),
     ]);
 
     public static MeshData Cone()
     {
-        // the side's normal leans up by the slope: radius 0.5 over height 1
+        // the side's normal leans towards the tip by the slope: radius 0.5 over length 1
         Vector2 side = Vector2.Normalize(new Vector2(1f, 0.5f));
-        return Lathed(Segments,
+        return Lathed(Segments, AlongZ,
         [
             new(0f, -0.5f, 0f, -1f), new(0.5f, -0.5f, 0f, -1f),
             new(0.5f, -0.5f, side.X, side.Y), new(0f, 0.5f, side.X, side.Y),
         ]);
     }
 
-    public static MeshData Disc() => Lathed(Segments * 2, [new(0f, 0f, 0f, 1f), new(0.5f, 0f, 0f, 1f)]);
+    public static MeshData Disc() => Lathed(Segments * 2, Quaternion.Identity, [new(0f, 0f, 0f, 1f), new(0.5f, 0f, 0f, 1f)]);
 
     public static MeshData Plane()
     {
@@ -66,47 +73,42 @@ public static class PrimitiveShapes
     }
 
     /// <summary>
-    /// A cannon barrel, lathed about y and then laid along +z: a rounded breech, a straight tube
-    /// with many rings, a thicker lip at the muzzle and a short bore inside it.
+    /// The cannon's barrel: a flattened dome closing the breech, a straight tube with many rings, a
+    /// thicker lip at the muzzle and a short bore inside it.
     /// </summary>
     public static MeshData Barrel()
     {
-        const float tube = 0.5f, lip = 0.56f, bore = 0.36f, lipStart = BarrelMuzzle - 0.18f, boreDepth = 0.5f;
-        // the dome closes the breech in a quarter circle, so the tube itself starts 0.5 further on
-        float tubeStart = BarrelBreech + tube;
-        List<ProfilePoint> profile = Arc([], tubeStart, tube, -90f, 0f, 4);
+        const float tube = BarrelTubeRadius, lip = 0.5f, bore = 0.3f, domeDepth = 0.16f;
+        const float lipStart = BarrelMuzzle - 0.09f, boreBottom = BarrelMuzzle - 0.25f;
+        const float tubeStart = BarrelBreech + domeDepth;
+        List<ProfilePoint> profile = Arc([], tubeStart, tube, domeDepth, -90f, 0f, 4);
         for (int i = 1; i < BarrelRings; i++)
             profile.Add(new(tube, tubeStart + (lipStart - tubeStart) * i / BarrelRings, 1f, 0f));
         // the last ring is set, not summed, so that the crease after it meets it exactly
-        profile.Add(new(tube, lipStart, 1f, 0f));
-        profile.Add(new(tube, lipStart, 0f, -1f));
-        profile.Add(new(lip, lipStart, 0f, -1f));
-        profile.Add(new(lip, lipStart, 1f, 0f));
-        profile.Add(new(lip, BarrelMuzzle, 1f, 0f));
-        profile.Add(new(lip, BarrelMuzzle, 0f, 1f));
-        profile.Add(new(bore, BarrelMuzzle, 0f, 1f));
-        profile.Add(new(bore, BarrelMuzzle, -1f, 0f));
-        profile.Add(new(bore, BarrelMuzzle - boreDepth, -1f, 0f));
-        profile.Add(new(bore, BarrelMuzzle - boreDepth, 0f, 1f));
-        profile.Add(new(0f, BarrelMuzzle - boreDepth, 0f, 1f));
-        var builder = new MeshBuilder();
-        // +90 degrees about x takes +y to +z
-        builder.Lathe([.. profile], Segments * 2, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.Zero);
-        return builder.Build();
+        profile.AddRange(
+        [
+            new(tube, lipStart, 1f, 0f), new(tube, lipStart, 0f, -1f),
+            new(lip, lipStart, 0f, -1f), new(lip, lipStart, 1f, 0f),
+            new(lip, BarrelMuzzle, 1f, 0f), new(lip, BarrelMuzzle, 0f, 1f),
+            new(bore, BarrelMuzzle, 0f, 1f), new(bore, BarrelMuzzle, -1f, 0f),
+            new(bore, boreBottom, -1f, 0f), new(bore, boreBottom, 0f, 1f),
+            new(0f, boreBottom, 0f, 1f),
+        ]);
+        return Lathed(Segments * 2, AlongZ, [.. profile]);
     }
 
-    private static MeshData Lathed(int segments, ReadOnlySpan<ProfilePoint> profile)
+    private static MeshData Lathed(int segments, Quaternion orientation, ReadOnlySpan<ProfilePoint> profile)
     {
         var builder = new MeshBuilder();
-        builder.Lathe(profile, segments, Quaternion.Identity, Vector3.Zero);
+        builder.Lathe(profile, segments, orientation, Vector3.Zero);
         return builder.Build();
     }
 
     /// <summary>
-    /// Appends the points of a circular arc in the profile plane, from one angle to the other
-    /// (degrees, 0 pointing away from the axis, 90 up), centred on the axis at <paramref name="height"/>.
+    /// Appends the points of an elliptic arc in the profile plane, from one angle to the other
+    /// (degrees, 0 pointing away from the axis, 90 along it), centred on the axis at <paramref name="height"/>.
     /// </summary>
-    private static List<ProfilePoint> Arc(List<ProfilePoint> profile, float height, float radius, float from, float to, int steps)
+    private static List<ProfilePoint> Arc(List<ProfilePoint> profile, float height, float radial, float axial, float from, float to, int steps)
     {
         for (int i = 0; i <= steps; i++)
         {
@@ -115,7 +117,9 @@ public static class PrimitiveShapes
             bool pole = MathF.Abs(degrees) == 90f;
             float angle = degrees * MathF.PI / 180f;
             float cos = pole ? 0f : MathF.Cos(angle), sin = pole ? MathF.Sign(degrees) : MathF.Sin(angle);
-            profile.Add(new ProfilePoint(radius * cos, height + radius * sin, cos, sin));
+            // an ellipse's normal is its point scaled by the inverse squared radii
+            Vector2 normal = Vector2.Normalize(new Vector2(cos / radial, sin / axial));
+            profile.Add(new ProfilePoint(radial * cos, height + axial * sin, normal.X, normal.Y));
         }
         return profile;
     }

@@ -47,7 +47,7 @@ public static class ShaderSources
             mat3 basis = mat3(m);
             mat3 normalMatrix = mat3(basis[0] / dot(basis[0], basis[0]), basis[1] / dot(basis[1], basis[1]), basis[2] / dot(basis[2], basis[2]));
             fragNormal = normalize(normalMatrix * n);
-            gl_Position = mvp * m * vec4(p, 1.0);
+            gl_Position = mvp * (m * vec4(p, 1.0));
         #else
             fragTint = vec4(1.0);
             fragNormal = normalize((matNormal * vec4(n, 0.0)).xyz);

@@ -11,13 +11,13 @@ public class PrimitiveShapesTests
     {
         { "cube", new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) },
         { "sphere", new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) },
-        { "capsule", new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f) },
-        { "cylinder", new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f) },
+        { "capsule", new(-0.25f, -0.5f, -0.25f), new(0.25f, 0.5f, 0.25f) },
+        { "cylinder", new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) },
         { "cone", new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) },
         { "plane", new(-0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f) },
         { "disc", new(-0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f) },
-        // the muzzle lip stands out a little past the tube's radius of 0.5
-        { "barrel", new(-0.56f, -0.56f, -1f), new(0.56f, 0.56f, 1f) },
+        // the muzzle's lip is the widest part of the barrel
+        { "barrel", new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f) },
     };
 
     [Theory]
@@ -58,8 +58,10 @@ public class PrimitiveShapesTests
             // counterclockwise seen from outside in a left-handed frame is clockwise by the numeric cross product
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), normal) <= 1e-7f, $"{shape}: triangle {t / 3} faces inwards");
         }
-        Assert.Equal(min, mesh.Positions.Aggregate(Vector3.Min), new Tolerance());
-        Assert.Equal(max, mesh.Positions.Aggregate(Vector3.Max), new Tolerance());
+        // inside the box and reaching its faces, up to what a low-poly circle cuts off
+        Vector3 low = mesh.Positions.Aggregate(Vector3.Min), high = mesh.Positions.Aggregate(Vector3.Max);
+        Assert.True(Vector3.Min(low - min, max - high) is { X: >= -1e-4f, Y: >= -1e-4f, Z: >= -1e-4f }, $"{shape} leaves its box: {low} to {high}");
+        Assert.True(Vector3.Distance(low, min) < 0.04f && Vector3.Distance(high, max) < 0.04f, $"{shape} spans {low} to {high}");
     }
 
     [Theory]
@@ -73,9 +75,9 @@ public class PrimitiveShapesTests
         {
             Vector3 p = mesh.Positions[i];
             // the nearest point of the core segment (a point for the sphere) lies along the normal
-            Vector3 core = shape == "sphere" ? Vector3.Zero : new Vector3(0f, Math.Clamp(p.Y, -0.5f, 0.5f), 0f);
+            (Vector3 core, float radius) = shape == "sphere" ? (Vector3.Zero, 0.5f) : (new Vector3(0f, Math.Clamp(p.Y, -0.25f, 0.25f), 0f), 0.25f);
             Assert.Equal(1f, mesh.Normals[i].Length(), 4);
-            Assert.Equal(p, core + mesh.Normals[i] * 0.5f, new Tolerance());
+            Assert.Equal(p, core + mesh.Normals[i] * radius, new Tolerance());
         }
     }
 
@@ -87,7 +89,9 @@ public class PrimitiveShapesTests
 
         // hundreds of balls go through a software rasteriser bound by vertices
         Assert.InRange(sphere.TriangleCount, 100, 250);
-        int rings = barrel.Positions.Where(p => MathF.Abs(p.X - 0.5f) < 1e-4f && MathF.Abs(p.Y) < 1e-4f).Select(p => p.Z).Distinct().Count();
+        int rings = barrel.Positions
+            .Where(p => MathF.Abs(new Vector2(p.X, p.Y).Length() - PrimitiveShapes.BarrelTubeRadius) < 1e-4f)
+            .Select(p => p.Z).Distinct().Count();
         Assert.True(rings >= 30, $"{rings} rings along the tube");
     }
 

@@ -1,15 +1,15 @@
 using System.Numerics;
+using Splitshot.Engine;
+using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Rendering;
 using Splitshot.Host.Rendering;
 
 namespace Splitshot.Host.Tests.Rendering;
 
 public class WorldViewTests
 {
-    // the level camera: behind and above the cannon, looking down the field
-    private static readonly Vector3 CameraPosition = new(0f, 15f, -9f);
-    private static readonly Quaternion CameraRotation = LookAt(CameraPosition, new Vector3(0f, 0f, 14f));
-
     [Theory]
     // the point looked at is in the middle
     [InlineData(0f, 0f, 14f, 0, 0)]
@@ -21,39 +21,45 @@ public class WorldViewTests
     [InlineData(0f, 0f, 0f, 0, -1)]
     public void Points_land_on_the_side_of_the_picture_the_world_frame_means(float x, float y, float z, int right, int up)
     {
-        Vector3 ndc = Project(new Vector3(x, y, z), aspect: 1080f / 1920f);
+        // the level camera: behind and above the cannon, looking down the field
+        Camera camera = MakeCamera(new Vector3(0f, 15f, -9f), new Vector3(0f, 0f, 14f));
+
+        Vector3 ndc = Project(camera, new Vector3(x, y, z));
 
         Assert.Equal(right, Sign(ndc.X));
         Assert.Equal(up, Sign(ndc.Y));
         Assert.InRange(ndc.Z, -1f, 1f);
     }
 
-    [Fact]
-    public void The_near_and_far_planes_map_to_the_ends_of_the_depth_range_and_behind_is_clipped()
+    [Theory]
+    [InlineData(2.5f, 1f, 20f)]
+    [InlineData(-4f, 0f, 3f)]
+    [InlineData(5f, 3f, 36f)]
+    public void Points_land_on_the_pixels_the_camera_itself_computes(float x, float y, float z)
     {
-        Matrix4x4 view = WorldView.View(Vector3.Zero, Quaternion.Identity);
-        Matrix4x4 projection = WorldView.Projection(50f, 1f, 0.1f, 200f);
+        Camera camera = MakeCamera(new Vector3(0f, 15f, -9f), new Vector3(0f, 0f, 14f));
+        var world = new Vector3(x, y, z);
 
-        Vector4 near = Vector4.Transform(Vector4.Transform(new Vector4(0f, 0f, 0.1f, 1f), view), projection);
-        Vector4 far = Vector4.Transform(Vector4.Transform(new Vector4(0f, 0f, 200f, 1f), view), projection);
-        Vector4 behind = Vector4.Transform(Vector4.Transform(new Vector4(0f, 0f, -5f, 1f), view), projection);
+        Vector3 ndc = Project(camera, world);
+        Vector3 pixel = camera.WorldToScreenPoint(world);
 
-        Assert.Equal(-1f, near.Z / near.W, 4);
-        Assert.Equal(1f, far.Z / far.W, 4);
-        Assert.True(behind.W < 0f);
+        Assert.Equal(pixel.X, (ndc.X + 1f) * 0.5f * camera.PixelWidth, 1);
+        Assert.Equal(pixel.Y, (ndc.Y + 1f) * 0.5f * camera.PixelHeight, 1);
     }
 
     [Fact]
-    public void The_vertical_field_of_view_spans_the_picture_height()
+    public void Gl_eye_space_is_right_handed_looking_along_minus_z_and_the_clip_planes_end_the_depth_range()
     {
-        Matrix4x4 view = WorldView.View(Vector3.Zero, Quaternion.Identity);
-        Matrix4x4 projection = WorldView.Projection(50f, 0.5f, 0.1f, 200f);
-        float top = MathF.Tan(25f * MathF.PI / 180f) * 10f;
+        Camera camera = MakeCamera(new Vector3(0f, 0f, -10f), new Vector3(0f, 0f, 0f));
+        Matrix4x4 view = WorldView.View(camera);
 
-        Vector4 edge = Vector4.Transform(Vector4.Transform(new Vector4(top * 0.5f, top, 10f, 1f), view), projection);
+        Vector3 ahead = Vector3.Transform(new Vector3(0f, 0f, -5f), view);
+        Vector3 right = Vector3.Transform(new Vector3(1f, 0f, -10f), view);
 
-        Assert.Equal(1f, edge.Y / edge.W, 4);
-        Assert.Equal(1f, edge.X / edge.W, 4);
+        Assert.Equal(new Vector3(0f, 0f, -5f), ahead);
+        Assert.Equal(new Vector3(1f, 0f, 0f), right);
+        Assert.Equal(-1f, Project(camera, new Vector3(0f, 0f, -10f + camera.Near)).Z, 3);
+        Assert.Equal(1f, Project(camera, new Vector3(0f, 0f, -10f + camera.Far)).Z, 3);
     }
 
     [Fact]
@@ -62,13 +68,13 @@ public class WorldViewTests
         // GL culls clockwise triangles: the mirrored view must undo the left-handed winding
         MeshData cube = PrimitiveShapes.Cube();
         Vector3 eye = new(0.4f, 0.7f, -4f);
-        Quaternion rotation = LookAt(eye, Vector3.Zero);
+        Camera camera = MakeCamera(eye, Vector3.Zero);
 
         for (int t = 0; t < cube.Indices.Length; t += 3)
         {
             Vector3 a = cube.Positions[cube.Indices[t]], b = cube.Positions[cube.Indices[t + 1]], c = cube.Positions[cube.Indices[t + 2]];
             bool towards = Vector3.Dot(cube.Normals[cube.Indices[t]], eye - a) > 0f;
-            Vector3 pa = Project(a, 1f, eye, rotation), pb = Project(b, 1f, eye, rotation), pc = Project(c, 1f, eye, rotation);
+            Vector3 pa = Project(camera, a), pb = Project(camera, b), pc = Project(camera, c);
             float signedArea = (pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y);
 
             Assert.Equal(towards, signedArea > 0f);
@@ -86,17 +92,23 @@ public class WorldViewTests
         Assert.Equal(0f, model.M33, 5);
     }
 
-    private static Vector3 Project(Vector3 world, float aspect) => Project(world, aspect, CameraPosition, CameraRotation);
-
-    private static Vector3 Project(Vector3 world, float aspect, Vector3 eye, Quaternion rotation)
+    private static Camera MakeCamera(Vector3 position, Vector3 target)
     {
-        Vector4 clip = Vector4.Transform(
-            Vector4.Transform(new Vector4(world, 1f), WorldView.View(eye, rotation)),
-            WorldView.Projection(50f, aspect, 0.1f, 200f));
+        Camera camera = null!;
+        HeadlessHost.Start(scene =>
+        {
+            SceneObject obj = scene.CreateObject("Camera");
+            obj.Transform.SetPositionAndRotation(position, Rotations.LookRotation(target - position));
+            camera = obj.AddComponent<Camera>();
+        }, new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
+        return camera;
+    }
+
+    private static Vector3 Project(Camera camera, Vector3 world)
+    {
+        Vector4 clip = Vector4.Transform(Vector4.Transform(new Vector4(world, 1f), WorldView.View(camera)), WorldView.Projection(camera));
         return new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
     }
 
     private static int Sign(float v) => MathF.Abs(v) < 1e-4f ? 0 : MathF.Sign(v);
-
-    private static Quaternion LookAt(Vector3 eye, Vector3 target) => Rotations.LookRotation(target - eye);
 }
