@@ -61,10 +61,10 @@ public abstract class Collider : Component
     internal abstract void ResizePrimitive(RigidBodyShape primitive, Vector3 scale);
 
     /// <summary>Tells the simulation that a size field changed.</summary>
-    protected void GeometryChanged()
+    private protected void GeometryChanged()
     {
         if (Live)
-            Engine.Physics.RefreshCollider(this);
+            Engine.Physics.RefreshCollider(this, resize: true);
     }
 
     // a zero or negative size would be rejected by the simulation; a vanishing shape stays tiny instead

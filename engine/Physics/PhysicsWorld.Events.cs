@@ -85,9 +85,11 @@ public sealed partial class PhysicsWorld
         _contacts.Clear();
     }
 
-    // Overlaps found in this step against those of the last: a new pair is an enter. A pair that
-    // is missing because both bodies sleep (the simulation does not test sleeping pairs) is still
-    // inside; any other missing pair has left.
+    // Overlaps found in this step against those of the last: a new pair is an enter. The
+    // simulation does not test a pair whose bodies both sleep, and a body that wakes up is tested
+    // again only from its second step on; such a pair has not left.
+    private const int WakeGraceSteps = 2;
+
     private void CollectTriggerEnters()
     {
         List<TriggerPair> now = _triggerFilter!.Swap(_spare);
@@ -105,9 +107,10 @@ public sealed partial class PhysicsWorld
             TriggerPair pair = _inside[i];
             if (_currentKeys.Contains(pair.Key) || !pair.IsCurrent)
                 continue;
-            if (!pair.A.Shape!.RigidBody!.IsActive && !pair.B.Shape!.RigidBody!.IsActive)
+            bool asleep = !pair.A.Shape!.RigidBody!.IsActive && !pair.B.Shape!.RigidBody!.IsActive;
+            if (asleep || pair.Grace > 0)
             {
-                now.Add(pair);
+                now.Add(pair with { Grace = asleep ? WakeGraceSteps : pair.Grace - 1 });
                 _currentKeys.Add(pair.Key);
             }
         }

@@ -120,8 +120,11 @@ public sealed partial class PhysicsWorld
         c.Shape = null;
     }
 
-    /// <summary>Brings the collider's shape up to date with its object's pose, scale and its own size fields.</summary>
-    internal void RefreshCollider(Collider c)
+    /// <summary>
+    /// Brings the collider's shape up to date with its object's pose and scale; with
+    /// <paramref name="resize"/> also with its own size fields.
+    /// </summary>
+    internal void RefreshCollider(Collider c, bool resize)
     {
         if (!c.Live || !c.InSimulation)
             return;
@@ -136,7 +139,7 @@ public sealed partial class PhysicsWorld
             if (body.Orientation.ToNumerics() != rotation)
                 body.Orientation = rotation.ToJitter();
         }
-        (bool moved, bool resized) = PlaceShape(c);
+        (bool moved, bool resized) = PlaceShape(c, resize);
         if (moved || resized)
             World.DynamicTree.Update(c.Shape!);
         if (resized && c.Owner is { } owner)
@@ -257,7 +260,8 @@ public sealed partial class PhysicsWorld
     {
         if (!c.Live || c.InSimulation)
             return;
-        PlaceShape(c);
+        // sizes may have changed while it was out
+        PlaceShape(c, resize: true);
         JRigidBody body = c.Owner is { } owner ? owner.Body! : c.StaticBody!;
         body.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         c.Epoch++;
@@ -270,13 +274,13 @@ public sealed partial class PhysicsWorld
     }
 
     // sizes the primitive for the object's world scale and places it in the frame of its body
-    private static (bool Moved, bool Resized) PlaceShape(Collider c)
+    private static (bool Moved, bool Resized) PlaceShape(Collider c, bool resize)
     {
         ColliderShape shape = c.Shape!;
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
         bool resized = false;
-        if (scale != c.BuiltScale)
+        if (resize || scale != c.BuiltScale)
         {
             c.ResizePrimitive(shape.OriginalShape, scale);
             c.BuiltScale = scale;

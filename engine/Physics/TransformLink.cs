@@ -25,6 +25,6 @@ internal sealed class TransformLink(PhysicsWorld world) : ITransformListener
         if (Body is { InWorld: true })
             world.Teleport(Body);
         for (int i = 0; i < Colliders.Count; i++)
-            world.RefreshCollider(Colliders[i]);
+            world.RefreshCollider(Colliders[i], resize: false);
     }
 }

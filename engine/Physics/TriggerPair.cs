@@ -2,9 +2,10 @@ namespace Splitshot.Engine.Physics;
 
 /// <summary>
 /// A trigger and a collider overlapping in a step. The epochs tell a pair recorded before one of
-/// them left the simulation and came back from a fresh one.
+/// them left the simulation and came back from a fresh one. Grace counts the steps a pair that
+/// was not seen may still count as inside.
 /// </summary>
-internal readonly record struct TriggerPair(Collider A, Collider B, int EpochA, int EpochB)
+internal readonly record struct TriggerPair(Collider A, Collider B, int EpochA, int EpochB, int Grace = 0)
 {
     public static TriggerPair Of(Collider x, Collider y) =>
         x.Id < y.Id ? new(x, y, x.Epoch, y.Epoch) : new(y, x, y.Epoch, x.Epoch);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Physics;
+using static Splitshot.Engine.Tests.Physics.PhysicsScene;
+
+namespace Splitshot.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private readonly List<string> _log = [];
+
+    // the fail zone in front of the cannon, and an enemy walking into it by velocity
+    private (SceneObject Enemy, Splitshot.Engine.Hosting.HeadlessHost Host) WalkingEnemy(Action<SceneObject>? onZone = null)
+    {
+        SceneObject enemy = null!;
+        var host = Start(scene =>
+        {
+            Ground(scene);
+            SceneObject zone = Box(scene, "zone", new Vector3(0f, 1.5f, 2.25f), new Vector3(12f, 3f, 1.5f), trigger: true);
+            ContactLog.On(zone, _log);
+            onZone?.Invoke(zone);
+            enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 6f));
+            ContactLog.On(enemy, _log).OnContact = _ => { };
+        });
+        return (enemy, host);
+    }
+
+    [Fact]
+    public void An_enemy_walking_into_the_zone_is_reported_once_to_both_sides_and_is_not_slowed()
+    {
+        (SceneObject enemy, var host) = WalkingEnemy();
+        host.Frames(5);
+        _log.Clear();
+        RigidBody rb = Body(enemy);
+        for (int i = 0; i < 150; i++)
+        {
+            rb.Velocity = new Vector3(0f, rb.Velocity.Y, -2f);
+            host.Frame();
+        }
+        Assert.Equal(["zone<-enemy", "enemy<-zone"], _log);
+        // walked on through the zone and out of its far side
+        Assert.True(enemy.Transform.Position.Z < 1f);
+    }
+
+    [Fact]
+    public void A_body_asleep_inside_the_zone_has_not_left_it()
+    {
+        (SceneObject enemy, var host) = WalkingEnemy();
+        RigidBody rb = Body(enemy);
+        host.Frames(5);
+        _log.Clear();
+        host.Until(() =>
+        {
+            rb.Velocity = new Vector3(0f, rb.Velocity.Y, enemy.Transform.Position.Z > 2.25f ? -2f : 0f);
+            return _log.Count > 0;
+        }, 5);
+        rb.Velocity = Vector3.Zero;
+        host.Seconds(3);
+        Assert.False(rb.Body!.IsActive);
+        rb.Velocity = new Vector3(0.5f, 0f, 0f);
+        host.Frames(10);
+        Assert.Equal(["zone<-enemy", "enemy<-zone"], _log);
+    }
+
+    [Fact]
+    public void A_zone_that_destroys_its_detector_on_the_first_enemy_hears_of_no_second_one_in_the_same_step()
+    {
+        ContactLog detector = null!;
+        (SceneObject first, var host) = WalkingEnemy(zone => detector = zone.GetComponent<ContactLog>()!);
+        SceneObject second = Enemy(host.Engine.Scenes.Active, "second", new Vector3(3f, 0f, 6f));
+        detector.OnTrigger = _ => first.Engine.Destroy(detector);
+        host.Frames(5);
+        _log.Clear();
+        // both enemies jump into the zone in the same step
+        first.Transform.Position = new Vector3(0f, 0.9f, 2.25f);
+        second.Transform.Position = new Vector3(3f, 0.9f, 2.25f);
+        host.Frame();
+        Assert.Equal(["zone<-enemy", "enemy<-zone"], _log);
+    }
+
+    [Fact]
+    public void A_fast_ball_passes_through_a_trigger_and_both_sides_hear_of_it()
+    {
+        SceneObject ball = null!;
+        var host = Start(scene =>
+        {
+            ContactLog.On(Box(scene, "zone", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), trigger: true), _log);
+            ball = Ball(scene, "ball", Vector3.Zero);
+            ContactLog.On(ball, _log);
+            Body(ball).UseGravity = false;
+            Body(ball).Continuous = true;
+        });
+        Body(ball).Velocity = new Vector3(0f, 0f, 16f);
+        host.Frames(40);
+        Assert.Equal(["zone<-ball", "ball<-zone"], _log);
+        Assert.Equal(16f, Body(ball).Velocity.Z, 3);
+        Assert.True(ball.Transform.Position.Z > 10f);
+    }
+}
