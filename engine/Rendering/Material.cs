@@ -17,7 +17,7 @@ public sealed class Material
 
     private readonly Dictionary<string, float> _floats;
     private readonly Dictionary<string, Color> _colors;
-    private string _name;
+    private readonly string _name;
     private string _shader;
     private Color _color = Color.White;
     private bool _transparent;
@@ -44,15 +44,7 @@ public sealed class Material
     /// <summary>The shader names the host knows: "lit", "enemy", "cannon" and "unlit".</summary>
     public static IReadOnlyList<string> Shaders => KnownShaders;
 
-    public string Name
-    {
-        get => _name;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            _name = value;
-        }
-    }
+    public string Name => _name;
 
     /// <summary>One of <see cref="Shaders"/>; anything else is refused, so a typo in a material file cannot pass silently.</summary>
     public string Shader

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Splitshot.Engine.Mathematics;
-using Splitshot.Engine.Objects;
 
 namespace Splitshot.Engine.Rendering;
 
@@ -51,8 +50,15 @@ public sealed class RenderWorld
     {
         get
         {
+            // compacted in place: a predicate would capture the clock and allocate on every read
             double now = Engine.Time.Clock;
-            _debugRays.RemoveAll(r => r.Until < now);
+            int kept = 0;
+            for (int i = 0; i < _debugRays.Count; i++)
+            {
+                if (_debugRays[i].Until >= now)
+                    _debugRays[kept++] = _debugRays[i];
+            }
+            _debugRays.RemoveRange(kept, _debugRays.Count - kept);
             return _debugRays;
         }
     }
