@@ -86,7 +86,30 @@ internal static class Cloner
                     listCopy.Add(Remap(item, map));
                 return listCopy;
             default:
-                return value;
+                return DataFields(value.GetType()) is { Length: > 0 } fields ? CopyData(value, fields, map) : value;
         }
     }
+
+    // Plain data classes held by components (a button binding, a gradient) are scene data too: a
+    // copy gets its own instance, with references inside it remapped like the component's own.
+    private static object CopyData(object value, FieldInfo[] fields, Dictionary<object, object> map)
+    {
+        object copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+        foreach (FieldInfo field in fields)
+            field.SetValue(copy, Remap(field.GetValue(value), map));
+        return copy;
+    }
+
+    private static FieldInfo[]? DataFields(Type type)
+    {
+        if (!type.IsClass || type == typeof(string) || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            return null;
+        return DataFieldCache.GetOrAdd(type, static t =>
+        [
+            .. t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => f.IsDefined(typeof(SceneFieldAttribute), inherit: false)),
+        ]);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
 }

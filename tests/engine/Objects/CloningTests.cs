@@ -14,6 +14,7 @@ public class CloningTests
         [SceneField] public Transform[] Points = [];
         [SceneField] public List<SceneObject> Objects = [];
         [SceneField] public int Count;
+        [SceneField] public Binding[] Bindings = [];
         public int Hits;
         public bool EnabledBeforeCloneReturned;
         public Vector3 PositionSeenOnEnable;
@@ -23,6 +24,13 @@ public class CloningTests
             EnabledBeforeCloneReturned = true;
             PositionSeenOnEnable = Transform.Position;
         }
+    }
+
+    // a plain data class held by a component, like a button's binding
+    public sealed class Binding
+    {
+        [SceneField] public Linked? Target;
+        [SceneField] public string Method = "";
     }
 
     private readonly List<string> _log = [];
@@ -48,6 +56,7 @@ public class CloningTests
         link.Points = [follower.Transform, outside.Transform];
         link.Objects = [template, outside];
         link.Count = 7;
+        link.Bindings = [new Binding { Target = link, Method = "Fire" }];
         link.Hits = 3; // internal state is not scene data: a clone starts from the constructor's value
 
         SceneObject copy = engine.Clone(template, new Vector3(5, 0, 0), Quaternion.Identity);
@@ -68,6 +77,10 @@ public class CloningTests
         Assert.NotSame(link.Points, copyLink.Points);
         Assert.Equal([copy, outside], copyLink.Objects);
         Assert.Equal(7, copyLink.Count);
+        Binding copied = Assert.Single(copyLink.Bindings);
+        Assert.NotSame(link.Bindings[0], copied);
+        Assert.Same(copyLink, copied.Target);
+        Assert.Equal("Fire", copied.Method);
         Assert.Equal(0, copyLink.Hits);
         // creation and enable ran inside Clone, already at the given pose; the template got no calls
         Assert.True(copyLink.EnabledBeforeCloneReturned);

@@ -4,9 +4,6 @@ using Splitshot.Engine.UI;
 
 namespace Splitshot.Engine.Tests.UI;
 
-// inside this namespace a bare Text would name the engine's Splitshot.Engine.Text namespace
-using Text = Splitshot.Engine.UI.Text;
-
 // Measured with the shipped font, assets/fonts/Fredoka-Bold.ttf, found above the test's bin folder.
 public class TextTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Splitshot.Engine.Text;
+namespace Splitshot.Engine.UI;
 
 /// <summary>
 /// Integers as plain invariant decimal text ("-1", "0", "32"), with the small values every level
