@@ -1,0 +1,27 @@
+using Splitshot.Engine.Physics;
+using Splitshot.Engine.Rendering;
+using Splitshot.Engine.Services;
+
+/// <summary>Every ball touching the enemy plays a medium haptic impact and, unless one shows already, a flash.</summary>
+public sealed class EnemyHitEffect : Component
+{
+    private const string BallTag = "Ball";
+
+    [SceneField] private SkinnedMeshRenderer? _mesh;
+
+    private RoutineHandle _effectCoroutine;
+    private HitFlash? _flash;
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.Tag != BallTag)
+            return;
+        Engine.Haptics.Play(HapticPreset.MediumImpact);
+        // a flash in progress is neither restarted nor extended; the ball itself is the brick counter's
+        if (Scheduler.IsRunning(_effectCoroutine))
+            return;
+        _effectCoroutine = Scheduler.Run(FlashWhite(), Segment.PerFrame, SceneObject);
+    }
+
+    private IEnumerator<Wait> FlashWhite() => (_flash ??= new HitFlash(_mesh!)).Restart();
+}

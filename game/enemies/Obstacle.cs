@@ -1,0 +1,31 @@
+using Splitshot.Engine.Physics;
+using Splitshot.Engine.Rendering;
+using Splitshot.Engine.Services;
+
+/// <summary>Swallows every ball that touches it: a particle burst where the ball was, a rigid haptic impact and a flash.</summary>
+public sealed class Obstacle : Component
+{
+    private const string BallTag = "Ball";
+
+    [SceneField] private SceneObject? _ballDestructionParticleEffect;
+    [SceneField] private MeshRenderer? _mesh;
+
+    private RoutineHandle _effectCoroutine;
+    private HitFlash? _flash;
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.Tag != BallTag)
+            return;
+        SceneObject ball = contact.SceneObject;
+        // the effect removes itself when it has played
+        Engine.Clone(_ballDestructionParticleEffect!, ball.Transform.Position, Quaternion.Identity);
+        Engine.Haptics.Play(HapticPreset.RigidImpact);
+        ball.SetActive(false);
+        if (Scheduler.IsRunning(_effectCoroutine))
+            return;
+        _effectCoroutine = Scheduler.Run(FlashWhite(), Segment.PerFrame, SceneObject);
+    }
+
+    private IEnumerator<Wait> FlashWhite() => (_flash ??= new HitFlash(_mesh!)).Restart();
+}

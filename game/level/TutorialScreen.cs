@@ -1,0 +1,35 @@
+using Splitshot.Engine.Animation;
+using Splitshot.Engine.Paths;
+
+/// <summary>
+/// The overlay every level opens behind. The first press anywhere sets every waiting enemy
+/// walking, removes the hint animation and hides the overlay; the same press also begins aiming.
+/// </summary>
+public sealed class TutorialScreen : Component
+{
+    /// <summary>The tag of the enemies' follower objects, shared with the enemy template.</summary>
+    public const string FollowerTag = "Enemy Follower";
+
+    private const string WalkingTrigger = "Walking";
+
+    [SceneField] private SceneObject? _tutorialScreen;
+    [SceneField] private SceneObject? _gestureAnimation;
+
+    protected override void OnStart() => Scheduler.Run(HideTutorialScreenAfterInitialTouch());
+
+    private IEnumerator<Wait> HideTutorialScreenAfterInitialTouch()
+    {
+        // true only in the frame the press begins: a finger already down at load does not count
+        yield return Wait.Until(() => Input.PrimaryWentDown);
+        SceneObject[] followers = Engine.FindAllWithTag(FollowerTag);
+        foreach (SceneObject follower in followers)
+            follower.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>()?.SetTrigger(WalkingTrigger);
+        foreach (SceneObject follower in followers)
+        {
+            if (follower.GetComponent<PathFollower>() is { } pathFollower)
+                pathFollower.FollowSpeed = 1f;
+        }
+        Engine.Destroy(_gestureAnimation!);
+        _tutorialScreen!.SetActive(false);
+    }
+}
