@@ -20,12 +20,12 @@ public sealed class WindowHost : IDisposable
     public const double MaxFrameTime = 1.0 / 20.0;
 
     private static readonly Color BarColor = new(0, 0, 0, 255);
+    private static readonly Engine.Mathematics.Color DefaultSky = new(0.55f, 0.77f, 0.93f, 1f);
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
     private readonly PointerInput _pointer = new();
-    private readonly BuiltInSprites _sprites;
-    private readonly UIFont _font;
+    private readonly UIRenderer _ui;
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -43,8 +43,7 @@ public sealed class WindowHost : IDisposable
         Audio = AudioOutput.Open();
         if (!Audio.IsAvailable)
             engine.Diagnostics.Warning("no audio output device; the game runs silent");
-        _sprites = new BuiltInSprites();
-        _font = new UIFont(options.FontPath, engine.Diagnostics.Warning);
+        _ui = new UIRenderer(engine.Diagnostics.Warning);
     }
 
     public AudioOutput Audio { get; }
@@ -67,6 +66,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(BarColor);
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
+            _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
             if (frame + 1 == limit && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
@@ -76,13 +76,13 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
-        _font.Dispose();
-        _sprites.Dispose();
+        _ui.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
     }
 
-    private Color ClearColor() => new(135, 190, 235, 255);
+    // the sky: the main camera's clear colour, or the camera default when the scene has no camera
+    private Color ClearColor() => Colors.ToBytes(_engine.Rendering.MainCamera?.ClearColor ?? DefaultSky);
 
     private static void SaveScreenshot(string path)
     {

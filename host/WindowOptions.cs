@@ -1,6 +1,6 @@
 namespace Splitshot.Host;
 
-/// <summary>How the window host runs: the window's first size, how many frames to draw, where to save the last one.</summary>
+/// <summary>How the window host runs: the window's first size and title, how many frames to draw, where to save the last one.</summary>
 public sealed record WindowOptions
 {
     public int Width { get; init; } = 540;
@@ -12,7 +12,4 @@ public sealed record WindowOptions
 
     /// <summary>A PNG file that receives the last frame drawn.</summary>
     public string? ScreenshotPath { get; init; }
-
-    /// <summary>The shipped font file.</summary>
-    public required string FontPath { get; init; }
 }

@@ -1,19 +1,28 @@
+using System.Numerics;
 using Raylib_cs;
+using Font = Raylib_cs.Font;
+using FontFace = Splitshot.Engine.UI.FontFace;
 
 namespace Splitshot.Host.UI;
 
 /// <summary>
-/// The shipped font, rasterised once at 96 px (ASCII and Latin-1, so "×" and accented names draw)
-/// with mipmaps and trilinear filtering, which keeps it crisp from small labels to the big numbers.
-/// A missing file leaves raylib's built-in font, with one warning.
+/// A font file rasterised once at 96 px (ASCII and Latin-1, so "×" and accented names draw) with
+/// mipmaps and trilinear filtering, which keeps it crisp from small labels to the big numbers.
+/// Where each glyph goes comes from the same file's metrics the engine lays texts out with, so the
+/// window draws exactly the layout that headless tests check. A file that cannot be loaded leaves
+/// raylib's built-in font, with one warning.
 /// </summary>
 public sealed class UIFont : IDisposable
 {
     public const int AtlasSize = 96;
 
-    private readonly bool _loaded;
+    private const int Characters = 256;
+    private const char Fallback = '?';
 
-    public UIFont(string path, Action<string> warn)
+    private readonly bool _loaded;
+    private readonly GlyphQuad[] _glyphs = new GlyphQuad[Characters];
+
+    public UIFont(string path, FontFace face, Action<string> warn)
     {
         int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
         Font font = File.Exists(path) ? Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length) : default;
@@ -29,13 +38,44 @@ public sealed class UIFont : IDisposable
             font = Raylib.GetFontDefault();
         }
         Font = font;
+        // raylib places glyphs from the top of the line, its size being ascent minus descent
+        int lineHeight = face.Ascender - face.Descender;
+        EmPerAtlasPixel = lineHeight > 0 ? (float)lineHeight / face.UnitsPerEm / font.BaseSize : 1f / font.BaseSize;
+        float baseline = lineHeight > 0 ? (int)(face.Ascender * (float)font.BaseSize / lineHeight) : font.BaseSize * 0.8f;
+        ReadGlyphs(font, baseline);
     }
 
     public Font Font { get; }
+
+    public Texture2D Texture => Font.Texture;
+
+    /// <summary>Ems per atlas pixel: a glyph drawn at font size s (an em size) is s times this many units per atlas pixel.</summary>
+    public float EmPerAtlasPixel { get; }
+
+    /// <summary>The atlas picture of a character; characters outside the atlas show as "?".</summary>
+    public ref readonly GlyphQuad Glyph(char c) => ref _glyphs[c < Characters && _glyphs[c].Size != Vector2.Zero ? c : Fallback];
 
     public void Dispose()
     {
         if (_loaded)
             Raylib.UnloadFont(Font);
+    }
+
+    private unsafe void ReadGlyphs(Font font, float baseline)
+    {
+        float width = font.Texture.Width, height = font.Texture.Height;
+        float pad = font.GlyphPadding;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            GlyphInfo info = font.Glyphs[i];
+            Rectangle rec = font.Recs[i];
+            if (info.Value < 0 || info.Value >= Characters)
+                continue;
+            var uv = new Vector4((rec.X - pad) / width, (rec.Y - pad) / height, (rec.X + rec.Width + pad) / width, (rec.Y + rec.Height + pad) / height);
+            var offset = new Vector2(info.OffsetX - pad, info.OffsetY - baseline - pad);
+            // a space has no picture but must still count as a known character
+            var size = new Vector2(MathF.Max(rec.Width + 2 * pad, 1e-3f), MathF.Max(rec.Height + 2 * pad, 1e-3f));
+            _glyphs[info.Value] = new GlyphQuad(uv, offset, size);
+        }
     }
 }

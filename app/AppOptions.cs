@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Splitshot.App;
+
+/// <summary>The command line: every option the game takes, parsed and checked in one place.</summary>
+public sealed class AppOptions
+{
+    public const string Usage = """
+        usage: splitshot [options]
+
+          --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build)
+          --frames N         draw N frames, then exit
+          --screenshot FILE  save the last frame as a PNG file (needs --frames)
+          --headless         run without a window, 1/60 s per frame (needs --frames)
+          --assets DIR       read the game's assets from DIR instead of the installed ones
+          --help             show this text
+
+        exit codes: 0 done, 1 failed, 2 no display for the window, 3 a broken scene file, 64 a wrong command line
+        """;
+
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Headless { get; private set; }
+    public string? AssetsPath { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
+    {
+        options = new AppOptions();
+        error = options.Read(args) ?? options.CheckCombination();
+        return error is null;
+    }
+
+    private string? Read(IReadOnlyList<string> args)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string option = args[i];
+            if (!seen.Add(option))
+                return $"{option} is given twice";
+            string? problem = option switch
+            {
+                "--help" or "-h" => Set(() => Help = true),
+                "--headless" => Set(() => Headless = true),
+                "--scene" => WithValue(args, ref i, option, ReadScene),
+                "--frames" => WithValue(args, ref i, option, ReadFrames),
+                "--screenshot" => WithValue(args, ref i, option, value => Set(() => ScreenshotPath = value)),
+                "--assets" => WithValue(args, ref i, option, value => Set(() => AssetsPath = value)),
+                _ => $"unknown option {option}",
+            };
+            if (problem is not null)
+                return problem;
+        }
+        return null;
+    }
+
+    private string? CheckCombination()
+    {
+        if (Help)
+            return null;
+        if (Headless && Frames is null)
+            return "--headless needs --frames N (a run without a window has no close button)";
+        if (ScreenshotPath is not null && Headless)
+            return "--screenshot needs a window; leave out --headless";
+        if (ScreenshotPath is not null && Frames is null)
+            return "--screenshot needs --frames N to know which frame is the last";
+        return null;
+    }
+
+    private string? ReadScene(string name)
+    {
+        // the name becomes a file name under assets/scenes: no folders, nothing hidden
+        if (name.Length == 0 || name.StartsWith('.') || name.IndexOfAny(['/', '\\', ':']) >= 0)
+            return $"--scene takes a scene name such as \"demo\", not \"{name}\"";
+        Scene = name;
+        return null;
+    }
+
+    private string? ReadFrames(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+            return $"--frames takes a whole number of frames from 1 up, not \"{value}\"";
+        Frames = frames;
+        return null;
+    }
+
+    private static string? WithValue(IReadOnlyList<string> args, ref int i, string option, Func<string, string?> read)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            return $"{option} needs a value";
+        i++;
+        return read(args[i]);
+    }
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using Splitshot.Engine;
+using Splitshot.Engine.Rendering;
+using Splitshot.Engine.UI;
+using Splitshot.Host.Rendering;
+using EngineColor = Splitshot.Engine.Mathematics.Color;
+using EngineFont = Splitshot.Engine.UI.Font;
+using Image = Splitshot.Engine.UI.Image;
+
+namespace Splitshot.Host.UI;
+
+/// <summary>
+/// Draws the engine's UI over the 3D view: first the world canvases (the brick counts), far to
+/// near so that nearer ones lie on top, then the overlay canvases in hierarchy order. Within a
+/// canvas graphics come in hierarchy order, each after the offset copy of its outline, if any.
+/// Images with a bordered sprite ("rounded", "pill") are nine-sliced so that their corners stay
+/// round at any size.
+/// </summary>
+public sealed class UIRenderer : IDisposable
+{
+    private readonly BuiltInSprites _sprites = new();
+    private readonly Dictionary<string, UIFont> _fonts = new(StringComparer.Ordinal);
+    private readonly List<Graphic> _graphics = new(128);
+    private readonly List<(Canvas Canvas, CanvasProjection Projection)> _worldCanvases = new(32);
+    private readonly SpriteSlice[] _slices = new SpriteSlice[SpriteSlices.MaxSlices];
+    private readonly Action<string> _warn;
+
+    public UIRenderer(Action<string> warn)
+    {
+        _warn = warn;
+    }
+
+    public void Draw(GameEngine engine, Viewport viewport)
+    {
+        IReadOnlyList<Canvas> canvases = engine.UI.Canvases;
+        if (canvases.Count == 0)
+            return;
+        // the UI is flat and may be mirrored by a negative scale: no depth, no culling
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var screen = new ScreenMapping(viewport, engine.Input.ScreenHeight);
+
+        Camera? camera = engine.Rendering.MainCamera;
+        _worldCanvases.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (canvas.RenderMode == CanvasRenderMode.World && camera is not null && CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection))
+                _worldCanvases.Add((canvas, projection));
+        }
+        SortFarToNear(_worldCanvases);
+        foreach ((Canvas canvas, CanvasProjection projection) in _worldCanvases)
+            DrawCanvas(engine, canvas, projection, screen);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].RenderMode == CanvasRenderMode.Overlay)
+                DrawCanvas(engine, canvases[i], CanvasProjection.Overlay, screen);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        foreach (UIFont font in _fonts.Values)
+            font.Dispose();
+        _fonts.Clear();
+        _sprites.Dispose();
+    }
+
+    private void DrawCanvas(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen)
+    {
+        _graphics.Clear();
+        engine.UI.CollectGraphics(canvas, _graphics);
+        foreach (Graphic graphic in _graphics)
+        {
+            ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            if (frame.IsEmpty)
+                continue;
+            if (graphic.SceneObject.GetComponent<Outline>() is { Enabled: true } outline)
+                DrawGraphic(engine, graphic, frame.Offset(outline.EffectDistance), outline.EffectColor);
+            DrawGraphic(engine, graphic, frame, null);
+        }
+    }
+
+    private void DrawGraphic(GameEngine engine, Graphic graphic, in ElementFrame frame, EngineColor? only)
+    {
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image, frame, only ?? image.Color);
+                break;
+            case Text text:
+                TextPainter.Draw(text, FontFor(engine, text.Font), frame, only);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, in ElementFrame frame, EngineColor color)
+    {
+        Color tint = Colors.ToBytes(color);
+        if (tint.A == 0)
+            return;
+        SpriteTexture sprite = _sprites.Get(image.SpriteName);
+        float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
+        int count = SpriteSlices.Cut(sprite.Shape, frame.Width, frame.Height, fill, _slices);
+        for (int i = 0; i < count; i++)
+            QuadPainter.Draw(sprite.Texture, frame, _slices[i].Area, _slices[i].Uv, tint);
+    }
+
+    private UIFont FontFor(GameEngine engine, EngineFont? font)
+    {
+        string name = font?.Name ?? EngineFont.DefaultName;
+        if (!_fonts.TryGetValue(name, out UIFont? loaded))
+        {
+            string path = Path.Combine(engine.UI.FontFolder ?? "", name + ".ttf");
+            loaded = new UIFont(path, engine.UI.GetFontFace(font), _warn);
+            _fonts.Add(name, loaded);
+        }
+        return loaded;
+    }
+
+    private static ElementFrame FrameOf(RectTransform rect, in CanvasProjection projection, in ScreenMapping screen)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        Rect local = rect.Rect;
+        // corners: lower-left, upper-left, upper-right, lower-right
+        Vector2 bottomLeft = screen.ToWindow(projection.ToLogical(corners[0]));
+        Vector2 topLeft = screen.ToWindow(projection.ToLogical(corners[1]));
+        Vector2 topRight = screen.ToWindow(projection.ToLogical(corners[2]));
+        float width = MathF.Abs(local.Width), height = MathF.Abs(local.Height);
+        if (width <= 0f || height <= 0f)
+            return default;
+        return new ElementFrame(topLeft, (topRight - topLeft) / width, (bottomLeft - topLeft) / height, width, height);
+    }
+
+    // Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
+    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection)> canvases)
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].Projection.Depth < item.Projection.Depth)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Splitshot.App;
+
+namespace Splitshot.Host.Tests;
+
+public class AppOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        Assert.True(AppOptions.TryParse(["--scene", "demo", "--frames", "30", "--screenshot", "/tmp/x.png", "--assets", "/tmp/a"], out AppOptions o, out string? error), error);
+
+        Assert.Equal(("demo", 30, "/tmp/x.png", "/tmp/a", false), (o.Scene, o.Frames, o.ScreenshotPath, o.AssetsPath, o.Headless));
+    }
+
+    [Fact]
+    public void No_options_run_the_build_in_a_window()
+    {
+        Assert.True(AppOptions.TryParse([], out AppOptions o, out _));
+        Assert.Equal((null, null, false), (o.Scene, o.Frames, o.Headless));
+    }
+
+    [Theory]
+    [InlineData("unknown option --fast", "--fast")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames takes a whole number of frames from 1 up, not \"0\"", "--frames", "0")]
+    [InlineData("--frames takes a whole number of frames from 1 up, not \"-3\"", "--frames", "-3")]
+    [InlineData("--frames takes a whole number of frames from 1 up, not \"ten\"", "--frames", "ten")]
+    [InlineData("--scene takes a scene name such as \"demo\", not \"../secret\"", "--scene", "../secret")]
+    [InlineData("--scene takes a scene name such as \"demo\", not \"/etc/passwd\"", "--scene", "/etc/passwd")]
+    [InlineData("--headless needs --frames N (a run without a window has no close button)", "--headless")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs --frames N to know which frame is the last", "--screenshot", "a.png")]
+    [InlineData("--frames is given twice", "--frames", "2", "--frames", "3")]
+    public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
+    {
+        Assert.False(AppOptions.TryParse(args, out _, out string? error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Help_wins_over_everything_else()
+    {
+        Assert.True(AppOptions.TryParse(["--headless", "--help"], out AppOptions o, out _));
+        Assert.True(o.Help);
+    }
+}

@@ -1,0 +1,62 @@
+using Splitshot.App;
+
+namespace Splitshot.Host.Tests;
+
+// The game's own build as a process: the ways it must refuse to start, and what the command line runs.
+public sealed class AppProcessTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_with_a_message()
+    {
+        AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "1"], virtualScreen: false, _folder, withoutDisplay: true);
+
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+        Assert.Contains("no display", run.Errors);
+    }
+
+    [Fact]
+    public void A_broken_scene_file_stops_the_game_with_the_loaders_message()
+    {
+        string assets = Path.Combine(_folder, "assets");
+        CopyFolder(AppProcess.AssetsFolder, assets);
+        string demo = Path.Combine(assets, "scenes", "demo.json");
+        File.WriteAllText(demo, File.ReadAllText(demo).Replace("\"_followSpeed\": 1", "\"_followSpeed\": \"fast\""));
+        File.WriteAllText(Path.Combine(assets, "resources", "DemoWalker.json"),
+            File.ReadAllText(Path.Combine(assets, "resources", "DemoWalker.json")).Replace("\"_followSpeed\": 1", "\"_followSpeed\": \"fast\""));
+
+        // no display either: the files are checked before any window is asked for
+        AppRun run = AppProcess.Run(["--scene", "demo", "--assets", assets], virtualScreen: false, _folder, withoutDisplay: true);
+
+        Assert.True(run.ExitCode == ExitCodes.BrokenSceneFile, run.ToString());
+        Assert.Contains("resources/DemoWalker.json", run.Errors);
+        Assert.Contains("\"Walker\"", run.Errors);
+        Assert.Contains("PathFollower._followSpeed", run.Errors);
+    }
+
+    [Theory]
+    [InlineData(ExitCodes.Done, "usage: splitshot", "--help")]
+    [InlineData(ExitCodes.WrongCommandLine, "--frames takes a whole number", "--frames", "many")]
+    [InlineData(ExitCodes.BrokenSceneFile, "nowhere", "--scene", "nowhere", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.Done, "", "--scene", "demo", "--headless", "--frames", "10")]
+    public void The_command_line_decides_what_runs(int exitCode, string said, params string[] args)
+    {
+        AppRun run = AppProcess.Run(args, virtualScreen: false, _folder, withoutDisplay: true);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Contains(said, run.Output + run.Errors);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Splitshot.Host.UI;
+
+namespace Splitshot.Host.Tests;
+
+public class SpriteTests
+{
+    public static TheoryData<string> Names => [.. SpriteShapes.All.Select(s => s.Name)];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_sprite_is_white_with_its_shape_in_the_alpha(string name)
+    {
+        SpriteShape shape = SpriteShapes.Find(name)!;
+        byte[] rgba = shape.ToRgba();
+
+        Assert.Equal(shape.Width * shape.Height * 4, rgba.Length);
+        for (int i = 0; i < rgba.Length; i += 4)
+            Assert.True(rgba[i] == 255 && rgba[i + 1] == 255 && rgba[i + 2] == 255, $"pixel {i / 4} of {name} is not white");
+        Assert.Contains(rgba.Where((_, i) => i % 4 == 3), a => a == 255);
+    }
+
+    [Theory]
+    [InlineData("disc")]
+    [InlineData("ring")]
+    [InlineData("rounded")]
+    [InlineData("pill")]
+    public void Round_sprites_have_clear_corners_and_smooth_edges(string name)
+    {
+        SpriteShape shape = SpriteShapes.Find(name)!;
+        byte[] rgba = shape.ToRgba();
+        byte Alpha(int x, int y) => rgba[(y * shape.Width + x) * 4 + 3];
+
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(shape.Width - 1, shape.Height - 1));
+        // the curves cross partly covered pixels: enough of them to run all round a corner
+        int partial = rgba.Where((a, i) => i % 4 == 3 && a is > 0 and < 255).Count();
+        Assert.True(partial >= 16, $"{name} has {partial} anti-aliased pixels");
+    }
+
+    [Fact]
+    public void Unknown_names_are_not_sprites() => Assert.Null(SpriteShapes.Find("star"));
+
+    [Fact]
+    public void A_plain_sprite_is_one_piece_cut_at_its_fill()
+    {
+        var slices = new SpriteSlice[SpriteSlices.MaxSlices];
+
+        int n = SpriteSlices.Cut(SpriteShapes.Find("disc")!, 200, 100, 0.25f, slices);
+
+        Assert.Equal(1, n);
+        Assert.Equal(new SpriteSlice(new Vector4(0, 0, 50, 100), new Vector4(0, 0, 0.25f, 1)), slices[0]);
+    }
+
+    [Fact]
+    public void A_rounded_box_keeps_its_corners_and_stretches_the_middle()
+    {
+        var slices = new SpriteSlice[SpriteSlices.MaxSlices];
+
+        int n = SpriteSlices.Cut(SpriteShapes.Find("rounded")!, 300, 100, 1f, slices);
+
+        Assert.Equal(9, n);
+        Assert.Equal(new SpriteSlice(new Vector4(0, 0, 24, 24), new Vector4(0, 0, 0.375f, 0.375f)), slices[0]);
+        Assert.Equal(new SpriteSlice(new Vector4(24, 24, 276, 76), new Vector4(0.375f, 0.375f, 0.625f, 0.625f)), slices[4]);
+        Assert.Equal(new SpriteSlice(new Vector4(276, 76, 300, 100), new Vector4(0.625f, 0.625f, 1, 1)), slices[8]);
+    }
+
+    [Theory]
+    // the pill's caps are half its height whatever the height
+    [InlineData(400f, 40f, 1f, 3, 20f, 400f)]
+    // a bar filled to 60 %: the middle is cut, the right cap is gone
+    [InlineData(400f, 40f, 0.6f, 2, 20f, 240f)]
+    // filled less than the left cap: only part of the cap, its texture cut to match
+    [InlineData(400f, 40f, 0.025f, 1, 10f, 10f)]
+    // nothing filled: nothing drawn
+    [InlineData(400f, 40f, 0f, 0, 0f, 0f)]
+    // narrower than its height: the caps meet in the middle, with no middle between them
+    [InlineData(30f, 40f, 1f, 2, 15f, 30f)]
+    public void A_pill_fills_from_the_left(float width, float height, float fill, int pieces, float firstEnd, float lastEnd)
+    {
+        var slices = new SpriteSlice[SpriteSlices.MaxSlices];
+
+        int n = SpriteSlices.Cut(SpriteShapes.Find("pill")!, width, height, fill, slices);
+
+        Assert.Equal(pieces, n);
+        if (n == 0)
+            return;
+        Assert.Equal(firstEnd, slices[0].Area.Z, 3);
+        Assert.Equal(lastEnd, slices[n - 1].Area.Z, 3);
+        Assert.All(slices[..n], s => Assert.Equal(new Vector2(0, height), new Vector2(s.Area.Y, s.Area.W)));
+        // the texture is cut in proportion: a quarter of the cap's width shows a quarter of its texels
+        if (fill < 0.05f)
+            Assert.Equal(0.125f, slices[0].Uv.Z, 4);
+    }
+}
