@@ -88,7 +88,7 @@ public sealed class Animator : Component
     protected internal override void OnFrame() => Advance(Time.DeltaTime);
 
     /// <summary>Takes due transitions, plays <paramref name="deltaTime"/> seconds (times the speed) and poses the figure.</summary>
-    internal void Advance(float deltaTime)
+    private void Advance(float deltaTime)
     {
         TakeTransitions();
         float step = deltaTime * _speed;
