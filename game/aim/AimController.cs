@@ -17,6 +17,9 @@ public sealed class AimController : Component
     [SceneField] private float _maxAimMagnitude;
     [SceneField] private float _swipeMultiple;
 
+    public float MaxAimMagnitude => _maxAimMagnitude;
+    public float SwipeMultiple => _swipeMultiple;
+
     protected override void OnStart()
     {
         if (_aimInputDetector is null)

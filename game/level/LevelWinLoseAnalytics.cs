@@ -1,3 +1,4 @@
+using Splitshot.Engine.UI;
 
 /// <summary>
 /// Reports the start and the end of the level to the analytics service, with the level counter
