@@ -16,7 +16,10 @@ public abstract class Collider : Component
     [SceneField] private Vector3 _center;
 
     // the simulation side, owned by PhysicsWorld
-    internal ColliderShape? Shape;
+    // the sized primitive, and what is in the simulation: the primitive itself, or the primitive
+    // placed by an offset (a centre, or the pose of a child relative to its body)
+    internal RigidBodyShape? Primitive;
+    internal RigidBodyShape? Shape;
     internal RigidBody? Owner;
     internal JRigidBody? StaticBody;
     internal bool Live;

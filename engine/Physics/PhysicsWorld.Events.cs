@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
         {
             if (shapes[i].ShapeId == shapeId)
-                return (shapes[i] as ColliderShape)?.Collider;
+                return ColliderOf(shapes[i]);
         }
         return null;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Splitshot.Engine.Objects;
@@ -85,10 +86,10 @@ public sealed partial class PhysicsWorld
         List<Collider> onObject = TransformLink.Of(this, c.Transform).Colliders;
         if (!onObject.Contains(c))
             onObject.Add(c);
-        if (c.Shape is null)
+        if (c.Primitive is null)
         {
             c.BuiltScale = c.Transform.LossyScale;
-            c.Shape = new ColliderShape(c, c.CreatePrimitive(c.BuiltScale));
+            c.Shape = c.Primitive = c.CreatePrimitive(c.BuiltScale);
         }
         c.Live = true;
         PlaceCollider(c);
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is not null)
             World.Remove(c.StaticBody);
         c.StaticBody = null;
-        c.Shape = null;
+        c.Shape = c.Primitive = null;
     }
 
     /// <summary>
@@ -273,16 +274,17 @@ public sealed partial class PhysicsWorld
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
-    // sizes the primitive for the object's world scale and places it in the frame of its body
+    // Sizes the primitive for the object's world scale and places it in the frame of its body.
+    // A collider at its object's origin on its own body is the bare primitive; one with an offset
+    // is wrapped, and the wrap (made once) is swapped in if the collider was in the simulation.
     private static (bool Moved, bool Resized) PlaceShape(Collider c, bool resize)
     {
-        ColliderShape shape = c.Shape!;
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
         bool resized = false;
         if (resize || scale != c.BuiltScale)
         {
-            c.ResizePrimitive(shape.OriginalShape, scale);
+            c.ResizePrimitive(c.Primitive!, scale);
             c.BuiltScale = scale;
             resized = true;
         }
@@ -295,19 +297,28 @@ public sealed partial class PhysicsWorld
             offset = Vector3.Transform(t.Position + Vector3.Transform(offset, t.Rotation) - bodyTransform.Position, toBody);
             turn = Quaternion.Normalize(toBody * t.Rotation);
         }
-        bool moved = false;
         JVector translation = offset.ToJitter();
-        if (shape.Translation != translation)
-        {
-            shape.Translation = translation;
-            moved = true;
-        }
         JMatrix transformation = JMatrix.CreateFromQuaternion(turn.ToJitter());
-        if (shape.Transformation != transformation)
+        if (c.Shape is TransformedShape placed)
         {
-            shape.Transformation = transformation;
-            moved = true;
+            bool moved = placed.Translation != translation || placed.Transformation != transformation;
+            if (moved)
+            {
+                placed.Translation = translation;
+                placed.Transformation = transformation;
+            }
+            return (moved, resized);
         }
-        return (moved, resized);
+        if (offset == Vector3.Zero && turn == Quaternion.Identity)
+            return (false, resized);
+        JRigidBody? body = c.Shape!.RigidBody;
+        body?.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = new TransformedShape(c.Primitive!, translation, transformation);
+        if (body is not null)
+        {
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Epoch++;
+        }
+        return (false, resized);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -27,7 +28,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
-        _rayFilter = proxy => proxy is ColliderShape { Collider: var c } && !c.IsTrigger && (_rayMask & (1 << c.SceneObject.Layer)) != 0;
+        _rayFilter = proxy => proxy is RigidBodyShape shape && ColliderOf(shape) is { IsTrigger: false } c && (_rayMask & (1 << c.SceneObject.Layer)) != 0;
         _onBeginCollide = OnBeginCollide;
     }
 
@@ -63,7 +64,7 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         if (!_world.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, _rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
             return false;
-        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, ((ColliderShape)proxy!).Collider);
+        hit = new RaycastHit(origin + unit * lambda, normal.ToNumerics(), lambda, ColliderOf((RigidBodyShape)proxy!));
         return true;
     }
 
@@ -80,6 +81,14 @@ public sealed partial class PhysicsWorld
         DispatchContacts();
         DispatchTriggerEnters();
     }
+
+    /// <summary>The collider a shape in the simulation stands for, found through its body.</summary>
+    internal static Collider? ColliderOf(RigidBodyShape shape) => shape.RigidBody?.Tag switch
+    {
+        Collider c => c,
+        RigidBody rb => rb.ColliderWith(shape),
+        _ => null,
+    };
 
     private World CreateWorld()
     {

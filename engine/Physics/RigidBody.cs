@@ -30,6 +30,17 @@ public sealed class RigidBody : Component
     internal bool HasPendingRotation;
     internal Quaternion PendingRotation;
 
+    /// <summary>Which of this body's colliders <paramref name="shape"/> belongs to.</summary>
+    internal Collider? ColliderWith(Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i].Shape == shape)
+                return Colliders[i];
+        }
+        return null;
+    }
+
     // velocities held while the body is out of the simulation
     private Vector3 _velocity;
     private Vector3 _angularVelocity;

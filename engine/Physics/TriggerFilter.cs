@@ -16,14 +16,14 @@ internal sealed class TriggerFilter(INarrowPhaseFilter? inner) : INarrowPhaseFil
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is ColliderShape a && shapeB is ColliderShape b && (a.Collider.IsTrigger || b.Collider.IsTrigger))
+        if (PhysicsWorld.ColliderOf(shapeA) is { } a && PhysicsWorld.ColliderOf(shapeB) is { } b && (a.IsTrigger || b.IsTrigger))
         {
             // the continuous pass asks about touches predicted later in the step, with the
             // shapes still apart (negative penetration); only a real overlap counts
             if (penetration >= 0f)
             {
                 lock (_gate)
-                    _overlaps.Add(TriggerPair.Of(a.Collider, b.Collider));
+                    _overlaps.Add(TriggerPair.Of(a, b));
             }
             return false;
         }
