@@ -4,69 +4,101 @@ using Raylib_cs;
 namespace Splitshot.Host.Rendering;
 
 /// <summary>
-/// Triangles rebuilt every frame (trail ribbons, particle quads) in arrays made once: the used part
-/// is uploaded in one go and drawn in one call, with per-vertex colours through Raylib's default
-/// shader. When a frame needs more room the arrays grow, once, and stay grown.
+/// Indexed triangles rebuilt every frame (the trail ribbons) in arrays made once, drawn with
+/// per-vertex colours through one material, in world space. What is added goes to the GPU in one
+/// upload and one draw when it is flushed, or earlier when 16-bit indices run out. When a frame
+/// needs more room the arrays grow, once, and stay grown.
 /// </summary>
 public sealed class DynamicMesh : IDisposable
 {
+    public const int MaxVertices = ushort.MaxValue + 1;
+
     private Mesh _mesh;
     private Vector3[] _positions = [];
-    private Vector2[] _texCoords = [];
     private Color[] _colors = [];
+    private ushort[] _indices = [];
+    private int _vertexCount, _indexCount;
+    private Material _material;
 
-    public DynamicMesh(int capacity)
+    public DynamicMesh(int vertexCapacity)
     {
-        Allocate(capacity);
+        Allocate(vertexCapacity);
     }
 
-    public int Count { get; private set; }
-
-    /// <summary>Starts a new frame's triangles, with room for at least <paramref name="vertices"/> vertices.</summary>
-    public void Begin(int vertices)
+    /// <summary>Starts a frame's triangles, to be drawn with <paramref name="material"/>.</summary>
+    public void Begin(Material material)
     {
-        Count = 0;
-        if (vertices > _positions.Length)
+        _material = material;
+        _vertexCount = _indexCount = 0;
+    }
+
+    /// <summary>
+    /// Makes room for a piece of <paramref name="vertices"/> vertices and at most three times as many
+    /// indices, drawing what came before when it does not fit. The arrays then grow, up to what
+    /// 16-bit indices reach; past that a frame takes several draws.
+    /// </summary>
+    public void Reserve(int vertices, int indices)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(vertices, MaxVertices);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(indices, 3 * vertices);
+        if (_vertexCount + vertices <= _positions.Length && _indexCount + indices <= _indices.Length)
+            return;
+        Flush();
+        if (_positions.Length < MaxVertices)
         {
             Raylib.UnloadMesh(_mesh);
-            Allocate(Math.Max(vertices, _positions.Length * 2));
+            Allocate(Math.Min(MaxVertices, Math.Max(vertices, _positions.Length * 2)));
         }
     }
 
-    public void Add(Vector3 position, Vector2 texCoord, Color color)
+    /// <summary>Adds a vertex of the current piece and returns its index, for <see cref="AddTriangle"/>.</summary>
+    public int AddVertex(Vector3 position, Color color)
     {
-        _positions[Count] = position;
-        _texCoords[Count] = texCoord;
-        _colors[Count] = color;
-        Count++;
+        _positions[_vertexCount] = position;
+        _colors[_vertexCount] = color;
+        return _vertexCount++;
     }
 
-    /// <summary>Uploads what was added since <see cref="Begin"/> and draws it with <paramref name="material"/>, in world space.</summary>
-    public void Draw(Material material)
+    public void AddTriangle(int a, int b, int c)
     {
-        if (Count == 0)
+        _indices[_indexCount++] = (ushort)a;
+        _indices[_indexCount++] = (ushort)b;
+        _indices[_indexCount++] = (ushort)c;
+    }
+
+    /// <summary>Uploads and draws what was added since the last flush.</summary>
+    public void Flush()
+    {
+        if (_indexCount == 0)
+        {
+            _vertexCount = 0;
             return;
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(_positions, 0, Count), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<Vector2>(_texCoords, 0, Count), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(_colors, 0, Count), 0);
-        // a copy that counts only the vertices in use: Raylib draws an unindexed mesh by its count
+        }
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(_positions, 0, _vertexCount), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(_colors, 0, _vertexCount), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(_indices, 0, _indexCount), 0);
+        // a copy that counts only the triangles in use: Raylib draws an indexed mesh by that count
         Mesh used = _mesh;
-        used.VertexCount = Count;
-        used.TriangleCount = Count / 3;
-        Raylib.DrawMesh(used, material, Matrix4x4.Identity);
+        used.TriangleCount = _indexCount / 3;
+        Raylib.DrawMesh(used, _material, Matrix4x4.Identity);
+        _vertexCount = _indexCount = 0;
     }
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);
 
-    private void Allocate(int capacity)
+    private void Allocate(int vertexCapacity)
     {
-        _positions = new Vector3[capacity];
-        _texCoords = new Vector2[capacity];
-        _colors = new Color[capacity];
-        _mesh = new Mesh(capacity, capacity / 3);
+        // a ribbon has three indices a vertex, as does anything made of quads
+        int indexCapacity = vertexCapacity * 3;
+        _positions = new Vector3[vertexCapacity];
+        _colors = new Color[vertexCapacity];
+        _indices = new ushort[indexCapacity];
+        _mesh = new Mesh(vertexCapacity, indexCapacity / 3);
         _mesh.AllocVertices();
+        // the default shader samples its texture: all at one corner of the blank one
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
+        _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
     }
 }

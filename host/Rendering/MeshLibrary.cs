@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Splitshot.Engine.Rendering;
 
 namespace Splitshot.Host.Rendering;
 
@@ -20,6 +21,18 @@ public sealed class MeshLibrary : IDisposable
     public Mesh Cone { get; } = GpuMesh.Upload(PrimitiveShapes.Cone());
 
     public Mesh Disc { get; } = GpuMesh.Upload(PrimitiveShapes.Disc());
+
+    public Mesh For(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Sphere => Sphere,
+        PrimitiveMesh.Capsule => Capsule,
+        PrimitiveMesh.Cylinder => Cylinder,
+        PrimitiveMesh.Plane => Plane,
+        PrimitiveMesh.Barrel => Barrel,
+        PrimitiveMesh.Cone => Cone,
+        PrimitiveMesh.Disc => Disc,
+        _ => Cube,
+    };
 
     public void Dispose()
     {

@@ -24,6 +24,9 @@ public sealed unsafe class ShaderProgram : IDisposable
         _bulge = Location("bulge");
     }
 
+    /// <summary>Raylib's own shader, which draws vertex colours times the texture.</summary>
+    public static Shader DefaultShader => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
     public string Name { get; }
 
     public Shader Shader { get; }
@@ -74,8 +77,7 @@ public sealed unsafe class ShaderProgram : IDisposable
             Raylib.UnloadShader(Shader);
     }
 
-    private static ShaderProgram Fallback(string name) =>
-        new(name, new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, isFallback: true);
+    private static ShaderProgram Fallback(string name) => new(name, DefaultShader, isFallback: true);
 
     private int Location(string uniform) => IsFallback ? -1 : Raylib.GetShaderLocation(Shader, uniform);
 

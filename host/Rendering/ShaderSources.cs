@@ -74,10 +74,11 @@ public static class ShaderSources
         #ifdef UNLIT
             finalColor = base;
         #else
-            // half-lambert, pulled towards two soft bands for the toy look
+            // half-lambert, pulled towards two soft bands for the toy look; the side away from
+            // the light is lifted by the ambient term and tinted by the shadow colour
             float wrap = dot(normalize(fragNormal), lightDir) * 0.5 + 0.5;
-            float light = mix(wrap, smoothstep(0.35, 0.6, wrap), 0.6);
-            vec3 shade = mix(shadowColor.rgb, vec3(1.0), light) * lightColor + ambient;
+            float light = mix(wrap, smoothstep(0.3, 0.75, wrap), 0.5);
+            vec3 shade = mix(ambient + shadowColor.rgb, lightColor, light);
             finalColor = vec4(base.rgb * shade, base.a);
         #endif
         }

@@ -1,0 +1,363 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Splitshot.Engine;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Rendering;
+using Splitshot.Host.UI;
+using Camera = Splitshot.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+using EngineColor = Splitshot.Engine.Mathematics.Color;
+using EngineMaterial = Splitshot.Engine.Rendering.Material;
+using Material = Raylib_cs.Material;
+using Transform = Splitshot.Engine.Objects.Transform;
+
+namespace Splitshot.Host.Rendering;
+
+/// <summary>
+/// Draws the render world through its main camera into the letterboxed viewport, once a frame,
+/// between the window's begin and end of drawing and before the UI. In order: the opaque meshes
+/// and the figures' parts, gathered by mesh, shader and shadow tint and drawn instanced, and the
+/// cannons one by one (each has its own bulge); blended meshes and sprites far to near without
+/// depth writes; trail ribbons; particles, added; debug rays in Debug builds. It points GL's
+/// viewport at the letterbox for the 3D pass and gives the whole window back afterwards. Only the
+/// window host creates one, after the window has opened: every member reaches the GPU.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const string ShadowColorProperty = "_SColor";
+    private const string BulgeProperty = "_BulgePosition";
+
+    // the shadow tint of materials that name none: a dark purple-grey
+    private static readonly Vector4 DefaultShadow = new(0.14f, 0.12f, 0.2f, 1f);
+
+    private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
+    private readonly SceneShaders _shaders;
+    private readonly MeshLibrary _meshes = new();
+    private readonly BuiltInSprites _sprites = new();
+    private readonly DynamicMesh _ribbons = new(8192);
+    private readonly List<InstanceBatch> _batches = [];
+    private readonly Vector3[] _trailPoints = new Vector3[TrailRenderer.Capacity];
+    private readonly float[] _trailHalfWidths = new float[TrailRenderer.Capacity];
+    private readonly Color[] _trailColors = new Color[TrailRenderer.Capacity];
+    private readonly Vector3[] _trailLeft = new Vector3[TrailRenderer.Capacity];
+    private readonly Vector3[] _trailRight = new Vector3[TrailRenderer.Capacity];
+    private readonly Material _material;
+    private TransparentItem[] _transparent = new TransparentItem[64];
+    private int _transparentCount;
+
+    public SceneRenderer(DiagnosticLog diagnostics)
+    {
+        _shaders = new SceneShaders(diagnostics);
+        // one material for every draw: its shader and colour are set just before each
+        _material = Raylib.LoadMaterialDefault();
+    }
+
+    public void Draw(GameEngine engine, Viewport viewport)
+    {
+        RenderWorld world = engine.Rendering;
+        Camera? camera = world.MainCamera;
+        if (camera is null)
+            return;
+        Transform view = camera.Transform;
+        Vector3 eye = view.Position;
+        Begin(camera, viewport);
+        Light light = world.Light;
+        _shaders.SetLight(light.Direction, Rgb(light.Color), Rgb(light.Ambient));
+
+        _transparentCount = 0;
+        GatherMeshes(world, eye);
+        GatherFigures(world);
+        DrawBatches();
+        GatherSprites(world, eye);
+        DrawTransparent(view.Right, view.Up);
+        DrawTrails(world, engine.Time.Clock, eye, view.Right);
+        DrawParticles(world, view.Right, view.Up);
+        DrawDebugRays(world);
+        End();
+    }
+
+    public void Dispose()
+    {
+        _shaders.Dispose();
+        _meshes.Dispose();
+        _sprites.Dispose();
+        _ribbons.Dispose();
+        // the material's shader is one of ours or Raylib's and its texture Raylib's: free only its maps
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private static void Begin(Camera camera, Viewport viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // GL counts the viewport from the bottom of the window, the letterbox from the top
+        Rlgl.Viewport(viewport.X, Raylib.GetRenderHeight() - (viewport.Y + viewport.Height), viewport.Width, viewport.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(WorldView.Projection(camera)));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(WorldView.View(camera)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private void GatherMeshes(RenderWorld world, Vector3 eye)
+    {
+        foreach (MeshRenderer renderer in world.MeshRenderers)
+        {
+            // the shared slot, never Material: reading that would give the renderer a copy of its own
+            EngineMaterial? material = renderer.SharedMaterial;
+            Vector4 color = MainColor(material);
+            Transform transform = renderer.Transform;
+            if (IsBlended(material, color))
+            {
+                AddTransparent(renderer, transform.Position, eye);
+                continue;
+            }
+            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, transform.LossyScale);
+            Mesh mesh = _meshes.For(renderer.Mesh);
+            if (material?.Shader == "cannon")
+                DrawSingle(mesh, material, color, model);
+            else
+                Batch(mesh, material?.Shader == "unlit", ShadowOf(material)).Add(model, color);
+        }
+    }
+
+    private void GatherFigures(RenderWorld world)
+    {
+        foreach (SkinnedMeshRenderer figure in world.SkinnedMeshRenderers)
+        {
+            EngineMaterial? material = figure.SharedMaterial;
+            // the figures are always drawn opaque: their parts overlap, and blended they would show through each other
+            Vector4 color = MainColor(material) with { W = 1f };
+            bool unlit = material?.Shader == "unlit";
+            Vector4 shadow = ShadowOf(material);
+            Transform transform = figure.Transform;
+            Matrix4x4 placement = Matrix4x4.CreateScale(transform.LossyScale)
+                * Matrix4x4.CreateFromQuaternion(transform.Rotation)
+                * Matrix4x4.CreateTranslation(transform.Position);
+            FigurePose pose = figure.Pose;
+            foreach (ref readonly FigurePart part in FigureRig.Parts)
+                Batch(_meshes.For(part.Mesh), unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color);
+        }
+    }
+
+    private InstanceBatch Batch(Mesh mesh, bool unlit, Vector4 shadow)
+    {
+        foreach (InstanceBatch batch in _batches)
+        {
+            if (batch.Matches(mesh, unlit, shadow))
+                return batch;
+        }
+        var added = new InstanceBatch(mesh, unlit, shadow);
+        _batches.Add(added);
+        return added;
+    }
+
+    private void DrawBatches()
+    {
+        foreach (InstanceBatch batch in _batches)
+        {
+            if (batch.Unlit)
+                batch.Draw(_material, _shaders.UnlitInstanced, _shaders.Unlit);
+            else
+                batch.Draw(_material, _shaders.LitInstanced, _shaders.Lit);
+            batch.Clear();
+        }
+    }
+
+    private void DrawSingle(Mesh mesh, EngineMaterial? material, Vector4 color, Matrix4x4 model)
+    {
+        ShaderProgram program = material?.Shader switch
+        {
+            "cannon" => _shaders.Cannon,
+            "unlit" => _shaders.Unlit,
+            _ => _shaders.Lit,
+        };
+        program.SetShadowColor(ShadowOf(material));
+        if (material?.Shader == "cannon")
+            program.SetBulge(CannonBulge.Uniform(material.GetFloat(BulgeProperty, CannonBulge.BehindBreechPosition)));
+        Material draw = _material;
+        draw.Shader = program.Shader;
+        draw.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(color);
+        Raylib.DrawMesh(mesh, draw, model);
+    }
+
+    private void GatherSprites(RenderWorld world, Vector3 eye)
+    {
+        foreach (SpriteRenderer sprite in world.SpriteRenderers)
+        {
+            if (sprite.Sprite is not null)
+                AddTransparent(sprite, sprite.Transform.Position, eye);
+        }
+    }
+
+    private void AddTransparent(Renderer renderer, Vector3 position, Vector3 eye)
+    {
+        if (_transparentCount == _transparent.Length)
+            Array.Resize(ref _transparent, _transparentCount * 2);
+        _transparent[_transparentCount++] = new TransparentItem(renderer, Vector3.DistanceSquared(position, eye));
+    }
+
+    private void DrawTransparent(Vector3 right, Vector3 up)
+    {
+        if (_transparentCount == 0)
+            return;
+        Span<TransparentItem> items = _transparent.AsSpan(0, _transparentCount);
+        items.Sort(FarToNear);
+        Rlgl.DisableDepthMask();
+        foreach (TransparentItem item in items)
+        {
+            if (item.Renderer is MeshRenderer renderer)
+            {
+                // sprites before it wait in Raylib's batch; they must reach the screen first
+                Rlgl.DrawRenderBatchActive();
+                Transform transform = renderer.Transform;
+                EngineMaterial? material = renderer.SharedMaterial;
+                DrawSingle(_meshes.For(renderer.Mesh), material, MainColor(material), WorldView.Model(transform.Position, transform.Rotation, transform.LossyScale));
+            }
+            else if (item.Renderer is SpriteRenderer sprite)
+            {
+                Transform transform = sprite.Transform;
+                Vector3 scale = transform.LossyScale;
+                Quad(_sprites.Get(sprite.Sprite?.Name).Texture, transform.Position, right * (0.5f * scale.X), up * (0.5f * scale.Y), Colors.ToBytes(sprite.Color));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        // the renderers may be destroyed before the next frame; hold on to none of them
+        items.Clear();
+    }
+
+    private void DrawTrails(RenderWorld world, double clock, Vector3 eye, Vector3 cameraRight)
+    {
+        bool any = false;
+        foreach (TrailRenderer trail in world.TrailRenderers)
+        {
+            // sampled here, at drawing time, so that a trail holds only places where it was seen
+            trail.Sample(trail.Transform.Position, clock);
+            any |= trail.PointCount >= 2;
+        }
+        if (!any)
+            return;
+        Material draw = _material;
+        draw.Shader = ShaderProgram.DefaultShader;
+        draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        // a ribbon is seen from both sides and must not hide what lies behind its faded end
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _ribbons.Begin(draw);
+        foreach (TrailRenderer trail in world.TrailRenderers)
+            AddRibbon(trail, clock, eye, cameraRight);
+        _ribbons.Flush();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void AddRibbon(TrailRenderer trail, double clock, Vector3 eye, Vector3 cameraRight)
+    {
+        int n = trail.PointCount;
+        if (n < 2)
+            return;
+        Vector4 tint = MainColor(trail.SharedMaterial);
+        Gradient gradient = trail.ColorGradient;
+        double lifetime = Math.Max(trail.Lifetime, 1e-6f);
+        for (int i = 0; i < n; i++)
+        {
+            TrailPoint point = trail.GetPoint(i);
+            // 0 at the object, 1 where a point is about to expire
+            float age = (float)Math.Clamp((clock - point.Time) / lifetime, 0.0, 1.0);
+            _trailPoints[i] = point.Position;
+            _trailHalfWidths[i] = 0.5f * trail.WidthAt(age);
+            _trailColors[i] = Colors.ToBytes(Colors.Clamped(gradient.Evaluate(age)) * tint);
+        }
+        RibbonEdges.Compute(_trailPoints.AsSpan(0, n), _trailHalfWidths.AsSpan(0, n), eye, cameraRight, _trailLeft, _trailRight);
+        _ribbons.Reserve(2 * n, 6 * (n - 1));
+        for (int i = 0; i < n; i++)
+        {
+            int left = _ribbons.AddVertex(_trailLeft[i], _trailColors[i]);
+            _ribbons.AddVertex(_trailRight[i], _trailColors[i]);
+            if (i == 0)
+                continue;
+            // the quad between this point's pair of edge points and the previous one's
+            int previous = left - 2;
+            _ribbons.AddTriangle(previous, left, left + 1);
+            _ribbons.AddTriangle(previous, left + 1, previous + 1);
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
+    {
+        if (world.ParticleBursts.Count == 0)
+            return;
+        Texture2D disc = _sprites.Get("soft-disc").Texture;
+        // added light: the order does not matter, so nothing is sorted
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
+        foreach (ParticleBurst burst in world.ParticleBursts)
+        {
+            for (int i = 0; i < burst.Count; i++)
+            {
+                Particle particle = burst.GetParticle(i);
+                if (particle.Color.A > 0f && particle.Size > 0f)
+                    Quad(disc, particle.Position, right * (0.5f * particle.Size), up * (0.5f * particle.Size), Colors.ToBytes(particle.Color));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
+
+    [Conditional("DEBUG")]
+    private static void DrawDebugRays(RenderWorld world)
+    {
+        IReadOnlyList<DebugRay> rays = world.DebugRays;
+        for (int i = 0; i < rays.Count; i++)
+            Raylib.DrawLine3D(rays[i].Origin, rays[i].Origin + rays[i].Direction, Colors.ToBytes(rays[i].Color));
+    }
+
+    /// <summary>
+    /// A textured quad in Raylib's batch, facing the camera: its corners go counterclockwise on
+    /// screen, so culling keeps it.
+    /// </summary>
+    private static void Quad(Texture2D texture, Vector3 centre, Vector3 halfRight, Vector3 halfUp, Color color)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(0f, 0f, centre - halfRight + halfUp);
+        Corner(0f, 1f, centre - halfRight - halfUp);
+        Corner(1f, 1f, centre + halfRight - halfUp);
+        Corner(1f, 0f, centre + halfRight + halfUp);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(float u, float v, Vector3 position)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static Vector4 MainColor(EngineMaterial? material) => material is null ? Vector4.One : Colors.Clamped(material.Color);
+
+    // what the material asks to blend, or a colour faded below full alpha: a fade must look like one
+    private static bool IsBlended(EngineMaterial? material, Vector4 color) => material is { Transparent: true } || color.W < 1f;
+
+    private static Vector4 ShadowOf(EngineMaterial? material) =>
+        material is not null && material.TryGetColor(ShadowColorProperty, out EngineColor shadow) ? Colors.Clamped(shadow) : DefaultShadow;
+
+    private static Vector3 Rgb(EngineColor color) => Vector3.Max(new Vector3(color.R, color.G, color.B), Vector3.Zero);
+}
