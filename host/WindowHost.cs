@@ -19,12 +19,16 @@ public sealed class WindowHost : IDisposable
     // jump through what they should hit.
     public const double MaxFrameTime = 1.0 / 20.0;
 
+    // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
+    private const int MinWidth = 135;
+    private const int MinHeight = 240;
+
     private static readonly Color BarColor = new(0, 0, 0, 255);
-    private static readonly Engine.Mathematics.Color DefaultSky = new(0.55f, 0.77f, 0.93f, 1f);
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
     private readonly PointerInput _pointer = new();
+    private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
 
     public WindowHost(GameEngine engine, WindowOptions options)
@@ -37,12 +41,13 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(135, 240);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Escape);
         Raylib.SetTargetFPS(60);
         Audio = AudioOutput.Open();
         if (!Audio.IsAvailable)
             engine.Diagnostics.Warning("no audio output device; the game runs silent");
+        _scene = new SceneRenderer(engine.Diagnostics);
         _ui = new UIRenderer(engine.Diagnostics.Warning);
     }
 
@@ -66,6 +71,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(BarColor);
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
+            _scene.Draw(_engine, viewport);
             _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
             if (frame + 1 == limit && _options.ScreenshotPath is { } path)
@@ -77,12 +83,13 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _scene.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
     }
 
-    // the sky: the main camera's clear colour, or the camera default when the scene has no camera
-    private Color ClearColor() => Colors.ToBytes(_engine.Rendering.MainCamera?.ClearColor ?? DefaultSky);
+    // the sky: the main camera's clear colour; a scene without a camera shows only its overlays, on black
+    private Color ClearColor() => _engine.Rendering.MainCamera is { } camera ? Colors.ToBytes(camera.ClearColor) : BarColor;
 
     private static void SaveScreenshot(string path)
     {

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+using Splitshot.App;
+using Splitshot.Engine;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Rendering;
+using Splitshot.Engine.SceneFiles;
+
+namespace Splitshot.Host.Tests;
+
+// The game's own build in a real window under a virtual screen, checked on its screenshot.
+public sealed class WindowTests : IDisposable
+{
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void The_demo_scene_shows_the_ground_and_the_walking_figure()
+    {
+        string shot = Path.Combine(_folder, "demo.png");
+
+        AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "30", "--screenshot", shot], virtualScreen: true, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Screenshot picture = Screenshot.Load(shot);
+        Assert.Equal((WindowWidth, WindowHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 50, $"the picture is nearly blank: {picture.DistinctColours()} colours");
+        // the lower middle shows the field near the cannon, where nothing stands
+        Color ground = picture.At(WindowWidth / 2, WindowHeight - 120);
+        Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 20, $"the ground is not green there: {ground}");
+        // the figure walks from the far end of its path; in 30 frames it has gone at most 1.5 units
+        (Vector2 min, Vector2 max) = FigureArea(maxSeconds: 1.5);
+        Assert.True(picture.Any(min, max, c => c.R > c.G + 80 && c.R > c.B + 60), $"no figure red between {min} and {max}");
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string shot = Path.Combine(_folder, "no such folder", "demo.png");
+
+        AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "2", "--screenshot", shot], virtualScreen: true, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
+        Assert.Contains("cannot write the screenshot", run.Errors);
+    }
+
+    // Where the figure can be in the picture after up to maxSeconds of walking: the headless demo
+    // gives its places, the camera projects them, the letterbox halves them into the window.
+    private static (Vector2 Min, Vector2 Max) FigureArea(double maxSeconds)
+    {
+        var loader = new SceneFileLoader(AppProcess.AssetsFolder, ComponentAssemblies.All);
+        var engine = new GameEngine(new EngineOptions { BuildList = [loader.Entry("demo")], ResourceLoader = loader.LoadTemplate });
+        engine.Boot();
+        var host = new HeadlessHost(engine);
+        host.Frame();
+        Camera camera = engine.Rendering.MainCamera!;
+        var body = engine.Scenes.Active.Find("Walker/Body")!.Transform;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (double t = 0; t <= maxSeconds; t += 0.25, host.Seconds(0.25))
+        {
+            Vector3 s = camera.WorldToScreenPoint(body.Position);
+            var window = new Vector2(s.X * 0.5f, WindowHeight - s.Y * 0.5f);
+            min = Vector2.Min(min, window);
+            max = Vector2.Max(max, window);
+        }
+        // the body's middle, widened by about a figure's half width and height at that distance
+        return (min - new Vector2(12, 18), max + new Vector2(12, 18));
+    }
+}
