@@ -15,7 +15,7 @@ if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
 }
 if (options.Help)
 {
-    Console.Out.Write(AppOptions.Usage);
+    Console.Out.WriteLine(AppOptions.Usage);
     return ExitCodes.Done;
 }
 
