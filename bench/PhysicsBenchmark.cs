@@ -32,38 +32,63 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var ours = new List<double>();
-        var raw = new List<double>();
-        var ratios = new List<double>();
-        var bytes = new List<double>();
-        var rawBytes = new List<double>();
-        var layer = new List<double>();
+        var rounds = new List<Round>();
         for (int round = 0; round < WarmupRounds + Rounds; round++)
         {
-            // alternate the order, so that drift on the machine hits both sides of a ratio alike
-            (double Ms, double Bytes) baseline = round % 2 == 0 ? RunRaw(round) : default;
-            (double ms, double perStep, double layerMs) = RunEngine(round);
-            if (round % 2 == 1)
-                baseline = RunRaw(round);
-            if (round < WarmupRounds)
-                continue;
-            ours.Add(ms);
-            raw.Add(baseline.Ms);
-            ratios.Add(ms / baseline.Ms);
-            bytes.Add(perStep);
-            layer.Add(layerMs);
-            rawBytes.Add(baseline.Bytes);
+            Round r = RunRound(round);
+            if (round >= WarmupRounds)
+                rounds.Add(r);
         }
-        output.WriteLine($"balls {Arena.BallCount}, walking capsules {Arena.WalkerCount}, steps {Steps} of {Dt} s, rounds {Rounds}, single-threaded (medians)");
-        output.WriteLine(FormattableString.Invariant($"engine layer  {Median(ours):F3} ms per step ({Median(layer):F3} ms of it outside Jitter2's step)"));
-        output.WriteLine(FormattableString.Invariant($"raw Jitter2   {Median(raw):F3} ms per step ({Median(rawBytes):F1} bytes per step inside Jitter2)"));
-        output.WriteLine(FormattableString.Invariant($"ratio {Median(ratios):F3}"));
-        output.WriteLine(FormattableString.Invariant($"bytes-per-step {Median(bytes):F1}"));
+        output.WriteLine($"balls {Arena.BallCount}, walking capsules {Arena.WalkerCount}, steps {Steps} of {Dt} s, rounds {Rounds}, single-threaded (medians; the two sides step in turn)");
+        output.WriteLine(FormattableString.Invariant($"engine layer  {Median(rounds, r => r.EngineMs):F3} ms per step ({Median(rounds, r => r.LayerMs):F3} ms of it outside Jitter2's step)"));
+        output.WriteLine(FormattableString.Invariant($"raw Jitter2   {Median(rounds, r => r.RawMs):F3} ms per step ({Median(rounds, r => r.RawBytes):F1} bytes per step inside Jitter2)"));
+        output.WriteLine(FormattableString.Invariant($"ray casts     {Median(rounds, r => r.RayBytes):F1} bytes per ray"));
+        output.WriteLine(FormattableString.Invariant($"ratio {Median(rounds, r => r.EngineMs / r.RawMs):F3}"));
+        output.WriteLine(FormattableString.Invariant($"bytes-per-step {Median(rounds, r => r.LayerBytes):F1}"));
     }
 
-    private static (double MsPerStep, double LayerBytesPerStep, double LayerMsPerStep) RunEngine(int seed)
+    private readonly record struct Round(double EngineMs, double RawMs, double LayerMs, double LayerBytes, double RawBytes, double RayBytes);
+
+    // Both sides are built from the same arena and step in turn, the order swapped every step, so
+    // that whatever else the machine does hits both alike.
+    private static Round RunRound(int seed)
     {
         var arena = new Arena(seed);
+        (GameEngine engine, RigidBody[] ourWalkers) = BuildEngine(arena);
+        PhysicsWorld physics = engine.Physics;
+        using World world = BuildRaw(arena, out JRigidBody[] rawWalkers);
+        for (int i = 0; i < WarmupSteps; i++)
+        {
+            StepEngine(physics, arena, ourWalkers);
+            StepRaw(world, arena, rawWalkers);
+        }
+        // what Jitter2 allocates and spends inside its own step is told apart from the layer around it
+        var inside = new InsideStep();
+        physics.World.PreStep += inside.Enter;
+        physics.World.PostStep += inside.Leave;
+        var rawInside = new InsideStep();
+        world.PreStep += rawInside.Enter;
+        world.PostStep += rawInside.Leave;
+        long engineTicks = 0, rawTicks = 0, engineBytes = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            if (i % 2 == 0)
+                rawTicks += TimeRaw(world, arena, rawWalkers);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            StepEngine(physics, arena, ourWalkers);
+            engineTicks += Stopwatch.GetTimestamp() - start;
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i % 2 == 1)
+                rawTicks += TimeRaw(world, arena, rawWalkers);
+        }
+        return new Round(
+            Milliseconds(engineTicks), Milliseconds(rawTicks), Milliseconds(engineTicks - inside.Ticks),
+            (engineBytes - inside.Bytes) / (double)Steps, rawInside.Bytes / (double)Steps, RayBytes(physics, ourWalkers));
+    }
+
+    private static (GameEngine Engine, RigidBody[] Walkers) BuildEngine(Arena arena)
+    {
         var walkers = new RigidBody[Arena.WalkerCount];
         var engine = new GameEngine(new EngineOptions
         {
@@ -73,32 +98,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         engine.Boot();
         for (int i = 0; i < Arena.BallCount; i++)
             engine.Scenes.Active.RootObjects[i].GetComponent<RigidBody>()!.Velocity = arena.BallVelocities[i];
-        PhysicsWorld physics = engine.Physics;
-
-        for (int i = 0; i < WarmupSteps; i++)
-            StepEngine(physics, arena, walkers);
-        // what Jitter2 allocates and spends inside its own step is told apart from the layer around it
-        var inside = new InsideStep();
-        physics.World.PreStep += inside.Enter;
-        physics.World.PostStep += inside.Leave;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Steps; i++)
-            StepEngine(physics, arena, walkers);
-        long ticks = Stopwatch.GetTimestamp() - start;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (Milliseconds(ticks), (allocated - inside.Bytes) / (double)Steps, Milliseconds(ticks - inside.Ticks));
-    }
-
-    // what the enemies' velocity rule does in their physics-step calls, then the step itself
-    private static void StepEngine(PhysicsWorld physics, Arena arena, RigidBody[] walkers)
-    {
-        for (int i = 0; i < walkers.Length; i++)
-        {
-            RigidBody rb = walkers[i];
-            rb.Velocity = arena.WalkVelocity(i, rb.Position, rb.Velocity.Y);
-        }
-        physics.Step(Dt);
+        return (engine, walkers);
     }
 
     private static void Build(Scene scene, Arena arena, RigidBody[] walkers)
@@ -136,10 +136,31 @@ public sealed class PhysicsBenchmark : IBenchmark
         return obj;
     }
 
-    private static (double MsPerStep, double BytesPerStep) RunRaw(int seed)
+    // what the enemies' velocity rule does in their physics-step calls, then the step itself
+    private static void StepEngine(PhysicsWorld physics, Arena arena, RigidBody[] walkers)
     {
-        var arena = new Arena(seed);
-        using var world = new World();
+        for (int i = 0; i < walkers.Length; i++)
+        {
+            RigidBody rb = walkers[i];
+            rb.Velocity = arena.WalkVelocity(i, rb.Position, rb.Velocity.Y);
+        }
+        physics.Step(Dt);
+    }
+
+    // the enemies' ground fit: one ray per enemy, from 20 above straight down, seeing layer 8 only
+    private static double RayBytes(PhysicsWorld physics, RigidBody[] walkers)
+    {
+        const int rays = 10_000;
+        var down = new Vector3(0f, -1f, 0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rays; i++)
+            physics.Raycast(walkers[i % walkers.Length].Position + new Vector3(0f, 20f, 0f), down, out _, 100f, 1 << 8);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)rays;
+    }
+
+    private static World BuildRaw(Arena arena, out JRigidBody[] walkers)
+    {
+        var world = new World();
         for (int i = 0; i < Arena.BallCount; i++)
         {
             JRigidBody ball = world.CreateRigidBody();
@@ -152,7 +173,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         RawBox(world, Arena.Ground);
         foreach ((Vector3 Center, Vector3 Size) wall in Arena.Walls)
             RawBox(world, wall);
-        var walkers = new JRigidBody[Arena.WalkerCount];
+        walkers = new JRigidBody[Arena.WalkerCount];
         for (int i = 0; i < Arena.WalkerCount; i++)
         {
             JRigidBody walker = walkers[i] = world.CreateRigidBody();
@@ -162,16 +183,22 @@ public sealed class PhysicsBenchmark : IBenchmark
             walker.Damping = (0f, 0f);
             walker.AllowedMotion = MotionAxes.Linear;
         }
+        return world;
+    }
 
-        for (int i = 0; i < WarmupSteps; i++)
-            StepRaw(world, arena, walkers);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+    private static void RawBox(World world, (Vector3 Center, Vector3 Size) box)
+    {
+        JRigidBody body = world.CreateRigidBody();
+        body.AddShape(new BoxShape(ToJitter(box.Size)));
+        body.Position = ToJitter(box.Center);
+        body.MotionType = MotionType.Static;
+    }
+
+    private static long TimeRaw(World world, Arena arena, JRigidBody[] walkers)
+    {
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Steps; i++)
-            StepRaw(world, arena, walkers);
-        long ticks = Stopwatch.GetTimestamp() - start;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (Milliseconds(ticks), allocated / (double)Steps);
+        StepRaw(world, arena, walkers);
+        return Stopwatch.GetTimestamp() - start;
     }
 
     private static void StepRaw(World world, Arena arena, JRigidBody[] walkers)
@@ -186,15 +213,18 @@ public sealed class PhysicsBenchmark : IBenchmark
         world.Step(Dt, multiThread: false);
     }
 
-    private static void RawBox(World world, (Vector3 Center, Vector3 Size) box)
-    {
-        JRigidBody body = world.CreateRigidBody();
-        body.AddShape(new BoxShape(ToJitter(box.Size)));
-        body.Position = ToJitter(box.Center);
-        body.MotionType = MotionType.Static;
-    }
-
     private static JVector ToJitter(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Steps;
+
+    private static double Median(List<Round> rounds, Func<Round, double> figure)
+    {
+        var values = new List<double>(rounds.Count);
+        foreach (Round r in rounds)
+            values.Add(figure(r));
+        values.Sort();
+        return values[values.Count / 2];
+    }
 
     // timestamps and allocation counts taken at the start and end of Jitter2's own step
     private sealed class InsideStep
@@ -213,13 +243,5 @@ public sealed class PhysicsBenchmark : IBenchmark
             Ticks += Stopwatch.GetTimestamp() - _enteredAt;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAt;
         }
-    }
-
-    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Steps;
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -10,8 +10,10 @@ public class ContactTests
 {
     private readonly List<string> _log = [];
 
-    [Fact]
-    public void A_landing_ball_and_the_ground_each_get_one_call_after_the_step_with_the_other_side()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_landing_ball_and_the_ground_each_get_one_call_after_the_step_with_the_other_side(bool multiThreaded)
     {
         ContactLog ballLog = null!, groundLog = null!;
         SceneObject ball = null!;
@@ -21,6 +23,7 @@ public class ContactTests
             ball = Ball(scene, "ball", new Vector3(1f, 0.6f, 2f));
             ballLog = ContactLog.On(ball, _log);
         });
+        host.Engine.Physics.MultiThreaded = multiThreaded;
         host.Until(() => _log.Count > 0, 2);
         // the ball's position at the call is the one written back after the step
         Assert.True(ball.Transform.Position.Y < 0.35f);

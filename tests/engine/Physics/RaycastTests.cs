@@ -71,4 +71,21 @@ public class RaycastTests
         Assert.True(_physics.Raycast(new Vector3(3f, 10f, 20f), Down, out top, 20f, ~0));
         Assert.Equal(1.8f + 0.9f, top.Point.Y, 3);
     }
+
+    [Fact]
+    public void A_centre_offsets_the_shape_in_the_object_frame_also_when_set_at_run_time()
+    {
+        SceneObject post = Box(_ground.Scene!, "post", new Vector3(-4f, 0.5f, 30f), new Vector3(1f));
+        post.Transform.LocalScale = new Vector3(2f);
+        BoxCollider box = post.GetComponent<BoxCollider>()!;
+        Assert.True(_physics.Raycast(new Vector3(-4f, 10f, 30f), Down, out RaycastHit hit, 20f, ~0));
+        Assert.Equal(1.5f, hit.Point.Y, 3);
+        // the centre is scaled with the object: one unit up is two in the world
+        box.Center = new Vector3(0f, 1f, 0f);
+        Assert.True(_physics.Raycast(new Vector3(-4f, 10f, 30f), Down, out hit, 20f, ~0));
+        Assert.Equal(3.5f, hit.Point.Y, 3);
+        post.Transform.Rotation = Splitshot.Engine.Mathematics.Rotations.AngleAxis(90f, Vector3.UnitZ);
+        Assert.True(_physics.Raycast(new Vector3(-10f, 0.5f, 30f), Vector3.UnitX, out hit, 20f, ~0));
+        Assert.Equal(-4f - 2f - 1f, hit.Point.X, 3);
+    }
 }

@@ -25,10 +25,13 @@ public class TriggerTests
         return (enemy, host);
     }
 
-    [Fact]
-    public void An_enemy_walking_into_the_zone_is_reported_once_to_both_sides_and_is_not_slowed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_enemy_walking_into_the_zone_is_reported_once_to_both_sides_and_walks_on(bool multiThreaded)
     {
         (SceneObject enemy, var host) = WalkingEnemy();
+        host.Engine.Physics.MultiThreaded = multiThreaded;
         host.Frames(5);
         _log.Clear();
         RigidBody rb = Body(enemy);
