@@ -16,10 +16,10 @@ public sealed class SceneShaders : IDisposable
     public SceneShaders(DiagnosticLog diagnostics)
     {
         Lit = ShaderProgram.Load("lit", instanced: false);
-        LitInstanced = ShaderProgram.Load("lit, instanced", instanced: true, Instanced);
+        LitInstanced = ShaderProgram.Load("lit instanced", instanced: true, Instanced);
         Cannon = ShaderProgram.Load("cannon", instanced: false, "BULGE");
         Unlit = ShaderProgram.Load("unlit", instanced: false, "UNLIT");
-        UnlitInstanced = ShaderProgram.Load("unlit, instanced", instanced: true, "UNLIT", Instanced);
+        UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, "UNLIT", Instanced);
         string failed = string.Join(", ", All.Where(p => p.IsFallback).Select(p => p.Name));
         if (failed.Length > 0)
             diagnostics.Warning($"scene shaders did not compile ({failed}); drawing them with the default shader, without lighting");

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Splitshot.Host.Rendering;
 
 /// <summary>
@@ -87,7 +89,7 @@ public static class ShaderSources
     /// <summary>A complete source: the version line, the defines, then the body.</summary>
     public static string Compose(string body, params ReadOnlySpan<string> defines)
     {
-        var text = new System.Text.StringBuilder("#version 330\n");
+        var text = new StringBuilder("#version 330\n");
         foreach (string define in defines)
             text.Append("#define ").Append(define).Append('\n');
         return text.Append(body).ToString();
