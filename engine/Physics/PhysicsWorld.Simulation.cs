@@ -21,9 +21,7 @@ public sealed partial class PhysicsWorld
         TransformLink.Of(this, rb.Transform).Body = rb;
         JRigidBody body = rb.Body ??= CreateBody(rb);
         ApplyMotionType(rb);
-        Transform t = rb.Transform;
-        body.Position = t.Position.ToJitter();
-        body.Orientation = t.Rotation.ToJitter();
+        MoveTo(body, rb.Transform);
         rb.InWorld = true;
         rb.WorldIndex = _bodies.Count;
         rb.HasPendingRotation = false;
@@ -130,16 +128,7 @@ public sealed partial class PhysicsWorld
         if (!c.Live || !c.InSimulation)
             return;
         if (c.Owner is null)
-        {
-            JRigidBody body = c.StaticBody!;
-            Transform t = c.Transform;
-            Vector3 position = t.Position;
-            Quaternion rotation = t.Rotation;
-            if (body.Position.ToNumerics() != position)
-                body.Position = position.ToJitter();
-            if (body.Orientation.ToNumerics() != rotation)
-                body.Orientation = rotation.ToJitter();
-        }
+            MoveTo(c.StaticBody!, c.Transform);
         (bool moved, bool resized) = PlaceShape(c, resize);
         if (moved || resized)
             World.DynamicTree.Update(c.Shape!);
@@ -147,10 +136,11 @@ public sealed partial class PhysicsWorld
             ApplyMass(owner);
     }
 
-    internal void Teleport(RigidBody rb)
+    internal static void Teleport(RigidBody rb) => MoveTo(rb.Body!, rb.Transform);
+
+    // a move discards the body's saved contact points, so only a real change is passed on
+    private static void MoveTo(JRigidBody body, Transform t)
     {
-        JRigidBody body = rb.Body!;
-        Transform t = rb.Transform;
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
         if (body.Position.ToNumerics() != position)
@@ -205,10 +195,7 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        JRigidBody body = c.StaticBody ??= CreateStaticBody(c);
-        Transform t = c.Transform;
-        body.Position = t.Position.ToJitter();
-        body.Orientation = t.Rotation.ToJitter();
+        MoveTo(c.StaticBody ??= CreateStaticBody(c), c.Transform);
         AttachShape(c);
     }
 
@@ -243,7 +230,12 @@ public sealed partial class PhysicsWorld
                 if (!c.Live || c.Owner == rb)
                     continue;
                 DetachShape(c);
-                c.Owner?.Colliders.Remove(c);
+                if (c.Owner is { } previous)
+                {
+                    previous.Colliders.Remove(c);
+                    if (previous.InWorld)
+                        ApplyMass(previous);
+                }
                 c.Owner = rb;
                 rb.Colliders.Add(c);
             }

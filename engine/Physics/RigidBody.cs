@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Splitshot.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -29,17 +30,6 @@ public sealed class RigidBody : Component
     internal readonly List<Collider> Colliders = new(1);
     internal bool HasPendingRotation;
     internal Quaternion PendingRotation;
-
-    /// <summary>Which of this body's colliders <paramref name="shape"/> belongs to.</summary>
-    internal Collider? ColliderWith(Jitter2.Collision.Shapes.RigidBodyShape shape)
-    {
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            if (Colliders[i].Shape == shape)
-                return Colliders[i];
-        }
-        return null;
-    }
 
     // velocities held while the body is out of the simulation
     private Vector3 _velocity;
@@ -199,4 +189,15 @@ public sealed class RigidBody : Component
     }
 
     internal (Vector3 Velocity, Vector3 AngularVelocity) KeptVelocities => (_velocity, _angularVelocity);
+
+    /// <summary>Which of this body's colliders <paramref name="shape"/> belongs to.</summary>
+    internal Collider? ColliderWith(RigidBodyShape shape)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            if (Colliders[i].Shape == shape)
+                return Colliders[i];
+        }
+        return null;
+    }
 }

@@ -23,7 +23,7 @@ internal sealed class TransformLink(PhysicsWorld world) : ITransformListener
     public void OnTransformChanged()
     {
         if (Body is { InWorld: true })
-            world.Teleport(Body);
+            PhysicsWorld.Teleport(Body);
         for (int i = 0; i < Colliders.Count; i++)
             world.RefreshCollider(Colliders[i], resize: false);
     }

@@ -24,8 +24,15 @@ public class ContactTests
             ballLog = ContactLog.On(ball, _log);
         });
         host.Engine.Physics.MultiThreaded = multiThreaded;
+        // the call comes after the step: the pose is already written back, and the simulation may be changed
+        bool poseWrittenBack = false;
+        ballLog.OnContact = _ =>
+        {
+            poseWrittenBack = ball.Transform.Position == Body(ball).Position;
+            Body(ball).Mass = 2f;
+        };
         host.Until(() => _log.Count > 0, 2);
-        // the ball's position at the call is the one written back after the step
+        Assert.True(poseWrittenBack);
         Assert.True(ball.Transform.Position.Y < 0.35f);
         Assert.Equal(["ground<-ball", "ball<-ground"], _log);
         host.Seconds(2); // resting on the ground is the same touch
