@@ -1,0 +1,83 @@
+using Splitshot.Engine;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.SceneManagement;
+
+namespace Splitshot.App.Autoplay;
+
+/// <summary>
+/// Plays a range of levels once each with the bot: every level from its start to its win or lose
+/// screen, one line per level, then the next level of the range. Moving on is the runner's doing
+/// (it sets the level counter and loads the level, in the run's own store), not the bot's.
+/// </summary>
+public sealed class LevelRunner
+{
+    private const string LevelKey = "Current_Level";
+    private const double GiveUpAfter = 300;
+
+    private readonly GameEngine _engine;
+    private readonly int _last;
+    private readonly Action<LevelResult> _report;
+    private readonly AutoplayBot _bot = new(pressScreenButtons: false);
+    private readonly BallCounter _balls = new();
+    private int _level;
+    private double _started = -1;
+    private Scene? _scene;
+    private SceneObject? _winScreen;
+    private SceneObject? _loseScreen;
+
+    /// <summary>Sets the counter to the first level; boot the engine afterwards.</summary>
+    public LevelRunner(GameEngine engine, int first, int last, Action<LevelResult> report)
+    {
+        _engine = engine;
+        _level = first;
+        _last = last;
+        _report = report;
+        engine.Prefs.SetInt(LevelKey, first);
+    }
+
+    public bool Finished { get; private set; }
+
+    public List<LevelResult> Results { get; } = [];
+
+    public int BallsFired => _balls.Fired + Results.Sum(r => r.Balls);
+
+    public void BeforeFrame()
+    {
+        if (!Finished)
+            _bot.BeforeFrame(_engine);
+    }
+
+    public void AfterFrame()
+    {
+        if (Finished || !_engine.Scenes.HasActive)
+            return;
+        Scene scene = _engine.Scenes.Active;
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _winScreen = scene.Find("Level/Overlay/Win Screen");
+            _loseScreen = scene.Find("Level/Overlay/Lose Screen");
+            _started = _engine.Time.Clock;
+            _balls.Reset();
+        }
+        _balls.AfterFrame(_engine);
+        bool? won = _winScreen is { ActiveInHierarchy: true } ? true : _loseScreen is { ActiveInHierarchy: true } ? false : null;
+        if (won is null && _engine.Time.Clock - _started < GiveUpAfter)
+            return;
+        var result = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started);
+        Results.Add(result);
+        _balls.Reset();
+        _report(result);
+        if (_level >= _last)
+        {
+            Finished = true;
+            return;
+        }
+        _level++;
+        _engine.Prefs.SetInt(LevelKey, _level);
+        _engine.Scenes.Load(_level);
+    }
+
+    private static int Score(Scene scene) =>
+        scene.FindWithTag("Level Win Lose Detector")?.GetComponent<LevelWinLoseAnalytics>()?._playerScore ?? 0;
+}
