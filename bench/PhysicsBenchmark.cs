@@ -43,11 +43,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         output.WriteLine(FormattableString.Invariant($"engine layer  {Median(rounds, r => r.EngineMs):F3} ms per step ({Median(rounds, r => r.LayerMs):F3} ms of it outside Jitter2's step)"));
         output.WriteLine(FormattableString.Invariant($"raw Jitter2   {Median(rounds, r => r.RawMs):F3} ms per step ({Median(rounds, r => r.RawBytes):F1} bytes per step inside Jitter2)"));
         output.WriteLine(FormattableString.Invariant($"ray casts     {Median(rounds, r => r.RayBytes):F1} bytes per ray"));
+        output.WriteLine(FormattableString.Invariant($"ball reuse    {Median(rounds, r => r.PoolBytes):F1} bytes per deactivate, place, activate and launch"));
         output.WriteLine(FormattableString.Invariant($"ratio {Median(rounds, r => r.EngineMs / r.RawMs):F3}"));
         output.WriteLine(FormattableString.Invariant($"bytes-per-step {Median(rounds, r => r.LayerBytes):F1}"));
     }
 
-    private readonly record struct Round(double EngineMs, double RawMs, double LayerMs, double LayerBytes, double RawBytes, double RayBytes);
+    private readonly record struct Round(double EngineMs, double RawMs, double LayerMs, double LayerBytes, double RawBytes, double RayBytes, double PoolBytes);
 
     // Both sides are built from the same arena and step in turn, the order swapped every step, so
     // that whatever else the machine does hits both alike.
@@ -84,7 +85,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
         return new Round(
             Milliseconds(engineTicks), Milliseconds(rawTicks), Milliseconds(engineTicks - inside.Ticks),
-            (engineBytes - inside.Bytes) / (double)Steps, rawInside.Bytes / (double)Steps, RayBytes(physics, ourWalkers));
+            (engineBytes - inside.Bytes) / (double)Steps, rawInside.Bytes / (double)Steps, RayBytes(physics, ourWalkers), PoolBytes(engine, inside));
     }
 
     private static (GameEngine Engine, RigidBody[] Walkers) BuildEngine(Arena arena)
@@ -156,6 +157,33 @@ public sealed class PhysicsBenchmark : IBenchmark
         for (int i = 0; i < rays; i++)
             physics.Raycast(walkers[i % walkers.Length].Position + new Vector3(0f, 20f, 0f), down, out _, 100f, 1 << 8);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)rays;
+    }
+
+    // The ball pool's round trip: a ball leaves play, is placed at one of the three launch points
+    // of a volley, comes back and is launched, one a step. The second pass is the one counted:
+    // the first one grows the simulation's own pair and contact stores to their working size.
+    private static double PoolBytes(GameEngine engine, InsideStep inside)
+    {
+        const int cycles = 1_500;
+        IReadOnlyList<SceneObject> objects = engine.Scenes.Active.RootObjects;
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long insideBefore = inside.Bytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < cycles; i++)
+            {
+                SceneObject ball = objects[i * 7 % Arena.BallCount];
+                ball.SetActive(false);
+                ball.Transform.Position = new Vector3(i % 3 - 1f, 0.5f, 1.2f);
+                ball.Transform.Rotation = Quaternion.Identity;
+                ball.SetActive(true);
+                ball.GetComponent<RigidBody>()!.ApplyImpulse(new Vector3(0f, 0f, 16f));
+                engine.Physics.Step(Dt);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before - (inside.Bytes - insideBefore);
+        }
+        return allocated / (double)cycles;
     }
 
     private static World BuildRaw(Arena arena, out JRigidBody[] walkers)
