@@ -9,20 +9,15 @@ namespace Splitshot.Host.Rendering;
 /// which the instanced shader reads back and clears. The array grows when a frame needs more room
 /// and is reused after that.
 /// </summary>
-public sealed class InstanceBatch(Mesh mesh, bool unlit, Vector4 shadowColor)
+/// <param name="single">The plain variant of the instanced shader, for drawing one by one when that stood down.</param>
+public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProgram single, Vector4 shadowColor)
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public Mesh Mesh { get; } = mesh;
-
-    public bool Unlit { get; } = unlit;
-
-    public Vector4 ShadowColor { get; } = shadowColor;
-
     public int Count { get; private set; }
 
-    public bool Matches(Mesh mesh, bool unlit, Vector4 shadowColor) =>
-        Mesh.VaoId == mesh.VaoId && Unlit == unlit && ShadowColor == shadowColor;
+    public bool Matches(Mesh other, ShaderProgram program, Vector4 shadow) =>
+        mesh.VaoId == other.VaoId && ReferenceEquals(instanced, program) && shadowColor == shadow;
 
     /// <summary>Adds an instance: a model matrix in Raylib's layout and the main colour, 0 to 1 a channel.</summary>
     public void Add(Matrix4x4 model, Vector4 color)
@@ -40,21 +35,21 @@ public sealed class InstanceBatch(Mesh mesh, bool unlit, Vector4 shadowColor)
 
     /// <summary>
     /// Draws every instance in one call, or, when the instanced shader stood down, one by one with
-    /// <paramref name="single"/> and the colour put back where the plain shader looks for it.
+    /// the plain one and the colour put back where that looks for it.
     /// </summary>
-    public unsafe void Draw(Material material, ShaderProgram instanced, ShaderProgram single)
+    public unsafe void Draw(Material material)
     {
         if (Count == 0)
             return;
         if (!instanced.IsFallback)
         {
-            instanced.SetShadowColor(ShadowColor);
+            instanced.SetShadowColor(shadowColor);
             material.Shader = instanced.Shader;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-            Raylib.DrawMeshInstanced(Mesh, material, _transforms, Count);
+            Raylib.DrawMeshInstanced(mesh, material, _transforms, Count);
             return;
         }
-        single.SetShadowColor(ShadowColor);
+        single.SetShadowColor(shadowColor);
         material.Shader = single.Shader;
         for (int i = 0; i < Count; i++)
         {
@@ -62,7 +57,7 @@ public sealed class InstanceBatch(Mesh mesh, bool unlit, Vector4 shadowColor)
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(new Vector4(model.M41, model.M42, model.M43, model.M44));
             model.M41 = model.M42 = model.M43 = 0f;
             model.M44 = 1f;
-            Raylib.DrawMesh(Mesh, material, model);
+            Raylib.DrawMesh(mesh, material, model);
         }
     }
 }

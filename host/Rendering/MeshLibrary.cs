@@ -22,6 +22,8 @@ public sealed class MeshLibrary : IDisposable
 
     public Mesh Disc { get; } = GpuMesh.Upload(PrimitiveShapes.Disc());
 
+    public Mesh ImpostorQuad { get; } = GpuMesh.Upload(PrimitiveShapes.ImpostorQuad());
+
     public Mesh For(PrimitiveMesh mesh) => mesh switch
     {
         PrimitiveMesh.Sphere => Sphere,
@@ -36,7 +38,7 @@ public sealed class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (Mesh mesh in (Mesh[])[Cube, Sphere, Capsule, Cylinder, Plane, Barrel, Cone, Disc])
+        foreach (Mesh mesh in (Mesh[])[Cube, Sphere, Capsule, Cylinder, Plane, Barrel, Cone, Disc, ImpostorQuad])
             Raylib.UnloadMesh(mesh);
     }
 }

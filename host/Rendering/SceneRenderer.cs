@@ -40,7 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<InstanceBatch> _batches = [];
     private readonly Vector3[] _trailPoints = new Vector3[TrailRenderer.Capacity];
     private readonly float[] _trailHalfWidths = new float[TrailRenderer.Capacity];
-    private readonly Color[] _trailColors = new Color[TrailRenderer.Capacity];
+    private readonly Vector4[] _trailColors = new Vector4[TrailRenderer.Capacity];
+    private readonly int[] _trailKept = new int[TrailRenderer.Capacity];
     private readonly Vector3[] _trailLeft = new Vector3[TrailRenderer.Capacity];
     private readonly Vector3[] _trailRight = new Vector3[TrailRenderer.Capacity];
     private readonly Material _material;
@@ -64,7 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = view.Position;
         Begin(camera, viewport);
         Light light = world.Light;
-        _shaders.SetLight(light.Direction, Rgb(light.Color), Rgb(light.Ambient));
+        _shaders.SetFrame(light.Direction, Rgb(light.Color), Rgb(light.Ambient), eye, view.Up);
 
         _transparentCount = 0;
         GatherMeshes(world, eye);
@@ -126,12 +127,17 @@ public sealed unsafe class SceneRenderer : IDisposable
                 AddTransparent(renderer, transform.Position, eye);
                 continue;
             }
-            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, transform.LossyScale);
-            Mesh mesh = _meshes.For(renderer.Mesh);
+            Vector3 scale = transform.LossyScale;
+            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
+            bool unlit = material?.Shader == "unlit";
+            ShaderProgram traced = unlit ? _shaders.UnlitImpostor : _shaders.LitImpostor;
             if (material?.Shader == "cannon")
-                DrawSingle(mesh, material, color, model);
+                DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
+            // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
+            else if (renderer.Mesh == PrimitiveMesh.Sphere && IsRound(scale) && !traced.IsFallback)
+                Batch(_meshes.ImpostorQuad, traced, traced, ShadowOf(material)).Add(model, color);
             else
-                Batch(mesh, material?.Shader == "unlit", ShadowOf(material)).Add(model, color);
+                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color);
         }
     }
 
@@ -154,14 +160,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private InstanceBatch Batch(Mesh mesh, bool unlit, Vector4 shadow)
+    private InstanceBatch Batch(Mesh mesh, bool unlit, Vector4 shadow) => unlit
+        ? Batch(mesh, _shaders.UnlitInstanced, _shaders.Unlit, shadow)
+        : Batch(mesh, _shaders.LitInstanced, _shaders.Lit, shadow);
+
+    private InstanceBatch Batch(Mesh mesh, ShaderProgram instanced, ShaderProgram single, Vector4 shadow)
     {
         foreach (InstanceBatch batch in _batches)
         {
-            if (batch.Matches(mesh, unlit, shadow))
+            if (batch.Matches(mesh, instanced, shadow))
                 return batch;
         }
-        var added = new InstanceBatch(mesh, unlit, shadow);
+        var added = new InstanceBatch(mesh, instanced, single, shadow);
         _batches.Add(added);
         return added;
     }
@@ -170,10 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (InstanceBatch batch in _batches)
         {
-            if (batch.Unlit)
-                batch.Draw(_material, _shaders.UnlitInstanced, _shaders.Unlit);
-            else
-                batch.Draw(_material, _shaders.LitInstanced, _shaders.Lit);
+            batch.Draw(_material);
             batch.Clear();
         }
     }
@@ -281,14 +288,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             float age = (float)Math.Clamp((clock - point.Time) / lifetime, 0.0, 1.0);
             _trailPoints[i] = point.Position;
             _trailHalfWidths[i] = 0.5f * trail.WidthAt(age);
-            _trailColors[i] = Colors.ToBytes(Colors.Clamped(gradient.Evaluate(age)) * tint);
+            _trailColors[i] = Colors.Clamped(gradient.Evaluate(age)) * tint;
         }
-        RibbonEdges.Compute(_trailPoints.AsSpan(0, n), _trailHalfWidths.AsSpan(0, n), eye, cameraRight, _trailLeft, _trailRight);
-        _ribbons.Reserve(2 * n, 6 * (n - 1));
-        for (int i = 0; i < n; i++)
+        // the kept points move down in place: each index kept is at least its new place
+        int kept = RibbonSimplifier.Keep(_trailPoints.AsSpan(0, n), _trailColors.AsSpan(0, n), _trailHalfWidths.AsSpan(0, n), _trailKept);
+        for (int k = 0; k < kept; k++)
         {
-            int left = _ribbons.AddVertex(_trailLeft[i], _trailColors[i]);
-            _ribbons.AddVertex(_trailRight[i], _trailColors[i]);
+            int i = _trailKept[k];
+            _trailPoints[k] = _trailPoints[i];
+            _trailHalfWidths[k] = _trailHalfWidths[i];
+            _trailColors[k] = _trailColors[i];
+        }
+        RibbonEdges.Compute(_trailPoints.AsSpan(0, kept), _trailHalfWidths.AsSpan(0, kept), eye, cameraRight, _trailLeft, _trailRight);
+        _ribbons.Reserve(2 * kept, 6 * (kept - 1));
+        for (int i = 0; i < kept; i++)
+        {
+            Color color = Colors.ToBytes(_trailColors[i]);
+            int left = _ribbons.AddVertex(_trailLeft[i], color);
+            _ribbons.AddVertex(_trailRight[i], color);
             if (i == 0)
                 continue;
             // the quad between this point's pair of edge points and the previous one's
@@ -350,6 +367,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
+
+    // a sphere scaled alike on every axis stays a sphere, which is what the tracing shader draws
+    private static bool IsRound(Vector3 scale) =>
+        MathF.Abs(scale.X - scale.Y) <= 1e-3f * MathF.Abs(scale.X) && MathF.Abs(scale.X - scale.Z) <= 1e-3f * MathF.Abs(scale.X);
 
     private static Vector4 MainColor(EngineMaterial? material) => material is null ? Vector4.One : Colors.Clamped(material.Color);
 

@@ -6,12 +6,12 @@ namespace Splitshot.Host.Rendering;
 /// <summary>
 /// The scene shader's variants, compiled once when the window opens: lit (the "lit" and "enemy"
 /// materials), cannon (lit with the bulge) and unlit, each also instanced where opaque meshes are
-/// drawn in batches. Variants that fail are reported in one warning and drawn with Raylib's default
-/// shader instead.
+/// drawn in batches, and as traced spheres for the balls. Variants that fail are reported in one
+/// warning; meshes are then drawn with Raylib's default shader and balls as sphere meshes.
 /// </summary>
 public sealed class SceneShaders : IDisposable
 {
-    private const string Instanced = "INSTANCED";
+    private const string Instanced = "INSTANCED", Impostor = "IMPOSTOR";
 
     public SceneShaders(DiagnosticLog diagnostics)
     {
@@ -20,9 +20,11 @@ public sealed class SceneShaders : IDisposable
         Cannon = ShaderProgram.Load("cannon", instanced: false, "BULGE");
         Unlit = ShaderProgram.Load("unlit", instanced: false, "UNLIT");
         UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, "UNLIT", Instanced);
+        LitImpostor = ShaderProgram.Load("lit impostor", instanced: true, Impostor);
+        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: true, "UNLIT", Impostor);
         string failed = string.Join(", ", All.Where(p => p.IsFallback).Select(p => p.Name));
         if (failed.Length > 0)
-            diagnostics.Warning($"scene shaders did not compile ({failed}); drawing them with the default shader, without lighting");
+            diagnostics.Warning($"scene shaders did not compile ({failed}); drawing with Raylib's default shader and plain meshes instead");
     }
 
     public ShaderProgram Lit { get; }
@@ -35,14 +37,24 @@ public sealed class SceneShaders : IDisposable
 
     public ShaderProgram UnlitInstanced { get; }
 
-    private IEnumerable<ShaderProgram> All => [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced];
+    public ShaderProgram LitImpostor { get; }
 
-    /// <summary>Sets the frame's light on every lit variant: the direction towards it, its colour and the ambient term.</summary>
-    public void SetLight(Vector3 towardsLight, Vector3 color, Vector3 ambient)
+    public ShaderProgram UnlitImpostor { get; }
+
+    private IEnumerable<ShaderProgram> All => [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor];
+
+    /// <summary>
+    /// Sets the frame's light on every lit variant (the direction towards it, its colour and the
+    /// ambient term) and the camera on the traced spheres.
+    /// </summary>
+    public void SetFrame(Vector3 towardsLight, Vector3 color, Vector3 ambient, Vector3 eye, Vector3 cameraUp)
     {
         Lit.SetLight(towardsLight, color, ambient);
         LitInstanced.SetLight(towardsLight, color, ambient);
         Cannon.SetLight(towardsLight, color, ambient);
+        LitImpostor.SetLight(towardsLight, color, ambient);
+        LitImpostor.SetView(eye, cameraUp);
+        UnlitImpostor.SetView(eye, cameraUp);
     }
 
     public void Dispose()

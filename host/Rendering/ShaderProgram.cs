@@ -10,7 +10,7 @@ namespace Splitshot.Host.Rendering;
 /// </summary>
 public sealed unsafe class ShaderProgram : IDisposable
 {
-    private readonly int _shadowColor, _lightDir, _lightColor, _ambient, _bulge;
+    private readonly int _shadowColor, _lightDir, _lightColor, _ambient, _bulge, _eye, _cameraUp;
 
     private ShaderProgram(string name, Shader shader, bool isFallback)
     {
@@ -22,6 +22,8 @@ public sealed unsafe class ShaderProgram : IDisposable
         _lightColor = Location("lightColor");
         _ambient = Location("ambient");
         _bulge = Location("bulge");
+        _eye = Location("eye");
+        _cameraUp = Location("cameraUp");
     }
 
     /// <summary>Raylib's own shader, which draws vertex colours times the texture.</summary>
@@ -69,6 +71,13 @@ public sealed unsafe class ShaderProgram : IDisposable
 
     /// <summary>The bulge's centre along local z, its radial push and its width.</summary>
     public void SetBulge(Vector3 bulge) => Set(_bulge, bulge, ShaderUniformDataType.Vec3);
+
+    /// <summary>Where the eye is and which way is up on screen, for the traced spheres.</summary>
+    public void SetView(Vector3 eye, Vector3 cameraUp)
+    {
+        Set(_eye, eye, ShaderUniformDataType.Vec3);
+        Set(_cameraUp, cameraUp, ShaderUniformDataType.Vec3);
+    }
 
     public void Dispose()
     {

@@ -5,15 +5,16 @@ namespace Splitshot.Host.Rendering;
 /// <summary>
 /// The GLSL 330 sources of the scene's shaders. One vertex and one fragment source serve every
 /// variant; a variant switches its parts on by the defines put in front: INSTANCED (the model
-/// matrix arrives per instance, the main colour packed into its bottom row), BULGE (the cannon's
-/// swell along local z) and UNLIT.
+/// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (instanced
+/// too: a sphere drawn as a quad facing the eye, traced per pixel, with its true depth),
+/// BULGE (the cannon's swell along local z) and UNLIT.
 /// </summary>
 public static class ShaderSources
 {
     public const string Vertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        #ifdef INSTANCED
+        #if defined(INSTANCED) || defined(IMPOSTOR)
         in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
@@ -22,11 +23,36 @@ public static class ShaderSources
         // centre along local z, radial push at the centre, and the width of the swell
         uniform vec3 bulge;
         #endif
+        #ifdef IMPOSTOR
+        uniform vec3 eye;
+        uniform vec3 cameraUp;
+        out vec3 fragWorld;
+        flat out vec4 fragSphere;
+        #endif
         out vec3 fragNormal;
         out vec4 fragTint;
 
         void main()
         {
+        #ifdef IMPOSTOR
+            // the quad's corners are at +-1 in x and y; the instance gives the sphere's centre and size
+            mat4 m = instanceTransform;
+            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            vec3 centre = m[3].xyz;
+            float radius = 0.5 * length(m[0].xyz);
+            vec3 toEye = eye - centre;
+            float d = max(length(toEye), radius * 1.001);
+            vec3 facing = toEye / max(length(toEye), 1e-6);
+            vec3 side = normalize(cross(facing, cameraUp));
+            vec3 up = cross(side, facing);
+            // the cone of sight around the sphere cuts the plane through its centre in this radius
+            float reach = 1.02 * radius * d / sqrt(d * d - radius * radius);
+            vec3 p = centre + (side * vertexPosition.x + up * vertexPosition.y) * reach;
+            fragWorld = p;
+            fragSphere = vec4(centre, radius);
+            fragNormal = facing;
+            gl_Position = mvp * vec4(p, 1.0);
+        #else
             vec3 p = vertexPosition;
             vec3 n = vertexNormal;
         #ifdef BULGE
@@ -55,12 +81,19 @@ public static class ShaderSources
             fragNormal = normalize((matNormal * vec4(n, 0.0)).xyz);
             gl_Position = mvp * vec4(p, 1.0);
         #endif
+        #endif
         }
         """;
 
     public const string Fragment = """
         in vec3 fragNormal;
         in vec4 fragTint;
+        #ifdef IMPOSTOR
+        in vec3 fragWorld;
+        flat in vec4 fragSphere;
+        uniform vec3 eye;
+        uniform mat4 mvp;
+        #endif
         uniform vec4 colDiffuse;
         // the tint of the side turned away from the light
         uniform vec4 shadowColor;
@@ -72,13 +105,32 @@ public static class ShaderSources
 
         void main()
         {
+            vec3 normal = fragNormal;
+        #ifdef IMPOSTOR
+            // the ray from the eye through this pixel, against the sphere; a miss is outside its outline
+            vec3 ray = normalize(fragWorld - eye);
+            vec3 fromCentre = eye - fragSphere.xyz;
+            float b = dot(fromCentre, ray);
+            float h = b * b - dot(fromCentre, fromCentre) + fragSphere.w * fragSphere.w;
+            if (h < 0.0)
+                discard;
+            // the outline is cut per pixel, so it is smoothed here: the last pixel's width fades out
+            float coverage = clamp(h / max(fwidth(h), 1e-9), 0.0, 1.0);
+            vec3 hit = eye + ray * (-b - sqrt(h));
+            normal = (hit - fragSphere.xyz) / fragSphere.w;
+            vec4 clip = mvp * vec4(hit, 1.0);
+            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+        #endif
             vec4 base = clamp(colDiffuse * fragTint, 0.0, 1.0);
+        #ifdef IMPOSTOR
+            base.a *= coverage;
+        #endif
         #ifdef UNLIT
             finalColor = base;
         #else
             // half-lambert, pulled towards two soft bands for the toy look; the side away from
             // the light is lifted by the ambient term and tinted by the shadow colour
-            float wrap = dot(normalize(fragNormal), lightDir) * 0.5 + 0.5;
+            float wrap = dot(normalize(normal), lightDir) * 0.5 + 0.5;
             float light = mix(wrap, smoothstep(0.3, 0.75, wrap), 0.5);
             vec3 shade = mix(ambient + shadowColor.rgb, lightColor, light);
             finalColor = vec4(base.rgb * shade, base.a);

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Splitshot.Host.Rendering;
+
+/// <summary>
+/// Thins a trail's points before it becomes a ribbon. A ball's trail is mostly straight, and a
+/// point that lies on the line between its kept neighbours, with the colour and width the line
+/// would give it there anyway, adds triangles and nothing to the picture.
+/// </summary>
+public static class RibbonSimplifier
+{
+    /// <summary>How far, in world units, a dropped point may lie off the ribbon's centre line.</summary>
+    public const float PositionTolerance = 0.004f;
+
+    /// <summary>How far a dropped point's colour (0 to 1 a channel) and half-width may lie off what the line gives.</summary>
+    public const float ColorTolerance = 2f / 255f, WidthTolerance = 0.002f;
+
+    /// <summary>
+    /// Writes the indices of the points to keep, first and last always among them, to
+    /// <paramref name="kept"/> and returns how many there are.
+    /// </summary>
+    public static int Keep(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> halfWidths, Span<int> kept)
+    {
+        int n = points.Length;
+        if (n <= 2)
+        {
+            for (int i = 0; i < n; i++)
+                kept[i] = i;
+            return n;
+        }
+        int count = 0;
+        int anchor = 0;
+        kept[count++] = 0;
+        for (int next = 2; next < n; next++)
+        {
+            // try to bridge from the last kept point to the next one; if any point between would be
+            // misdrawn, the one just before the next stays
+            if (!Bridges(points, colors, halfWidths, anchor, next))
+            {
+                anchor = next - 1;
+                kept[count++] = anchor;
+            }
+        }
+        kept[count++] = n - 1;
+        return count;
+    }
+
+    private static bool Bridges(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> halfWidths, int from, int to)
+    {
+        Vector3 start = points[from], along = points[to] - start;
+        float lengthSquared = along.LengthSquared();
+        for (int i = from + 1; i < to; i++)
+        {
+            // where the point falls along the bridge: that is where its colour and width come from
+            float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(points[i] - start, along) / lengthSquared, 0f, 1f) : 0.5f;
+            if (Vector3.Distance(points[i], start + along * t) > PositionTolerance
+                || MaxDifference(colors[i], Vector4.Lerp(colors[from], colors[to], t)) > ColorTolerance
+                || MathF.Abs(halfWidths[i] - float.Lerp(halfWidths[from], halfWidths[to], t)) > WidthTolerance)
+                return false;
+        }
+        return true;
+    }
+
+    private static float MaxDifference(Vector4 a, Vector4 b)
+    {
+        Vector4 d = Vector4.Abs(a - b);
+        return MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W));
+    }
+}
