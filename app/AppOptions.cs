@@ -8,16 +8,28 @@ public sealed class AppOptions
     public const string Usage = """
         usage: splitshot [options]
 
+          --level N          start at level N (counted from 0) without touching the saved progress
+          --levels A-B       play levels A to B once each, one line per level, then exit
+          --autoplay         let the bot play: it aims at the nearest enemy and holds the fire
+          --reset-progress   forget the saved progress and start again from level 0
+          --mute             no hit sounds (M switches them on and off while playing)
+          --stats            print frames, frame rate, balls fired and hits at the end
           --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build)
           --frames N         draw N frames, then exit
           --screenshot FILE  save the last frame as a PNG file (needs --frames)
-          --headless         run without a window, 1/60 s per frame (needs --frames)
+          --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --help             show this text
 
         exit codes: 0 done, 1 failed, 2 no display for the window, 3 a broken scene file, 64 a wrong command line
         """;
 
+    public int? Level { get; private set; }
+    public (int First, int Last)? Levels { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool ResetProgress { get; private set; }
+    public bool Mute { get; private set; }
+    public bool Stats { get; private set; }
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -45,6 +57,12 @@ public sealed class AppOptions
             {
                 "--help" or "-h" => Set(() => Help = true),
                 "--headless" => Set(() => Headless = true),
+                "--autoplay" => Set(() => Autoplay = true),
+                "--reset-progress" => Set(() => ResetProgress = true),
+                "--mute" => Set(() => Mute = true),
+                "--stats" => Set(() => Stats = true),
+                "--level" => WithValue(args, ref i, option, ReadLevel),
+                "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
                 "--frames" => WithValue(args, ref i, option, ReadFrames),
                 "--screenshot" => WithValue(args, ref i, option, value => Set(() => ScreenshotPath = value)),
@@ -61,8 +79,12 @@ public sealed class AppOptions
     {
         if (Help)
             return null;
-        if (Headless && Frames is null)
-            return "--headless needs --frames N (a run without a window has no close button)";
+        if (Headless && Frames is null && Levels is null)
+            return "--headless needs --frames N or --levels A-B (a run without a window has no close button)";
+        if (Scene is not null && (Level is not null || Levels is not null))
+            return "--scene opens one scene outside the build; --level and --levels choose levels of the build";
+        if (Level is not null && Levels is not null)
+            return "give either --level N or --levels A-B";
         if (ScreenshotPath is not null && Headless)
             return "--screenshot needs a window; leave out --headless";
         if (ScreenshotPath is not null && Frames is null)
@@ -76,6 +98,26 @@ public sealed class AppOptions
         if (name.Length == 0 || name.StartsWith('.') || name.IndexOfAny(['/', '\\', ':']) >= 0)
             return $"--scene takes a scene name such as \"demo\", not \"{name}\"";
         Scene = name;
+        return null;
+    }
+
+    private string? ReadLevel(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            return $"--level takes a level number from 0 up, not \"{value}\"";
+        Level = level;
+        return null;
+    }
+
+    private string? ReadLevels(string value)
+    {
+        string[] ends = value.Split('-');
+        if (ends.Length != 2
+            || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            || !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out int last)
+            || last < first)
+            return $"--levels takes a range of level numbers such as 0-27, not \"{value}\"";
+        Levels = (first, last);
         return null;
     }
 

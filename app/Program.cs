@@ -1,10 +1,12 @@
 using Splitshot.App;
+using Splitshot.App.Autoplay;
 using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.Services;
 using Splitshot.Host;
 
 if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
@@ -60,20 +62,58 @@ try
         return ExitCodes.BrokenSceneFile;
     }
 
+    if (CheckLevels(options, build.Count) is { } levelProblem)
+    {
+        Console.Error.WriteLine($"splitshot: {levelProblem}");
+        return ExitCodes.WrongCommandLine;
+    }
+
+    // a chosen level, the bot or a range of levels play on a copy of the progress: the player's
+    // save is only ever advanced by the player
+    Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress,
+        keepSaveUntouched: options.Autoplay || options.Level is not null || options.Levels is not null);
+    if (options.Level is int level)
+        prefs.SetInt("Current_Level", level);
+
+    var sounds = new DesktopHaptics { Muted = options.Mute };
+    var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
+    using var analytics = new AnalyticsLog(Path.Combine(DataFolders.LogsFolder, "analytics.jsonl"), diagnostics);
     var engine = new GameEngine(new EngineOptions
     {
         BuildList = build,
         ResourceLoader = loader.LoadTemplate,
         Diagnostics = diagnostics,
         DebugLog = new DebugLog(Console.Out),
-        Prefs = new Prefs(prefsFile, diagnostics),
+        Prefs = prefs,
+        Haptics = hits,
+        Analytics = analytics,
     });
     engine.UI.FontFolder = Path.Combine(assets, "fonts");
+
+    var stats = new RunStats(hits);
+    // a range of levels is driven by the runner (with the bot, or watching the player); the bot
+    // alone plays on from level to level through the screens' buttons
+    LevelRunner? runner = options.Levels is var (first, last)
+        ? new LevelRunner(engine, first, last, result => Console.Out.WriteLine(result), options.Autoplay ? new AutoplayBot(pressScreenButtons: false) : null)
+        : null;
+    AutoplayBot? bot = runner is null && options.Autoplay ? new AutoplayBot() : null;
 
     if (options.Headless)
     {
         engine.Boot();
-        new HeadlessHost(engine).Frames(options.Frames!.Value);
+        var host = new HeadlessHost(engine);
+        for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
+        {
+            if (runner is { Finished: true })
+                break;
+            runner?.BeforeFrame();
+            bot?.BeforeFrame(engine);
+            host.Frame();
+            runner?.AfterFrame();
+            stats.AfterFrame(engine);
+        }
+        if (options.Stats)
+            stats.Print(Console.Out, null, null);
         return ExitCodes.Done;
     }
 
@@ -87,12 +127,37 @@ try
     {
         FrameLimit = options.Frames,
         ScreenshotPath = options.ScreenshotPath,
+        ReadPointer = !options.Autoplay,
+        BeforeFrame = () =>
+        {
+            runner?.BeforeFrame();
+            bot?.BeforeFrame(engine);
+        },
+        AfterFrame = () =>
+        {
+            runner?.AfterFrame();
+            stats.AfterFrame(engine);
+        },
+        Finished = runner is null ? null : () => runner.Finished,
+        ToggleMute = () => sounds.Muted = !sounds.Muted,
     });
+    sounds.Attach(window.Audio);
     window.Run();
+    if (options.Stats)
+        stats.Print(Console.Out, window.FrameTimes.MedianFps, window.FrameTimes.MedianWorkFps);
     return ExitCodes.Done;
 }
 catch (Exception e)
 {
     diagnostics.Error("the game stopped", e);
     return ExitCodes.Failed;
+}
+
+static string? CheckLevels(AppOptions options, int count)
+{
+    if (options.Level is int level && level >= count)
+        return $"--level {level}: the build has levels 0 to {count - 1}";
+    if (options.Levels is var (first, last) && last >= count)
+        return $"--levels {first}-{last}: the build has levels 0 to {count - 1}";
+    return null;
 }

@@ -10,7 +10,7 @@ namespace Splitshot.Host;
 /// The game in a desktop window: a resizable window in which the portrait logical screen is
 /// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
 /// drawn frame at up to 60 frames a second, the 3D scene and then the UI drawn over it.
-/// Esc closes the window, F11 switches between the window and full screen.
+/// Esc closes the window, F11 switches between the window and full screen, M mutes the hit sounds.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -30,6 +30,7 @@ public sealed class WindowHost : IDisposable
     private readonly PointerInput _pointer = new();
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
+    private readonly FrameTimes _frameTimes = new();
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -53,6 +54,9 @@ public sealed class WindowHost : IDisposable
 
     public AudioOutput Audio { get; }
 
+    /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
+    public FrameTimes FrameTimes => _frameTimes;
+
     /// <summary>Runs frames until the window closes or the frame limit is reached.</summary>
     public void Run()
     {
@@ -61,11 +65,17 @@ public sealed class WindowHost : IDisposable
         {
             if (Raylib.WindowShouldClose())
                 return;
+            _frameTimes.FrameStarted();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.M))
+                _options.ToggleMute?.Invoke();
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
-            _pointer.Poll(_engine.Input, viewport);
+            if (_options.ReadPointer)
+                _pointer.Poll(_engine.Input, viewport);
+            _options.BeforeFrame?.Invoke();
             _engine.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            _options.AfterFrame?.Invoke();
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -74,9 +84,13 @@ public sealed class WindowHost : IDisposable
             _scene.Draw(_engine, viewport);
             _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
-            if (frame + 1 == limit && _options.ScreenshotPath is { } path)
+            bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
+            if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
+            _frameTimes.WorkDone();
             Raylib.EndDrawing();
+            if (last)
+                return;
         }
     }
 

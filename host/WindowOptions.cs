@@ -12,4 +12,19 @@ public sealed record WindowOptions
 
     /// <summary>A PNG file that receives the last frame drawn.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>False leaves the mouse and touches out (the autoplay bot gives the input instead).</summary>
+    public bool ReadPointer { get; init; } = true;
+
+    /// <summary>Called after the input is read and before the engine's frame.</summary>
+    public Action? BeforeFrame { get; init; }
+
+    /// <summary>Called after the engine's frame, before drawing.</summary>
+    public Action? AfterFrame { get; init; }
+
+    /// <summary>Asked after every frame; true closes the window.</summary>
+    public Func<bool>? Finished { get; init; }
+
+    /// <summary>Called when the player presses M: the hit sounds on and off.</summary>
+    public Action? ToggleMute { get; init; }
 }

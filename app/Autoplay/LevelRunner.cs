@@ -5,30 +5,35 @@ using Splitshot.Engine.SceneManagement;
 namespace Splitshot.App.Autoplay;
 
 /// <summary>
-/// Plays a range of levels once each with the bot: every level from its start to its win or lose
-/// screen, one line per level, then the next level of the range. Moving on is the runner's doing
-/// (it sets the level counter and loads the level, in the run's own store), not the bot's.
+/// Plays a range of levels once each, with the bot or by the player: every level from its start to
+/// its win or lose screen, one line per level, then the next level of the range. Moving on is the
+/// runner's doing (it sets the level counter and loads the level, in the run's own store), not the
+/// bot's; a player gets a moment to see the screen first.
 /// </summary>
 public sealed class LevelRunner
 {
     private const string LevelKey = "Current_Level";
     private const double GiveUpAfter = 300;
+    private const double PlayerPause = 1.5;
 
     private readonly GameEngine _engine;
     private readonly int _last;
     private readonly Action<LevelResult> _report;
-    private readonly AutoplayBot _bot = new(pressScreenButtons: false);
+    private readonly AutoplayBot? _bot;
     private readonly BallCounter _balls = new();
     private int _level;
     private double _started = -1;
     private Scene? _scene;
     private SceneObject? _winScreen;
     private SceneObject? _loseScreen;
+    private LevelResult? _pending;
+    private double _resultAt;
 
     /// <summary>Sets the counter to the first level; boot the engine afterwards.</summary>
-    public LevelRunner(GameEngine engine, int first, int last, Action<LevelResult> report)
+    public LevelRunner(GameEngine engine, int first, int last, Action<LevelResult> report, AutoplayBot? bot)
     {
         _engine = engine;
+        _bot = bot;
         _level = first;
         _last = last;
         _report = report;
@@ -44,7 +49,7 @@ public sealed class LevelRunner
     public void BeforeFrame()
     {
         if (!Finished)
-            _bot.BeforeFrame(_engine);
+            _bot?.BeforeFrame(_engine);
     }
 
     public void AfterFrame()
@@ -60,14 +65,21 @@ public sealed class LevelRunner
             _started = _engine.Time.Clock;
             _balls.Reset();
         }
-        _balls.AfterFrame(_engine);
-        bool? won = _winScreen is { ActiveInHierarchy: true } ? true : _loseScreen is { ActiveInHierarchy: true } ? false : null;
-        if (won is null && _engine.Time.Clock - _started < GiveUpAfter)
+        if (_pending is null)
+        {
+            _balls.AfterFrame(_engine);
+            bool? won = _winScreen is { ActiveInHierarchy: true } ? true : _loseScreen is { ActiveInHierarchy: true } ? false : null;
+            if (won is null && _engine.Time.Clock - _started < GiveUpAfter)
+                return;
+            _pending = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started);
+            _resultAt = _engine.Time.Clock;
+            _report(_pending.Value);
+        }
+        if (_bot is null && _engine.Time.Clock - _resultAt < PlayerPause)
             return;
-        var result = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started);
-        Results.Add(result);
+        Results.Add(_pending.Value);
+        _pending = null;
         _balls.Reset();
-        _report(result);
         if (_level >= _last)
         {
             Finished = true;

@@ -56,7 +56,8 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
     private byte[] Encode(AnalyticsReport report)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
+        // a log file, not a web page: keep "+" and quotes readable
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteString("time", _now().ToString("O", CultureInfo.InvariantCulture));

@@ -13,6 +13,15 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void Reads_the_play_options()
+    {
+        Assert.True(AppOptions.TryParse(["--headless", "--autoplay", "--levels", "0-27", "--mute", "--stats", "--reset-progress"], out AppOptions o, out string? error), error);
+        Assert.Equal(((0, 27), true, true, true, true, true), (o.Levels!.Value, o.Headless, o.Autoplay, o.Mute, o.Stats, o.ResetProgress));
+        Assert.True(AppOptions.TryParse(["--level", "12"], out o, out _));
+        Assert.Equal(12, o.Level);
+    }
+
+    [Fact]
     public void No_options_run_the_build_in_a_window()
     {
         Assert.True(AppOptions.TryParse([], out AppOptions o, out _));
@@ -28,7 +37,12 @@ public class AppOptionsTests
     [InlineData("--frames takes a whole number of frames from 1 up, not \"ten\"", "--frames", "ten")]
     [InlineData("--scene takes a scene name such as \"demo\", not \"../secret\"", "--scene", "../secret")]
     [InlineData("--scene takes a scene name such as \"demo\", not \"/etc/passwd\"", "--scene", "/etc/passwd")]
-    [InlineData("--headless needs --frames N (a run without a window has no close button)", "--headless")]
+    [InlineData("--headless needs --frames N or --levels A-B (a run without a window has no close button)", "--headless")]
+    [InlineData("--levels takes a range of level numbers such as 0-27, not \"3-1\"", "--levels", "3-1")]
+    [InlineData("--levels takes a range of level numbers such as 0-27, not \"5\"", "--levels", "5")]
+    [InlineData("--level takes a level number from 0 up, not \"-2\"", "--level", "-2")]
+    [InlineData("give either --level N or --levels A-B", "--level", "2", "--levels", "0-1")]
+    [InlineData("--scene opens one scene outside the build; --level and --levels choose levels of the build", "--scene", "demo", "--level", "1")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N to know which frame is the last", "--screenshot", "a.png")]
     [InlineData("--frames is given twice", "--frames", "2", "--frames", "3")]

@@ -1,0 +1,30 @@
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Persistence;
+
+namespace Splitshot.App;
+
+/// <summary>
+/// The store a run plays with: the player's saved progress, or, for runs that must leave it alone
+/// (a chosen level, the bot, a range of levels), a copy in memory that starts from it.
+/// </summary>
+public static class Progress
+{
+    // every key the game keeps
+    private static readonly string[] Keys = ["Current_Level", "Current_Repeat_Scene", "current level", "design setting index"];
+
+    public static Prefs Open(string file, DiagnosticLog diagnostics, bool reset, bool keepSaveUntouched)
+    {
+        var saved = new Prefs(file, diagnostics);
+        if (reset)
+            saved.DeleteAll();
+        if (!keepSaveUntouched)
+            return saved;
+        var copy = new Prefs(null, diagnostics);
+        foreach (string key in Keys)
+        {
+            if (saved.HasKey(key))
+                copy.SetInt(key, saved.GetInt(key));
+        }
+        return copy;
+    }
+}
