@@ -65,6 +65,9 @@ public sealed partial class GameEngine
     public DiagnosticLog Diagnostics { get; }
     public DebugLog DebugLog { get; }
 
+    /// <summary>Scene objects made so far (templates aside); benchmarks use it to tell frames that made objects.</summary>
+    internal int ObjectsMade { get; set; }
+
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 

@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly FrameTimes _frameTimes = new();
+    private readonly FramePacer _pacer = new(60);
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -40,11 +41,14 @@ public sealed class WindowHost : IDisposable
         _engine = engine;
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampling: under software GL it halves the frame rate; the balls smooth their own
+        // outlines in the shader
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Escape);
-        Raylib.SetTargetFPS(60);
+        // the pacing is ours (FramePacer): raylib's own drifts a little below 60
+        Raylib.SetTargetFPS(0);
         Audio = AudioOutput.Open();
         if (!Audio.IsAvailable)
             engine.Diagnostics.Warning("no audio output device; the game runs silent");
@@ -87,10 +91,11 @@ public sealed class WindowHost : IDisposable
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
-            _frameTimes.WorkDone();
             Raylib.EndDrawing();
+            _frameTimes.WorkDone();
             if (last)
                 return;
+            _pacer.Wait();
         }
     }
 

@@ -24,6 +24,8 @@ public sealed class SceneObject
         _name = name;
         IsTemplate = isTemplate;
         Transform = new Transform(this);
+        if (!isTemplate)
+            engine.ObjectsMade++;
     }
 
     public GameEngine Engine { get; }

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Reflection;
+using Splitshot.App;
+using Splitshot.App.Autoplay;
+using Splitshot.Engine;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Persistence;
+using Splitshot.Engine.SceneFiles;
+
+namespace Splitshot.Bench;
+
+/// <summary>
+/// The heaviest level, headless, with the bot firing three-ball volleys every 0.05 s for 60 s of
+/// game time (the level is played again whenever it ends). Reports the median and the 99th
+/// percentile of the time per frame, and the bytes allocated per frame over the frames in which no
+/// object was made (no split, no particle effect, no level load).
+/// </summary>
+public sealed class LevelBenchmark : IBenchmark
+{
+    private const int Level = 27;
+    private const double GameSeconds = 60;
+    private const double FrameDuration = 1.0 / 60;
+
+    public string Name => "level";
+
+    public string Description => "the heaviest level played by the bot with volleys every 0.05 s for 60 s: ms per frame, bytes per frame";
+
+    public void Run(TextWriter output)
+    {
+        string assets = FindAssets();
+        var loader = new SceneFileLoader(assets, ComponentAssemblies.All);
+        loader.ValidateAll();
+
+        // once to warm up, then timed, then once more with an allocation count around every frame
+        Play(loader, multiThreaded: false, measureBytes: false, out _, out _);
+        List<double> single = Play(loader, multiThreaded: false, measureBytes: false, out _, out int balls);
+        List<double> multi = Play(loader, multiThreaded: true, measureBytes: false, out _, out _);
+        Play(loader, multiThreaded: true, measureBytes: true, out List<long> bytes, out _);
+
+        bool useMulti = Percentile(multi, 0.99) < Percentile(single, 0.99);
+        List<double> chosen = useMulti ? multi : single;
+        output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
+        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms"));
+        output.WriteLine($"frames without a new object: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
+        output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen, 0.5):F3}"));
+        output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen, 0.99):F3}"));
+        output.WriteLine(FormattableString.Invariant($"bytes-per-frame {(bytes.Count == 0 ? 0 : bytes.Average()):F1}"));
+    }
+
+    private static List<double> Play(SceneFileLoader loader, bool multiThreaded, bool measureBytes, out List<long> bytes, out int balls)
+    {
+        var diagnostics = new DiagnosticLog(Console.Error, null);
+        var prefs = new Prefs(null, diagnostics);
+        var engine = new GameEngine(new EngineOptions
+        {
+            BuildList = loader.BuildList,
+            ResourceLoader = loader.LoadTemplate,
+            Diagnostics = diagnostics,
+            Prefs = prefs,
+            RandomSeed = 11,
+        });
+        engine.Physics.MultiThreaded = multiThreaded;
+        prefs.SetInt("Current_Level", Level);
+        engine.Boot();
+        var bot = new AutoplayBot(pressScreenButtons: false);
+        var counter = new BallCounter();
+        var times = new List<double>(4000);
+        bytes = new List<long>(4000);
+        object? configured = null;
+        while (engine.Time.Clock < GameSeconds)
+        {
+            if (engine.Scenes.Active != configured)
+            {
+                ConfigureVolleys(engine);
+                configured = engine.Scenes.Active;
+            }
+            if (LevelOver(engine))
+            {
+                engine.Scenes.Load(Level);
+            }
+            bot.BeforeFrame(engine);
+            int objectsBefore = ObjectCount(engine);
+            long allocatedBefore = measureBytes ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+            long start = Stopwatch.GetTimestamp();
+            engine.Frame(FrameDuration);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = measureBytes ? GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore : 0;
+            times.Add(ms);
+            if (measureBytes && ObjectCount(engine) <= objectsBefore && engine.Scenes.Active == configured)
+                bytes.Add(allocated);
+            counter.AfterFrame(engine);
+        }
+        balls = counter.Fired;
+        return times;
+    }
+
+    // the bench's own setting, as a level designer would write it into the level file
+    private static void ConfigureVolleys(GameEngine engine)
+    {
+        BallShooter shooter = engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!;
+        Set(shooter, "_timeBtwnBalls", 0.05f);
+        Set(shooter, "_doLaunchX3Balls", true);
+    }
+
+    private static void Set(object target, string field, object value) =>
+        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
+
+    private static bool LevelOver(GameEngine engine) =>
+        engine.Scenes.Active.Find("Level/Overlay/Win Screen") is { ActiveInHierarchy: true }
+        || engine.Scenes.Active.Find("Level/Overlay/Lose Screen") is { ActiveInHierarchy: true };
+
+    private static int ObjectCount(GameEngine engine) => engine.ObjectsMade;
+
+    private static double Percentile(List<double> values, double p)
+    {
+        double[] sorted = [.. values];
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    private static string FindAssets()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, SceneFileLoader.BuildListFile)))
+                return candidate;
+        }
+        throw new InvalidOperationException("no assets folder with a build list above " + AppContext.BaseDirectory);
+    }
+}
