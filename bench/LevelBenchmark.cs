@@ -14,7 +14,7 @@ namespace Splitshot.Bench;
 /// The heaviest level, headless, with the bot firing three-ball volleys every 0.05 s for 60 s of
 /// game time (the level is played again whenever it ends). Reports the median and the 99th
 /// percentile of the time per frame, and the bytes allocated per frame over the frames in which no
-/// object was made (no split, no particle effect, no level load).
+/// object was made or removed (no split or death, no particle effect, no level load).
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -32,24 +32,29 @@ public sealed class LevelBenchmark : IBenchmark
         var loader = new SceneFileLoader(assets, ComponentAssemblies.All);
         loader.ValidateAll();
 
-        // once to warm up, then timed, then once more with an allocation count around every frame
-        Play(loader, multiThreaded: false, measureBytes: false, out _, out _);
-        List<double> single = Play(loader, multiThreaded: false, measureBytes: false, out _, out int balls);
-        List<double> multi = Play(loader, multiThreaded: true, measureBytes: false, out _, out _);
-        Play(loader, multiThreaded: true, measureBytes: true, out List<long> bytes, out _);
-
+        // once to warm up, then timed both ways, then once more with an allocation count around
+        // every frame (on the step that was faster)
+        Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out _);
+        List<double> single = Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out int balls);
+        List<double> multi = Play(loader, multiThreaded: true, measureBytes: false, out _, out _, out _);
         bool useMulti = Percentile(multi, 0.99) < Percentile(single, 0.99);
+        Play(loader, useMulti, measureBytes: true, out List<long> bytes, out List<long> inside, out _);
+
         List<double> chosen = useMulti ? multi : single;
         output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
         output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms"));
         output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms"));
-        output.WriteLine($"frames without a new object: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
+        output.WriteLine($"frames in which no object was made or removed: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
+        output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {SplitFrames.Count} over all runs, median {Percentile(SplitFrames, 0.5):F3} ms, p99 {Percentile(SplitFrames, 0.99):F3} ms"));
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen, 0.5):F3}"));
         output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen, 0.99):F3}"));
+        output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {(inside.Count == 0 ? 0 : inside.Average()):F1} per frame; in the game and the engine around it: {(bytes.Count == 0 ? 0 : bytes.Average() - inside.Average()):F1}"));
         output.WriteLine(FormattableString.Invariant($"bytes-per-frame {(bytes.Count == 0 ? 0 : bytes.Average()):F1}"));
     }
 
-    private static List<double> Play(SceneFileLoader loader, bool multiThreaded, bool measureBytes, out List<long> bytes, out int balls)
+    private static readonly List<double> SplitFrames = [];
+
+    private static List<double> Play(SceneFileLoader loader, bool multiThreaded, bool measureBytes, out List<long> bytes, out List<long> inside, out int balls)
     {
         var diagnostics = new DiagnosticLog(Console.Error, null);
         var prefs = new Prefs(null, diagnostics);
@@ -68,6 +73,10 @@ public sealed class LevelBenchmark : IBenchmark
         var counter = new BallCounter();
         var times = new List<double>(4000);
         bytes = new List<long>(4000);
+        inside = new List<long>(4000);
+        var jitter = new InsideStep();
+        engine.Physics.World.PreStep += jitter.Enter;
+        engine.Physics.World.PostStep += jitter.Leave;
         object? configured = null;
         while (engine.Time.Clock < GameSeconds)
         {
@@ -83,13 +92,19 @@ public sealed class LevelBenchmark : IBenchmark
             bot.BeforeFrame(engine);
             int objectsBefore = ObjectCount(engine);
             long allocatedBefore = measureBytes ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+            long insideBefore = jitter.Bytes;
             long start = Stopwatch.GetTimestamp();
             engine.Frame(FrameDuration);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long allocated = measureBytes ? GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore : 0;
             times.Add(ms);
-            if (measureBytes && ObjectCount(engine) <= objectsBefore && engine.Scenes.Active == configured)
+            if (ObjectCount(engine) != objectsBefore)
+                SplitFrames.Add(ms);
+            if (measureBytes && ObjectCount(engine) == objectsBefore && engine.Scenes.Active == configured)
+            {
                 bytes.Add(allocated);
+                inside.Add(jitter.Bytes - insideBefore);
+            }
             counter.AfterFrame(engine);
         }
         balls = counter.Fired;
@@ -111,13 +126,26 @@ public sealed class LevelBenchmark : IBenchmark
         engine.Scenes.Active.Find("Level/Overlay/Win Screen") is { ActiveInHierarchy: true }
         || engine.Scenes.Active.Find("Level/Overlay/Lose Screen") is { ActiveInHierarchy: true };
 
-    private static int ObjectCount(GameEngine engine) => engine.ObjectsMade;
+    // objects made or removed: a split (its clones, the old enemy going), a death, an effect
+    private static int ObjectCount(GameEngine engine) => engine.ObjectsMade + engine.Removals;
 
     private static double Percentile(List<double> values, double p)
     {
         double[] sorted = [.. values];
         Array.Sort(sorted);
         return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    // allocations made on this thread inside Jitter2's own step (the single-threaded step runs
+    // there entirely)
+    private sealed class InsideStep
+    {
+        private long _at;
+        public long Bytes;
+
+        public void Enter(Jitter2.TimeStep _) => _at = GC.GetAllocatedBytesForCurrentThread();
+
+        public void Leave(Jitter2.TimeStep _) => Bytes += GC.GetAllocatedBytesForCurrentThread() - _at;
     }
 
     private static string FindAssets()

@@ -328,6 +328,7 @@ public sealed partial class GameEngine
         c.Removed = true;
         c.SceneObject.Components.Remove(c);
         _callListsDirty = true;
+        Removals++;
     }
 
     private void RemoveObject(SceneObject root)
@@ -364,6 +365,7 @@ public sealed partial class GameEngine
         ReturnList(subtree);
         Scheduler.InvalidateBindings();
         _callListsDirty = true;
+        Removals++;
     }
 
     private static void CollectSubtree(SceneObject obj, List<SceneObject> into)

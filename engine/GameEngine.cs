@@ -68,6 +68,9 @@ public sealed partial class GameEngine
     /// <summary>Scene objects made so far (templates aside); benchmarks use it to tell frames that made objects.</summary>
     internal int ObjectsMade { get; set; }
 
+    /// <summary>Objects and components removed so far (at the end of frames and with scenes).</summary>
+    internal int Removals { get; set; }
+
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 

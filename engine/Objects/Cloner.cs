@@ -18,11 +18,9 @@ internal static class Cloner
         var pairs = new List<(Component From, Component To)>();
         SceneObject root = CopyTree(engine, source, scene, asTemplate, map, pairs);
         root.Name = rootName;
+        Func<object?, object?> remap = value => Remap(value, map);
         foreach ((Component from, Component to) in pairs)
-        {
-            foreach (FieldInfo field in ComponentType.Of(from.GetType()).SceneFields)
-                field.SetValue(to, Remap(field.GetValue(from), map));
-        }
+            ComponentType.Of(from.GetType()).CopySceneFields(from, to, remap);
         return root;
     }
 

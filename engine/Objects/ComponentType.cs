@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using Splitshot.Engine.Physics;
 
@@ -22,7 +23,8 @@ internal sealed class ComponentType
             throw new ArgumentException($"{type.Name} is not a concrete component type.");
         ConstructorInfo ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)
             ?? throw new ArgumentException($"{type.Name} needs a parameterless constructor to be used as a component.");
-        _factory = () => (Component)ctor.Invoke(null);
+        // compiled once: a split clones a dozen components, and reflection's Invoke costs
+        _factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
 
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
@@ -30,6 +32,58 @@ internal sealed class ComponentType
         HasContact = Overrides(type, nameof(Component.OnContactBegin), typeof(Contact));
         HasTrigger = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider));
         SceneFields = CollectSceneFields(type);
+        _copy = new Lazy<Action<Component, Component, Func<object?, object?>>>(() => CompileCopy(type, SceneFields));
+    }
+
+    private readonly Lazy<Action<Component, Component, Func<object?, object?>>> _copy;
+
+    /// <summary>
+    /// Copies every scene field from one component of this type to another: values as they are,
+    /// anything that may hold references through <c>remap</c>. Compiled once per type.
+    /// </summary>
+    public void CopySceneFields(Component from, Component to, Func<object?, object?> remap) => _copy.Value(from, to, remap);
+
+    private static Action<Component, Component, Func<object?, object?>> CompileCopy(Type type, IReadOnlyList<FieldInfo> fields)
+    {
+        ParameterExpression from = Expression.Parameter(typeof(Component), "from");
+        ParameterExpression to = Expression.Parameter(typeof(Component), "to");
+        ParameterExpression remap = Expression.Parameter(typeof(Func<object?, object?>), "remap");
+        ParameterExpression source = Expression.Variable(type, "source");
+        ParameterExpression target = Expression.Variable(type, "target");
+        var body = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(from, type)),
+            Expression.Assign(target, Expression.Convert(to, type)),
+        };
+        foreach (FieldInfo field in fields)
+        {
+            Expression value = Expression.Field(source, field);
+            // plain values (numbers, vectors, colours, enums) are copied directly; the rest may
+            // hold references into the cloned tree
+            if (!IsPlainValue(field.FieldType))
+                value = Expression.Convert(Expression.Invoke(remap, Expression.Convert(value, typeof(object))), field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(target, field), value));
+        }
+        return Expression.Lambda<Action<Component, Component, Func<object?, object?>>>(
+            Expression.Block([source, target], body), from, to, remap).Compile();
+    }
+
+    // value types without references inside (copying them cannot share anything) and strings
+    private static bool IsPlainValue(Type t) =>
+        t == typeof(string) || (IsUnmanaged(t));
+
+    private static bool IsUnmanaged(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer)
+            return true;
+        if (!t.IsValueType)
+            return false;
+        foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!IsUnmanaged(f.FieldType))
+                return false;
+        }
+        return true;
     }
 
     public Type Type { get; }

@@ -24,32 +24,26 @@ public sealed class EnemyDivider : Component
     [SceneField] private PathFollower? _splineFollower;
     [SceneField] private EnemyDeath? _enemyDeath;
 
+    private ExpansionEffectRoutine? _expansion;
+    private RoutineHandle _expansionRun;
+
     // every enabling subscribes once more, as the level expects; a clone is enabled once
-    protected override void OnEnabled() => _enemyBrickCounter!.BrickCountReachZero += OnBrickCountReachedZero;
+    protected override void OnEnabled()
+    {
+        // made here, with the enemy, so that emptying it allocates nothing
+        _expansion ??= new ExpansionEffectRoutine(this);
+        _enemyBrickCounter!.BrickCountReachZero += OnBrickCountReachedZero;
+    }
 
     private void OnBrickCountReachedZero(int sizeOfBrickDestroyed) =>
-        Scheduler.Run(ExpansionEffect(sizeOfBrickDestroyed), Segment.PerFrame, SceneObject);
+        _expansionRun = Scheduler.Run(ExpansionEffect(sizeOfBrickDestroyed), Segment.PerFrame, SceneObject);
 
+    // one routine per enemy, used again only when it is not already running (an enemy subscribed
+    // twice gets a second one)
     private IEnumerator<Wait> ExpansionEffect(int sizeOfBrickDestroyed)
     {
-        // inside the hit that took the last brick
-        Engine.Destroy(SceneObject.GetComponent<CapsuleCollider>()!);
-        SceneObject.GetComponentInChildren<SkinnedMeshRenderer>()!.Material.Color = Grey;
-        if (sizeOfBrickDestroyed <= 2)
-        {
-            _enemyDeath!.OnDie();
-            yield break;
-        }
-        float scale = Transform.LocalScale.X;
-        RoutineHandle expandEffect = Easing.Play(Easing.Quart.EaseOut,
-            v => Transform.LocalScale = new Vector3(scale + v, scale, scale), 0f, StretchAmount, StretchDuration);
-        yield return Wait.Seconds(SplitDelay);
-
-        for (int i = 0; i < 2; i++)
-            SpawnHalf(i, sizeOfBrickDestroyed);
-        // its final call never happens: the body is going
-        Scheduler.Stop(expandEffect);
-        Engine.Destroy(Transform.Parent!.SceneObject);
+        ExpansionEffectRoutine routine = Scheduler.IsRunning(_expansionRun) ? new ExpansionEffectRoutine(this) : _expansion ??= new ExpansionEffectRoutine(this);
+        return routine.Start(sizeOfBrickDestroyed);
     }
 
     private void SpawnHalf(int i, int sizeOfBrickDestroyed)
@@ -74,5 +68,56 @@ public sealed class EnemyDivider : Component
             case 16: configurator.ConfigureX8(); break;
             case 32: configurator.ConfigureX16(); break;
         }
+    }
+
+    // The split, in two steps: inside the hit that took the last brick, then 0.25 s later.
+    private sealed class ExpansionEffectRoutine : ReusableRoutine
+    {
+        private readonly EnemyDivider _divider;
+        private readonly Easing.EffectMethod _stretch;
+        private int _sizeOfBrickDestroyed;
+        private float _scale;
+        private RoutineHandle _expandEffect;
+
+        public ExpansionEffectRoutine(EnemyDivider divider)
+        {
+            _divider = divider;
+            _stretch = Stretch;
+        }
+
+        public ReusableRoutine Start(int sizeOfBrickDestroyed)
+        {
+            _sizeOfBrickDestroyed = sizeOfBrickDestroyed;
+            return Restart();
+        }
+
+        protected override bool Step(int index, out Wait wait)
+        {
+            wait = default;
+            EnemyDivider d = _divider;
+            if (index == 0)
+            {
+                d.Engine.Destroy(d.SceneObject.GetComponent<CapsuleCollider>()!);
+                d.SceneObject.GetComponentInChildren<SkinnedMeshRenderer>()!.Material.Color = Grey;
+                if (_sizeOfBrickDestroyed <= 2)
+                {
+                    d._enemyDeath!.OnDie();
+                    return false;
+                }
+                _scale = d.Transform.LocalScale.X;
+                _expandEffect = Easing.Play(Easing.Quart.EaseOut, _stretch, 0f, StretchAmount, StretchDuration);
+                wait = Wait.Seconds(SplitDelay);
+                return true;
+            }
+            for (int i = 0; i < 2; i++)
+                d.SpawnHalf(i, _sizeOfBrickDestroyed);
+            // its final call never happens: the body is going
+            d.Scheduler.Stop(_expandEffect);
+            d.Engine.Destroy(d.Transform.Parent!.SceneObject);
+            _expandEffect = default;
+            return false;
+        }
+
+        private void Stretch(float v) => _divider.Transform.LocalScale = new Vector3(_scale + v, _scale, _scale);
     }
 }
