@@ -16,7 +16,7 @@ public sealed class AppOptions
           --stats            print frames, frame rate, balls fired and hits at the end
           --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build)
           --frames N         draw N frames, then exit
-          --screenshot FILE  save the last frame as a PNG file (needs --frames)
+          --screenshot FILE  save the last frame as a PNG file (needs --frames or --levels)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --help             show this text
@@ -87,8 +87,8 @@ public sealed class AppOptions
             return "give either --level N or --levels A-B";
         if (ScreenshotPath is not null && Headless)
             return "--screenshot needs a window; leave out --headless";
-        if (ScreenshotPath is not null && Frames is null)
-            return "--screenshot needs --frames N to know which frame is the last";
+        if (ScreenshotPath is not null && Frames is null && Levels is null)
+            return "--screenshot needs --frames N or --levels A-B to know which frame is the last";
         return null;
     }
 

@@ -8,13 +8,15 @@ namespace Splitshot.App.Autoplay;
 /// Plays a range of levels once each, with the bot or by the player: every level from its start to
 /// its win or lose screen, one line per level, then the next level of the range. Moving on is the
 /// runner's doing (it sets the level counter and loads the level, in the run's own store), not the
-/// bot's; a player gets a moment to see the screen first.
+/// bot's; the screen of each result stays a moment first.
 /// </summary>
 public sealed class LevelRunner
 {
     private const string LevelKey = "Current_Level";
     private const double GiveUpAfter = 300;
-    private const double PlayerPause = 1.5;
+    // how long a result's screen stays before the next level (or the end of the run): long
+    // enough for its animation to settle and to be seen
+    private const double ResultPause = 1.2;
 
     private readonly GameEngine _engine;
     private readonly int _last;
@@ -75,7 +77,7 @@ public sealed class LevelRunner
             _resultAt = _engine.Time.Clock;
             _report(_pending.Value);
         }
-        if (_bot is null && _engine.Time.Clock - _resultAt < PlayerPause)
+        if (_engine.Time.Clock - _resultAt < ResultPause)
             return;
         Results.Add(_pending.Value);
         _pending = null;

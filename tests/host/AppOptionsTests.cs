@@ -44,7 +44,7 @@ public class AppOptionsTests
     [InlineData("give either --level N or --levels A-B", "--level", "2", "--levels", "0-1")]
     [InlineData("--scene opens one scene outside the build; --level and --levels choose levels of the build", "--scene", "demo", "--level", "1")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
-    [InlineData("--screenshot needs --frames N to know which frame is the last", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs --frames N or --levels A-B to know which frame is the last", "--screenshot", "a.png")]
     [InlineData("--frames is given twice", "--frames", "2", "--frames", "3")]
     public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
     {

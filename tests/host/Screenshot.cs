@@ -44,6 +44,21 @@ public sealed class Screenshot
 
     public int DistinctColours() => _pixels.Select(c => (c.R, c.G, c.B)).Distinct().Count();
 
+    /// <summary>How many pixels inside the box (window pixels, y down, clipped to the picture) match.</summary>
+    public int Count(Vector2 min, Vector2 max, Func<Color, bool> match)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)min.Y); y <= Math.Min(Height - 1, (int)max.Y); y++)
+        {
+            for (int x = Math.Max(0, (int)min.X); x <= Math.Min(Width - 1, (int)max.X); x++)
+            {
+                if (match(At(x, y)))
+                    count++;
+            }
+        }
+        return count;
+    }
+
     /// <summary>Whether any pixel inside the box (window pixels, y down, clipped to the picture) matches.</summary>
     public bool Any(Vector2 min, Vector2 max, Func<Color, bool> match)
     {
