@@ -6,33 +6,52 @@ namespace Splitshot.Host.Tests;
 public static class AppProcess
 {
     public const string XvfbRun = "/usr/bin/xvfb-run";
+    public const string Xdotool = "/usr/bin/xdotool";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private static readonly string[] VirtualScreen = ["-a", "-s", "-screen 0 1280x1024x24"];
 
     public static bool XvfbAvailable => File.Exists(XvfbRun);
+
+    public static bool XdotoolAvailable => File.Exists(Xdotool);
 
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "splitshot.dll");
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    // the test host was started by the dotnet command, which says where it is
+    private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     public static AppRun Run(IEnumerable<string> args, bool virtualScreen, string dataFolder, bool withoutDisplay = false)
     {
-        // the test host was started by the dotnet command, which says where it is
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        string[] game = [Dotnet, AppDll, .. args];
+        return virtualScreen
+            ? Start(XvfbRun, [.. VirtualScreen, .. game], dataFolder, withoutDisplay)
+            : Start(game[0], game[1..], dataFolder, withoutDisplay);
+    }
+
+    /// <summary>
+    /// Runs the game in a window under a virtual screen and, beside it on the same screen, a shell
+    /// script that plays it (with xdotool); what the game printed is returned.
+    /// </summary>
+    public static AppRun RunWithScript(IEnumerable<string> args, string script, string dataFolder)
+    {
+        string game = string.Join(' ', new[] { Dotnet, AppDll }.Concat(args).Select(Quote));
+        return Start(XvfbRun, [.. VirtualScreen, "bash", "-c", $"{game} & game=$!\n{script}\nwait $game"], dataFolder, withoutDisplay: false);
+    }
+
+    private static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
+
+    private static AppRun Start(string program, IEnumerable<string> arguments, string dataFolder, bool withoutDisplay)
+    {
         var start = new ProcessStartInfo
         {
-            FileName = virtualScreen ? XvfbRun : dotnet,
+            FileName = program,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (virtualScreen)
-        {
-            foreach (string a in (string[])["-a", "-s", "-screen 0 1280x1024x24", dotnet])
-                start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add(AppDll);
-        foreach (string a in args)
+        foreach (string a in arguments)
             start.ArgumentList.Add(a);
         start.Environment["SPLITSHOT_DATA_DIR"] = dataFolder;
         if (withoutDisplay)

@@ -8,4 +8,15 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!AppProcess.XvfbAvailable)
             Skip = $"{AppProcess.XvfbRun} is not installed (Debian package xvfb); the window tests need a virtual screen";
     }
+
+    /// <summary>The test also drives the real mouse with xdotool.</summary>
+    public bool UsesMouse
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !AppProcess.XdotoolAvailable)
+                Skip = $"{AppProcess.Xdotool} is not installed (Debian package xdotool); this test moves the real mouse";
+        }
+    }
 }
