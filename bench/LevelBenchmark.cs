@@ -122,9 +122,7 @@ public sealed class LevelBenchmark : IBenchmark
     private static void Set(object target, string field, object value) =>
         target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
 
-    private static bool LevelOver(GameEngine engine) =>
-        engine.Scenes.Active.Find("Level/Overlay/Win Screen") is { ActiveInHierarchy: true }
-        || engine.Scenes.Active.Find("Level/Overlay/Lose Screen") is { ActiveInHierarchy: true };
+    private static bool LevelOver(GameEngine engine) => LevelScreens.Of(engine.Scenes.Active).Shown is not null;
 
     // objects made or removed: a split (its clones, the old enemy going), a death, an effect
     private static int ObjectCount(GameEngine engine) => engine.ObjectsMade + engine.Removals;

@@ -31,8 +31,7 @@ public sealed class AutoplayBot
     private Scene? _scene;
     private AimController? _aim;
     private Transform? _pivot;
-    private SceneObject? _winScreen;
-    private SceneObject? _loseScreen;
+    private LevelScreens _screens;
 
     public AutoplayBot(bool pressScreenButtons = true)
     {
@@ -53,7 +52,7 @@ public sealed class AutoplayBot
             LookAround(scene);
             return;
         }
-        if (ShownScreen() is { } screen)
+        if (_screens.Shown is { } screen)
         {
             Lift(input);
             PressButtonWhenSettled(engine, screen);
@@ -119,15 +118,12 @@ public sealed class AutoplayBot
         _scene = scene;
         _aim = scene.Find("Level/Cannon/Aim")?.GetComponent<AimController>();
         _pivot = scene.Find("Level/Cannon/Aim Pivot")?.Transform;
-        _winScreen = scene.Find("Level/Overlay/Win Screen");
-        _loseScreen = scene.Find("Level/Overlay/Lose Screen");
+        _screens = LevelScreens.Of(scene);
         _target = null;
         _clicking = false;
         _screenSince = -1;
     }
 
-    private SceneObject? ShownScreen() =>
-        _winScreen is { ActiveInHierarchy: true } ? _winScreen : _loseScreen is { ActiveInHierarchy: true } ? _loseScreen : null;
 
     private void PressButtonWhenSettled(GameEngine engine, SceneObject screen)
     {

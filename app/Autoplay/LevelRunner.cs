@@ -26,8 +26,7 @@ public sealed class LevelRunner
     private int _level;
     private double _started = -1;
     private Scene? _scene;
-    private SceneObject? _winScreen;
-    private SceneObject? _loseScreen;
+    private LevelScreens _screens;
     private LevelResult? _pending;
     private double _resultAt;
 
@@ -62,15 +61,15 @@ public sealed class LevelRunner
         if (scene != _scene)
         {
             _scene = scene;
-            _winScreen = scene.Find("Level/Overlay/Win Screen");
-            _loseScreen = scene.Find("Level/Overlay/Lose Screen");
+            _screens = LevelScreens.Of(scene);
             _started = _engine.Time.Clock;
             _balls.Reset();
         }
         if (_pending is null)
         {
             _balls.AfterFrame(_engine);
-            bool? won = _winScreen is { ActiveInHierarchy: true } ? true : _loseScreen is { ActiveInHierarchy: true } ? false : null;
+            SceneObject? shown = _screens.Shown;
+            bool? won = shown is null ? null : shown == _screens.Win;
             if (won is null && _engine.Time.Clock - _started < GiveUpAfter)
                 return;
             _pending = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started);
