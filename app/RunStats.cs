@@ -26,6 +26,7 @@ public sealed class RunStats(HitCounter hits)
         output.WriteLine(Line($"frames {Frames}"));
         output.WriteLine(Line($"fps {(seconds > 0 ? Frames / seconds : 0):F1}"));
         output.WriteLine(Line($"balls-fired {_balls.Fired}"));
+        output.WriteLine(Line($"balls-in-play-most {_balls.MostInPlay}"));
         output.WriteLine(Line($"hits {hits.Hits}"));
         if (windowWorkFps is double work)
             output.WriteLine(Line($"fps-work-median {work:F1}"));

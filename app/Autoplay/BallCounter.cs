@@ -17,6 +17,9 @@ public sealed class BallCounter
 
     public int Fired { get; private set; }
 
+    /// <summary>The most balls in play at once.</summary>
+    public int MostInPlay { get; private set; }
+
     /// <summary>Looks at the scene after a frame.</summary>
     public void AfterFrame(GameEngine engine)
     {
@@ -32,11 +35,13 @@ public sealed class BallCounter
             if (!_previous.Contains(ball))
                 Fired++;
         }
+        MostInPlay = Math.Max(MostInPlay, _found.Count);
     }
 
     public void Reset()
     {
         Fired = 0;
+        MostInPlay = 0;
         _active.Clear();
         _previous.Clear();
     }
