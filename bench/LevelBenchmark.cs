@@ -36,13 +36,14 @@ public sealed class LevelBenchmark : IBenchmark
         // every frame (on the step that was faster)
         Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out _);
         List<double> single = Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out int balls);
+        double singleJitterShare = JitterShare;
         List<double> multi = Play(loader, multiThreaded: true, measureBytes: false, out _, out _, out _);
         bool useMulti = Percentile(multi, 0.99) < Percentile(single, 0.99);
         Play(loader, useMulti, measureBytes: true, out List<long> bytes, out List<long> inside, out _);
 
         List<double> chosen = useMulti ? multi : single;
         output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
-        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms  ({singleJitterShare:P0} of the time inside Jitter2's step)"));
         output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms"));
         output.WriteLine($"frames in which no object was made or removed: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
         output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {SplitFrames.Count} over all runs, median {Percentile(SplitFrames, 0.5):F3} ms, p99 {Percentile(SplitFrames, 0.99):F3} ms"));
@@ -53,6 +54,9 @@ public sealed class LevelBenchmark : IBenchmark
     }
 
     private static readonly List<double> SplitFrames = [];
+
+    // the part of the frame time spent inside Jitter2's step, in the last run
+    private static double JitterShare;
 
     private static List<double> Play(SceneFileLoader loader, bool multiThreaded, bool measureBytes, out List<long> bytes, out List<long> inside, out int balls)
     {
@@ -108,6 +112,7 @@ public sealed class LevelBenchmark : IBenchmark
             counter.AfterFrame(engine);
         }
         balls = counter.Fired;
+        JitterShare = jitter.Ticks / (double)Stopwatch.Frequency * 1000 / times.Sum();
         return times;
     }
 
@@ -134,16 +139,27 @@ public sealed class LevelBenchmark : IBenchmark
         return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 
-    // allocations made on this thread inside Jitter2's own step (the single-threaded step runs
-    // there entirely)
+    // time spent and allocations made on this thread inside Jitter2's own step (the
+    // single-threaded step runs there entirely)
     private sealed class InsideStep
     {
         private long _at;
         public long Bytes;
 
-        public void Enter(Jitter2.TimeStep _) => _at = GC.GetAllocatedBytesForCurrentThread();
+        private long _enteredAt;
+        public long Ticks;
 
-        public void Leave(Jitter2.TimeStep _) => Bytes += GC.GetAllocatedBytesForCurrentThread() - _at;
+        public void Enter(Jitter2.TimeStep _)
+        {
+            _at = GC.GetAllocatedBytesForCurrentThread();
+            _enteredAt = Stopwatch.GetTimestamp();
+        }
+
+        public void Leave(Jitter2.TimeStep _)
+        {
+            Ticks += Stopwatch.GetTimestamp() - _enteredAt;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - _at;
+        }
     }
 
     private static string FindAssets()
