@@ -1,0 +1,63 @@
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Scheduling;
+
+namespace Orvik.UI;
+
+// Drives a level display's bar from a derived component's measure of progress, a few times a
+// second, and once the level is completed fills the bar, lights the next-level disc and advances
+// the display's level number.
+public abstract class ProgressCalculatorBase : Component
+{
+    [SceneField] private LevelDisplay? levelDisplay = null;
+
+    private bool _isLevelCompleted;
+
+    // The display's number goes up once per completed level, however often this component is
+    // enabled again afterwards.
+    private bool _levelNumberAdvanced;
+
+    private RoutineHandle _calculation;
+
+    protected abstract float PlayerValue { get; }
+
+    protected abstract float EndValue { get; }
+
+    // Runs one slow-update step after each enabling.
+    protected virtual void AfterStart() { }
+
+    protected void OnLevelCompleted() => _isLevelCompleted = true;
+
+    // Disabling alone does not end the routine, so an enable while it still runs replaces it
+    // rather than running a second one beside it.
+    protected override void OnEnabled()
+    {
+        Scheduler.Stop(_calculation);
+        _calculation = Scheduler.Run(CalculateProgress(), Segment.SlowUpdate, SceneObject);
+    }
+
+    // A missing display ends the routine, and the level number stays where it is.
+    private IEnumerator<Wait> CalculateProgress()
+    {
+        yield return Wait.NextFrame;
+        AfterStart();
+        while (levelDisplay is LevelDisplay display)
+        {
+            if (_isLevelCompleted)
+            {
+                display.SetProgressBar(1f);
+                AdvanceLevelNumber();
+                yield break;
+            }
+            display.SetProgressBar(PlayerValue / EndValue);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void AdvanceLevelNumber()
+    {
+        if (_levelNumberAdvanced)
+            return;
+        _levelNumberAdvanced = true;
+        Engine.Prefs.SetInt(LevelDisplay.CurrentLevelKey, Engine.Prefs.GetInt(LevelDisplay.CurrentLevelKey) + 1);
+    }
+}
