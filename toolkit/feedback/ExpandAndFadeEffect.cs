@@ -34,7 +34,7 @@ public class ExpandAndFadeEffect : Component
             }
             effectProgress = Floats.MoveTowards(effectProgress, 1f, Time.DeltaTime);
             _transform.LocalScale = startScale * (1f + effectProgress);
-            // from 2 down to 0: the material shows fully opaque for the first half
+            // from 2 down to 0: above 1, and so no fainter, for the first half second
             mat.ToOpacity((1f - effectProgress) * 2f);
             yield return Wait.NextFrame;
         }
