@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvik.Feedback;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Objects;
-using Splitshot.Toolkit.Tests.Tools;
 
 namespace Splitshot.Toolkit.Tests.Feedback;
 

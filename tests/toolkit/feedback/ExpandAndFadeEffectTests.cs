@@ -4,7 +4,6 @@ using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Rendering;
-using Splitshot.Toolkit.Tests.Tools;
 
 namespace Splitshot.Toolkit.Tests.Feedback;
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Orvik.GameManagement;
 
 namespace Splitshot.Toolkit.Tests.GameManagement;
@@ -29,6 +28,5 @@ public sealed class TestDesignManager : DesignManagerBase
             Applied = Setting;
     }
 
-    private void Set(string field, object value) =>
-        typeof(DesignManagerBase).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(this, value);
+    private void Set(string field, object value) => SceneData.Set(this, field, value);
 }

@@ -3,7 +3,6 @@ using Orvik.LevelGeneration;
 using Splitshot.Engine;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Objects;
-using Splitshot.Toolkit.Tests.Tools;
 
 namespace Splitshot.Toolkit.Tests.LevelGeneration;
 

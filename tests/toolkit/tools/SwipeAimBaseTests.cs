@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Orvik.Tools;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Mathematics;
@@ -33,8 +32,7 @@ public class SwipeAimBaseTests
     }
 
     // as a scene file sets them: they are the base's own
-    private void SetSceneField(string name, float value) =>
-        typeof(SwipeAimBase).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(_aim, value);
+    private void SetSceneField(string name, float value) => SceneData.Set(_aim, name, value);
 
     private void Swipe(float dx, float dy)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Orvik.UI;
 
 namespace Splitshot.Toolkit.Tests.UI;
@@ -6,9 +5,6 @@ namespace Splitshot.Toolkit.Tests.UI;
 // A progress calculator whose measure the test sets, and which tells when its hook ran.
 public sealed class TestProgressCalculator : ProgressCalculatorBase
 {
-    private static readonly FieldInfo DisplayField =
-        typeof(ProgressCalculatorBase).GetField("levelDisplay", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     public float Player { get; set; }
 
     public float End { get; set; } = 1f;
@@ -18,7 +14,7 @@ public sealed class TestProgressCalculator : ProgressCalculatorBase
     // as the scene data would set it
     public LevelDisplay? Display
     {
-        set => DisplayField.SetValue(this, value);
+        set => SceneData.Set(this, "levelDisplay", value);
     }
 
     protected override float PlayerValue => Player;

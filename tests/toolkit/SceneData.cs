@@ -1,7 +1,7 @@
 using System.Reflection;
 using Splitshot.Engine.Objects;
 
-namespace Splitshot.Toolkit.Tests.Tools;
+namespace Splitshot.Toolkit.Tests;
 
 public static class SceneData
 {
