@@ -93,7 +93,7 @@ public class Transform
         set
         {
             SceneObject.EnsureExists();
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+            _localPosition = LocalPositionOf(value);
             Changed();
         }
     }
@@ -108,9 +108,7 @@ public class Transform
         set
         {
             SceneObject.EnsureExists();
-            _localRotation = _parent is null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+            _localRotation = LocalRotationOf(value);
             Changed();
         }
     }
@@ -139,16 +137,8 @@ public class Transform
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         SceneObject.EnsureExists();
-        if (_parent is null)
-        {
-            _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-        }
+        _localPosition = LocalPositionOf(position);
+        _localRotation = LocalRotationOf(rotation);
         Changed();
     }
 
@@ -207,17 +197,11 @@ public class Transform
         else
             SceneObject.Scene?.AddRoot(SceneObject);
 
-        if (keepWorldPlacement && parent is not null)
+        if (keepWorldPlacement)
         {
-            _localPosition = parent.InverseTransformPoint(worldPosition);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
-            _localScale = SafeDivide(worldScale, parent.LossyScale);
-        }
-        else if (keepWorldPlacement)
-        {
-            _localPosition = worldPosition;
-            _localRotation = worldRotation;
-            _localScale = worldScale;
+            _localPosition = LocalPositionOf(worldPosition);
+            _localRotation = LocalRotationOf(worldRotation);
+            _localScale = parent is null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
         }
         Changed();
         SceneObject.Engine.OnHierarchyChanged(SceneObject);
@@ -226,16 +210,8 @@ public class Transform
     /// <summary>Sets the world pose written back by the physics step, without telling the listener.</summary>
     internal void SetWorldPoseFromPhysics(Vector3 position, Quaternion rotation)
     {
-        if (_parent is null)
-        {
-            _localPosition = position;
-            _localRotation = rotation;
-        }
-        else
-        {
-            _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-        }
+        _localPosition = LocalPositionOf(position);
+        _localRotation = LocalRotationOf(rotation);
         MarkDirty(notifySelf: false);
     }
 
@@ -283,6 +259,12 @@ public class Transform
         _parent?._children.Remove(this);
         _parent = null;
     }
+
+    // the local values that put this transform at a world position or rotation under its parent
+    private Vector3 LocalPositionOf(Vector3 world) => _parent is null ? world : _parent.InverseTransformPoint(world);
+
+    private Quaternion LocalRotationOf(Quaternion world) =>
+        Quaternion.Normalize(_parent is null ? world : Quaternion.Inverse(_parent.Rotation) * world);
 
     protected virtual void OnChanged()
     {
