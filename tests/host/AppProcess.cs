@@ -5,13 +5,9 @@ namespace Splitshot.Host.Tests;
 /// <summary>Runs the game's own build (copied next to the tests) as a separate process, optionally under a virtual screen.</summary>
 public static class AppProcess
 {
-    public const string XvfbRun = "/usr/bin/xvfb-run";
     public const string Xdotool = "/usr/bin/xdotool";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
-    private static readonly string[] VirtualScreen = ["-a", "-s", "-screen 0 1280x1024x24"];
-
-    public static bool XvfbAvailable => File.Exists(XvfbRun);
 
     public static bool XdotoolAvailable => File.Exists(Xdotool);
 
@@ -24,10 +20,10 @@ public static class AppProcess
 
     public static AppRun Run(IEnumerable<string> args, bool virtualScreen, string dataFolder, bool withoutDisplay = false)
     {
-        string[] game = [Dotnet, AppDll, .. args];
-        return virtualScreen
-            ? Start(XvfbRun, [.. VirtualScreen, .. game], dataFolder, withoutDisplay)
-            : Start(game[0], game[1..], dataFolder, withoutDisplay);
+        if (!virtualScreen)
+            return Start(Dotnet, [AppDll, .. args], dataFolder, screen: null, withoutDisplay);
+        using var screen = new VirtualScreen();
+        return Start(Dotnet, [AppDll, .. args], dataFolder, screen, withoutDisplay: false);
     }
 
     /// <summary>
@@ -37,12 +33,13 @@ public static class AppProcess
     public static AppRun RunWithScript(IEnumerable<string> args, string script, string dataFolder)
     {
         string game = string.Join(' ', new[] { Dotnet, AppDll }.Concat(args).Select(Quote));
-        return Start(XvfbRun, [.. VirtualScreen, "bash", "-c", $"{game} & game=$!\n{script}\nwait $game"], dataFolder, withoutDisplay: false);
+        using var screen = new VirtualScreen();
+        return Start("bash", ["-c", $"{game} & game=$!\n{script}\nwait $game"], dataFolder, screen, withoutDisplay: false);
     }
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
-    private static AppRun Start(string program, IEnumerable<string> arguments, string dataFolder, bool withoutDisplay)
+    private static AppRun Start(string program, IEnumerable<string> arguments, string dataFolder, VirtualScreen? screen, bool withoutDisplay)
     {
         var start = new ProcessStartInfo
         {
@@ -54,6 +51,12 @@ public static class AppProcess
         foreach (string a in arguments)
             start.ArgumentList.Add(a);
         start.Environment["SPLITSHOT_DATA_DIR"] = dataFolder;
+        if (screen is not null)
+        {
+            start.Environment["DISPLAY"] = screen.Display;
+            start.Environment.Remove("XAUTHORITY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");

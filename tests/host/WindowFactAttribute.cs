@@ -5,8 +5,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!AppProcess.XvfbAvailable)
-            Skip = $"{AppProcess.XvfbRun} is not installed (Debian package xvfb); the window tests need a virtual screen";
+        if (!VirtualScreen.Available)
+            Skip = $"{VirtualScreen.Server} is not installed (Debian package xvfb); the window tests need a virtual screen";
     }
 
     /// <summary>The test also drives the real mouse with xdotool.</summary>
