@@ -10,7 +10,7 @@ public sealed class EnemyHitEffect : Component
     [SceneField] private SkinnedMeshRenderer? _mesh;
 
     private RoutineHandle _effectCoroutine;
-    private HitFlash? _flash;
+    private readonly HitFlash _flash = new();
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -23,5 +23,5 @@ public sealed class EnemyHitEffect : Component
         _effectCoroutine = Scheduler.Run(FlashWhite(), Segment.PerFrame, SceneObject);
     }
 
-    private IEnumerator<Wait> FlashWhite() => (_flash ??= new HitFlash(_mesh!)).Restart();
+    private IEnumerator<Wait> FlashWhite() => _flash.On(_mesh!);
 }

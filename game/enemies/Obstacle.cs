@@ -11,7 +11,7 @@ public sealed class Obstacle : Component
     [SceneField] private MeshRenderer? _mesh;
 
     private RoutineHandle _effectCoroutine;
-    private HitFlash? _flash;
+    private readonly HitFlash _flash = new();
 
     protected override void OnContactBegin(Contact contact)
     {
@@ -27,5 +27,5 @@ public sealed class Obstacle : Component
         _effectCoroutine = Scheduler.Run(FlashWhite(), Segment.PerFrame, SceneObject);
     }
 
-    private IEnumerator<Wait> FlashWhite() => (_flash ??= new HitFlash(_mesh!)).Restart();
+    private IEnumerator<Wait> FlashWhite() => _flash.On(_mesh!);
 }
