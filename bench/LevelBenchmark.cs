@@ -14,7 +14,8 @@ namespace Splitshot.Bench;
 /// The heaviest level, headless, with the bot firing three-ball volleys every 0.05 s for 60 s of
 /// game time (the level is played again whenever it ends). Reports the median and the 99th
 /// percentile of the time per frame, and the bytes allocated per frame over the frames in which no
-/// object was made or removed (no split or death, no particle effect, no level load).
+/// object was made or removed (no split or death, no particle effect, no level load) and no level
+/// started (the first frame of a level runs its start calls).
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -45,7 +46,7 @@ public sealed class LevelBenchmark : IBenchmark
         output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
         output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms  ({singleJitterShare:P0} of the time inside Jitter2's step)"));
         output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms"));
-        output.WriteLine($"frames in which no object was made or removed: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
+        output.WriteLine($"frames in which no object was made or removed and no level started: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
         output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {SplitFrames.Count} over all runs, median {Percentile(SplitFrames, 0.5):F3} ms, p99 {Percentile(SplitFrames, 0.99):F3} ms"));
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen, 0.5):F3}"));
         output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen, 0.99):F3}"));
@@ -84,7 +85,8 @@ public sealed class LevelBenchmark : IBenchmark
         object? configured = null;
         while (engine.Time.Clock < GameSeconds)
         {
-            if (engine.Scenes.Active != configured)
+            bool levelStarts = engine.Scenes.Active != configured;
+            if (levelStarts)
             {
                 ConfigureVolleys(engine);
                 configured = engine.Scenes.Active;
@@ -104,7 +106,7 @@ public sealed class LevelBenchmark : IBenchmark
             times.Add(ms);
             if (ObjectCount(engine) != objectsBefore)
                 SplitFrames.Add(ms);
-            if (measureBytes && ObjectCount(engine) == objectsBefore && engine.Scenes.Active == configured)
+            if (measureBytes && ObjectCount(engine) == objectsBefore && !levelStarts && engine.Scenes.Active == configured)
             {
                 bytes.Add(allocated);
                 inside.Add(jitter.Bytes - insideBefore);

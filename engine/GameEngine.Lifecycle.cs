@@ -12,7 +12,8 @@ public sealed partial class GameEngine
     private readonly List<Component> _frameCalls = new(256);
     private readonly List<Component> _physicsCalls = new(64);
     private readonly List<Component> _afterFrameCalls = new(16);
-    private readonly List<PathFollower> _pathFollowers = new(32);
+    // a busy level walks a hundred enemies at once (every split makes two)
+    private readonly List<PathFollower> _pathFollowers = new(128);
     private readonly List<Component> _pendingStarts = new(64);
     private readonly List<SceneObject> _objectRemovals = new(16);
     private readonly List<Component> _componentRemovals = new(16);

@@ -8,8 +8,8 @@ namespace Splitshot.Engine.Paths;
 /// A smooth curve through control points given in the path object's local space: a centripetal
 /// Catmull-Rom spline (no cusps or loops between close points), with mirrored end points so that
 /// it starts and ends along its first and last chords. Positions along it are addressed by the
-/// fraction of its world length, through an arc-length table built on first use and again when
-/// the points or the path object's pose change.
+/// fraction of its world length, through an arc-length table built when the path is made (at
+/// level load) and again when the points or the path object's pose change.
 /// </summary>
 public sealed class Path : Component
 {
@@ -43,6 +43,8 @@ public sealed class Path : Component
             _built = false;
         }
     }
+
+    protected internal override void OnCreate() => EnsureBuilt();
 
     /// <summary>Length of the curve in world units.</summary>
     public double Length

@@ -177,6 +177,7 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = rb.Continuous;
         body.Damping = StepDamping(rb);
         body.BeginCollide += _onBeginCollide;
+        ContactCapacity.Reserve(body);
         return body;
     }
 
@@ -205,6 +206,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.BeginCollide += _onBeginCollide;
+        ContactCapacity.Reserve(body);
         return body;
     }
 

@@ -22,8 +22,9 @@ public sealed partial class PhysicsWorld
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
 
-    // the bodies in the simulation, in no particular order (removal swaps the last one in)
-    private readonly List<RigidBody> _bodies = new(64);
+    // the bodies in the simulation, in no particular order (removal swaps the last one in); room
+    // for a busy level's pooled balls and enemies, so that balls coming into play never grow it
+    private readonly List<RigidBody> _bodies = new(512);
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -95,6 +96,7 @@ public sealed partial class PhysicsWorld
         _world = new World { Gravity = _gravity.ToJitter() };
         _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _triggerFilter;
+        ContactCapacity.Reserve(_world);
         return _world;
     }
 

@@ -8,7 +8,10 @@ namespace Splitshot.Engine.Rendering;
 /// </summary>
 public sealed class RenderList<T> : IReadOnlyList<T> where T : class
 {
-    private readonly List<T> _items = new(64);
+    private readonly List<T> _items;
+
+    /// <summary>A registry with room for <paramref name="capacity"/> items before it grows.</summary>
+    public RenderList(int capacity = 16) => _items = new List<T>(capacity);
 
     public int Count => _items.Count;
 

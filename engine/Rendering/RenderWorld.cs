@@ -23,10 +23,11 @@ public sealed class RenderWorld
     internal GameEngine Engine { get; }
 
     public RenderList<Camera> Cameras { get; } = new();
-    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
-    public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; } = new();
+    // room for a busy level's pooled balls and enemies, so that objects coming into play never grow a list
+    public RenderList<MeshRenderer> MeshRenderers { get; } = new(512);
+    public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; } = new(128);
     public RenderList<SpriteRenderer> SpriteRenderers { get; } = new();
-    public RenderList<TrailRenderer> TrailRenderers { get; } = new();
+    public RenderList<TrailRenderer> TrailRenderers { get; } = new(512);
     public RenderList<ParticleBurst> ParticleBursts { get; } = new();
 
     public Light Light { get; } = new();

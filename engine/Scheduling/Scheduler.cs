@@ -29,10 +29,14 @@ public sealed class Scheduler
     private readonly DiagnosticLog _diagnostics;
     private readonly FrameClock _time;
 
-    private RoutineState[] _states = new RoutineState[256];
-    private Routine[] _routines = new Routine[256];
+    // Room for this many routines at once before any table grows: a busy level runs a few
+    // hundred (a fall check for every ball in play, hit flashes, the enemies' own).
+    private const int InitialSlots = 512;
+
+    private RoutineState[] _states = new RoutineState[InitialSlots];
+    private Routine[] _routines = new Routine[InitialSlots];
     private int _slotCount;
-    private int[] _freeSlots = new int[64];
+    private int[] _freeSlots = new int[InitialSlots];
     private int _freeCount;
     private long _nextId = 1;
 
@@ -434,7 +438,7 @@ public sealed class Scheduler
 
     private sealed class PassList
     {
-        public int[] Slots = new int[256];
+        public int[] Slots = new int[InitialSlots];
         public int Count;
 
         public void Add(int slot)

@@ -16,8 +16,10 @@ public sealed class Ball : Component
 
     private RoutineHandle _fallCheck;
 
-    // one instance for the ball's whole life: balls come into play many times a second
-    private FallCheckRoutine? _fallCheckRoutine;
+    // one instance for the ball's whole life, made with it: balls come into play many times a second
+    private readonly FallCheckRoutine _fallCheckRoutine;
+
+    public Ball() => _fallCheckRoutine = new FallCheckRoutine(this);
 
     protected override void OnEnabled()
     {
@@ -32,7 +34,7 @@ public sealed class Ball : Component
         _rb.AngularVelocity = Vector3.Zero;
     }
 
-    private IEnumerator<Wait> FallCheck() => (_fallCheckRoutine ??= new FallCheckRoutine(this)).Restart();
+    private IEnumerator<Wait> FallCheck() => _fallCheckRoutine.Restart();
 
     private sealed class FallCheckRoutine(Ball ball) : ReusableRoutine
     {

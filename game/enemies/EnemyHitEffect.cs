@@ -12,6 +12,8 @@ public sealed class EnemyHitEffect : Component
     private RoutineHandle _effectCoroutine;
     private readonly HitFlash _flash = new();
 
+    protected override void OnCreate() => _flash.Bind(_mesh!);
+
     protected override void OnContactBegin(Contact contact)
     {
         if (contact.Tag != BallTag)
@@ -23,5 +25,5 @@ public sealed class EnemyHitEffect : Component
         _effectCoroutine = Scheduler.Run(FlashWhite(), Segment.PerFrame, SceneObject);
     }
 
-    private IEnumerator<Wait> FlashWhite() => _flash.On(_mesh!);
+    private IEnumerator<Wait> FlashWhite() => _flash.Restart();
 }

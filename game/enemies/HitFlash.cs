@@ -4,7 +4,7 @@ using Splitshot.Engine.Rendering;
 /// The hit flash of enemies and obstacles: the renderer's own material goes half-way to white for
 /// 0.025 s and is put back only if nobody changed it meanwhile, so the flash never undoes the grey
 /// of an emptied enemy or a size class applied while it shows. One instance per component, made
-/// with it and started again for every flash, so that a hit allocates nothing.
+/// and bound with it and started again for every flash, so that a hit allocates nothing.
 /// </summary>
 public sealed class HitFlash : ReusableRoutine
 {
@@ -15,11 +15,14 @@ public sealed class HitFlash : ReusableRoutine
     private Color _startColor;
     private Color _flashColor;
 
-    /// <summary>Rewinds the flash to flash <paramref name="renderer"/>'s material.</summary>
-    public ReusableRoutine On(Renderer renderer)
+    /// <summary>
+    /// Flashes <paramref name="renderer"/> from now on, and gives it its own material at once
+    /// (when its object is made) rather than at the first hit.
+    /// </summary>
+    public void Bind(Renderer renderer)
     {
         _renderer = renderer;
-        return Restart();
+        _ = renderer.Material;
     }
 
     protected override bool Step(int index, out Wait wait)

@@ -13,6 +13,8 @@ public sealed class Obstacle : Component
     private RoutineHandle _effectCoroutine;
     private readonly HitFlash _flash = new();
 
+    protected override void OnCreate() => _flash.Bind(_mesh!);
+
     protected override void OnContactBegin(Contact contact)
     {
         if (contact.Tag != BallTag)
@@ -27,5 +29,5 @@ public sealed class Obstacle : Component
         _effectCoroutine = Scheduler.Run(FlashWhite(), Segment.PerFrame, SceneObject);
     }
 
-    private IEnumerator<Wait> FlashWhite() => _flash.On(_mesh!);
+    private IEnumerator<Wait> FlashWhite() => _flash.Restart();
 }
