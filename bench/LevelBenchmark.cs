@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Reflection;
 using Splitshot.App;
 using Splitshot.App.Autoplay;
@@ -36,16 +37,16 @@ public sealed class LevelBenchmark : IBenchmark
         // once to warm up, then timed both ways, then once more with an allocation count around
         // every frame (on the step that was faster)
         Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out _);
-        List<double> single = Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out int balls);
-        double singleJitterShare = JitterShare;
-        List<double> multi = Play(loader, multiThreaded: true, measureBytes: false, out _, out _, out _);
+        List<double> single = MedianRun(loader, multiThreaded: false, out int balls, out double singleJitterShare, out string singleRuns);
+        List<double> multi = MedianRun(loader, multiThreaded: true, out _, out _, out string multiRuns);
         bool useMulti = Percentile(multi, 0.99) < Percentile(single, 0.99);
         Play(loader, useMulti, measureBytes: true, out List<long> bytes, out List<long> inside, out _);
 
         List<double> chosen = useMulti ? multi : single;
         output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
-        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms  ({singleJitterShare:P0} of the time inside Jitter2's step)"));
-        output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms"));
+        output.WriteLine($"each way timed {TimedRuns} times; the run with the middle p99 is reported");
+        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms  ({singleJitterShare:P0} of the time inside Jitter2's step; p99 of the runs {singleRuns})"));
+        output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms  (p99 of the runs {multiRuns})"));
         output.WriteLine($"frames in which no object was made or removed and no level started: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
         output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {SplitFrames.Count} over all runs, median {Percentile(SplitFrames, 0.5):F3} ms, p99 {Percentile(SplitFrames, 0.99):F3} ms"));
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen, 0.5):F3}"));
@@ -54,7 +55,25 @@ public sealed class LevelBenchmark : IBenchmark
         output.WriteLine(FormattableString.Invariant($"bytes-per-frame {(bytes.Count == 0 ? 0 : bytes.Average()):F1}"));
     }
 
+    // the machine's own noise (other processes, frequency changes) moves a single run's p99 by
+    // a tenth or more; the middle of a few runs is steadier
+    private const int TimedRuns = 3;
+
     private static readonly List<double> SplitFrames = [];
+
+    private static List<double> MedianRun(SceneFileLoader loader, bool multiThreaded, out int balls, out double jitterShare, out string p99s)
+    {
+        var runs = new List<(List<double> Times, int Balls, double Share)>(TimedRuns);
+        for (int i = 0; i < TimedRuns; i++)
+        {
+            List<double> times = Play(loader, multiThreaded, measureBytes: false, out _, out _, out int fired);
+            runs.Add((times, fired, JitterShare));
+        }
+        p99s = string.Join(", ", runs.Select(r => Percentile(r.Times, 0.99).ToString("F3", CultureInfo.InvariantCulture)));
+        runs.Sort((x, y) => Percentile(x.Times, 0.99).CompareTo(Percentile(y.Times, 0.99)));
+        (List<double> middle, balls, jitterShare) = runs[TimedRuns / 2];
+        return middle;
+    }
 
     // the part of the frame time spent inside Jitter2's step, in the last run
     private static double JitterShare;
