@@ -5,7 +5,9 @@ namespace Splitshot.Host;
 /// <summary>
 /// Holds the window to a steady 60 frames a second against a fixed schedule: each frame's deadline
 /// is the last one plus the period, so small oversleeps do not add up into a slower rate. A frame
-/// that runs late resets the schedule instead of rushing the next ones to catch up.
+/// that overran its slot is followed at once, and the schedule starts again from there; it neither
+/// waits out a whole extra slot (which would halve the rate on a machine just short of 60) nor
+/// rushes the next frames to catch up.
 /// </summary>
 public sealed class FramePacer(double framesPerSecond)
 {
@@ -18,12 +20,23 @@ public sealed class FramePacer(double framesPerSecond)
     /// <summary>Waits for the end of the current frame's slot.</summary>
     public void Wait()
     {
-        long now = Stopwatch.GetTimestamp();
-        _deadline = _deadline < 0 || now > _deadline + _period ? now + _period : _deadline + _period;
-        long remaining = _deadline - Stopwatch.GetTimestamp();
+        long deadline = Schedule(Stopwatch.GetTimestamp());
+        long remaining = deadline - Stopwatch.GetTimestamp();
         if (remaining > SpinTicks)
             Thread.Sleep(TimeSpan.FromSeconds((remaining - SpinTicks) / (double)Stopwatch.Frequency));
-        while (Stopwatch.GetTimestamp() < _deadline)
+        while (Stopwatch.GetTimestamp() < deadline)
             Thread.SpinWait(20);
+    }
+
+    /// <summary>
+    /// The moment (in stopwatch ticks) the frame ending at <paramref name="now"/> waits for: the end
+    /// of its slot, or <paramref name="now"/> itself when it ran past it. The first frame gets a
+    /// whole period.
+    /// </summary>
+    internal long Schedule(long now)
+    {
+        long next = _deadline < 0 ? now + _period : _deadline + _period;
+        _deadline = next > now ? next : now;
+        return _deadline;
     }
 }
