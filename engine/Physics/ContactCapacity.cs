@@ -12,8 +12,10 @@ namespace Splitshot.Engine.Physics;
 /// touch) the set of its bodies; the world keeps its contacts (arbiters) in a table and recycles
 /// them and its islands through stocks that start empty. All of it grows on the first touches, so
 /// a pooled ball's first hits, and every contact or island beyond the most seen so far, would
-/// allocate in the middle of play. Reserving the room when the world and each body are made (at
-/// level load, with the pools) moves those allocations there.
+/// allocate in the middle of play. So do the world's and its broad phase's working lists (the
+/// step's new and ended contacts, islands going to sleep, free tree nodes, the insertion search's
+/// queue), each on the first step that needs more than ever before. Reserving the room when the
+/// world and each body are made (at level load, with the pools) moves those allocations there.
 /// <para>
 /// The collections are internal to Jitter2 (2.13.0, pinned) and reached by reflection. Should a
 /// later version rename them, <see cref="Available"/> turns false, nothing is reserved and the
@@ -80,6 +82,21 @@ internal static class ContactCapacity
         var shards = (Dictionary<ArbiterKey, Arbiter>[])ArbiterShards!.GetValue(ArbiterTable!.GetValue(world))!;
         foreach (Dictionary<ArbiterKey, Arbiter> shard in shards)
             shard.EnsureCapacity(2 * Contacts / shards.Length);
+        ReserveWorkingLists(world);
+        ReserveWorkingLists(world.DynamicTree);
+    }
+
+    // Every collection the owner keeps from step to step that can be given room up front (the
+    // standard collections and Jitter2's own bag all take it through EnsureCapacity) gets room for
+    // as many entries as the world has contacts.
+    private static void ReserveWorkingLists(object owner)
+    {
+        foreach (FieldInfo field in owner.GetType().GetFields(Internal))
+        {
+            object? collection = field.GetValue(owner);
+            MethodInfo? ensure = collection?.GetType().GetMethod("EnsureCapacity", Internal | BindingFlags.Public, [typeof(int)]);
+            ensure?.Invoke(collection, [Contacts]);
+        }
     }
 
     /// <summary>
