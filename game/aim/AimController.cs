@@ -1,4 +1,5 @@
 using Orvik.Tools;
+using Splitshot.Engine.Input;
 
 /// <summary>
 /// Turns the drag since the press into the aim, slingshot style: opposite to the drag, growing
@@ -27,28 +28,45 @@ public sealed class AimController : Component
         _aimInputDetector.BeginAim += OnBeginAim;
     }
 
-    // Every press starts a drag of its own; an older one still running keeps writing until it
-    // sees the button up, and the one stepped later in a frame wins.
-    private void OnBeginAim() => Scheduler.Run(ManageDrag());
+    private DragRoutine? _drag;
+    private RoutineHandle _dragRun;
 
-    private IEnumerator<Wait> ManageDrag()
+    protected override void OnCreate() => _drag = new DragRoutine(this);
+
+    // Every press starts a drag of its own; an older one still running keeps writing until it
+    // sees the button up, and the one stepped later in a frame wins. The drag made with the
+    // component serves every press that finds it ended, so a press allocates nothing.
+    private void OnBeginAim()
     {
-        Vector2 startDragPos = Input.PointerPosition.ToScreenRatio();
-        while (true)
+        DragRoutine drag = Scheduler.IsRunning(_dragRun) ? new DragRoutine(this) : _drag!;
+        _dragRun = Scheduler.Run(drag.Restart());
+    }
+
+    // The press's first step records where the drag starts; every step then aims against it,
+    // until the button is up.
+    private sealed class DragRoutine(AimController aim) : ReusableRoutine
+    {
+        private Vector2 _startDragPos;
+
+        protected override bool Step(int index, out Wait wait)
         {
-            if (!Input.PrimaryHeld)
+            wait = Wait.NextFrame;
+            InputState input = aim.Input;
+            if (index == 0)
+                _startDragPos = input.PointerPosition.ToScreenRatio();
+            if (!input.PrimaryHeld)
             {
-                aimDirection = Vectors.NormalizedOrZero(aimDirection) * ReleasedAim;
-                yield break;
+                aim.aimDirection = Vectors.NormalizedOrZero(aim.aimDirection) * ReleasedAim;
+                return false;
             }
-            Vector2 delta = Input.PointerPosition.ToScreenRatio() - startDragPos;
-            Vector3 aim = -delta.ToXZ() * _swipeMultiple;
-            if (aim.Length() > _maxAimMagnitude)
-                aim = Vectors.NormalizedOrZero(aim) * _maxAimMagnitude;
+            Vector2 delta = input.PointerPosition.ToScreenRatio() - _startDragPos;
+            Vector3 next = -delta.ToXZ() * aim._swipeMultiple;
+            if (next.Length() > aim._maxAimMagnitude)
+                next = Vectors.NormalizedOrZero(next) * aim._maxAimMagnitude;
             // the cap comes first, so a cap below the minimum means the aim never changes
-            if (aim.Length() >= MinimumAim)
-                aimDirection = aim;
-            yield return Wait.NextFrame;
+            if (next.Length() >= MinimumAim)
+                aim.aimDirection = next;
+            return true;
         }
     }
 }
