@@ -15,8 +15,9 @@ namespace Splitshot.Bench;
 /// The heaviest level, headless, with the bot firing three-ball volleys every 0.05 s for 60 s of
 /// game time (the level is played again whenever it ends). Reports the median and the 99th
 /// percentile of the time per frame, and the bytes allocated per frame over the frames in which no
-/// object was made or removed (no split or death, no particle effect, no level load) and no level
-/// started (the first frame of a level runs its start calls).
+/// object was made or removed (no split or death, no particle effect, no level load), no level
+/// started (the first frame of a level runs its start calls) and none ended (its result screen
+/// comes up and its report goes out; those frames are counted apart).
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -34,25 +35,30 @@ public sealed class LevelBenchmark : IBenchmark
         var loader = new SceneFileLoader(assets, ComponentAssemblies.All);
         loader.ValidateAll();
 
-        // once to warm up, then timed both ways, then once more with an allocation count around
-        // every frame (on the step that was faster)
+        // once to warm up, then timed both ways, then once more each way with an allocation count
+        // around every frame; the step that was faster is reported
         Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out _);
         List<double> single = MedianRun(loader, multiThreaded: false, out int balls, out double singleJitterShare, out string singleRuns);
         List<double> multi = MedianRun(loader, multiThreaded: true, out _, out _, out string multiRuns);
         bool useMulti = Percentile(multi, 0.99) < Percentile(single, 0.99);
+        Play(loader, !useMulti, measureBytes: true, out List<long> otherBytes, out _, out _);
+        LevelEndBytes.Clear();
         Play(loader, useMulti, measureBytes: true, out List<long> bytes, out List<long> inside, out _);
+        List<long> ends = LevelEndBytes;
 
         List<double> chosen = useMulti ? multi : single;
         output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
         output.WriteLine($"each way timed {TimedRuns} times; the run with the middle p99 is reported");
         output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms  ({singleJitterShare:P0} of the time inside Jitter2's step; p99 of the runs {singleRuns})"));
         output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms  (p99 of the runs {multiRuns})"));
-        output.WriteLine($"frames in which no object was made or removed and no level started: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
+        output.WriteLine($"frames in which no object was made or removed and no level started or ended: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
         output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {SplitFrames.Count} over all runs, median {Percentile(SplitFrames, 0.5):F3} ms, p99 {Percentile(SplitFrames, 0.99):F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"frames in which a level ended: {ends.Count}, {Average(ends):F0} bytes each (the result screen and the level's report)"));
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen, 0.5):F3}"));
         output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen, 0.99):F3}"));
-        output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {(inside.Count == 0 ? 0 : inside.Average()):F1} per frame; in the game and the engine around it: {(bytes.Count == 0 ? 0 : bytes.Average() - inside.Average()):F1}"));
-        output.WriteLine(FormattableString.Invariant($"bytes-per-frame {(bytes.Count == 0 ? 0 : bytes.Average()):F1}"));
+        output.WriteLine(FormattableString.Invariant($"bytes per frame with the {(useMulti ? "single-threaded" : "multithreaded")} step: {Average(otherBytes):F1}"));
+        output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {Average(inside):F1} per frame; in the game and the engine around it: {Average(bytes) - Average(inside):F1}"));
+        output.WriteLine(FormattableString.Invariant($"bytes-per-frame {Average(bytes):F1}"));
     }
 
     // the machine's own noise (other processes, frequency changes) moves a single run's p99 by
@@ -60,6 +66,9 @@ public sealed class LevelBenchmark : IBenchmark
     private const int TimedRuns = 3;
 
     private static readonly List<double> SplitFrames = [];
+
+    // bytes allocated in the frames in which a level ended, in the run that counts bytes
+    private static readonly List<long> LevelEndBytes = [];
 
     private static List<double> MedianRun(SceneFileLoader loader, bool multiThreaded, out int balls, out double jitterShare, out string p99s)
     {
@@ -116,16 +125,19 @@ public sealed class LevelBenchmark : IBenchmark
             }
             bot.BeforeFrame(engine);
             int objectsBefore = ObjectCount(engine);
-            long allocatedBefore = measureBytes ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+            long allocatedBefore = measureBytes ? AllocatedBytes(multiThreaded) : 0;
             long insideBefore = jitter.Bytes;
             long start = Stopwatch.GetTimestamp();
             engine.Frame(FrameDuration);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            long allocated = measureBytes ? GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore : 0;
+            long allocated = measureBytes ? AllocatedBytes(multiThreaded) - allocatedBefore : 0;
             times.Add(ms);
             if (ObjectCount(engine) != objectsBefore)
                 SplitFrames.Add(ms);
-            if (measureBytes && ObjectCount(engine) == objectsBefore && !levelStarts && engine.Scenes.Active == configured)
+            bool steady = ObjectCount(engine) == objectsBefore && !levelStarts && engine.Scenes.Active == configured;
+            if (measureBytes && steady && LevelOver(engine))
+                LevelEndBytes.Add(allocated);
+            else if (measureBytes && steady)
             {
                 bytes.Add(allocated);
                 inside.Add(jitter.Bytes - insideBefore);
@@ -136,6 +148,13 @@ public sealed class LevelBenchmark : IBenchmark
         JitterShare = jitter.Ticks / (double)Stopwatch.Frequency * 1000 / times.Sum();
         return times;
     }
+
+    // The single-threaded step runs on this thread with the rest of the frame, so the frame's
+    // allocations are this thread's; the runtime's own threads (the JIT recompiling hot methods,
+    // for one) allocate now and then on their own account. The multithreaded step also counts
+    // Jitter2's worker threads, so it takes the whole process.
+    private static long AllocatedBytes(bool multiThreaded) =>
+        multiThreaded ? GC.GetTotalAllocatedBytes(precise: true) : GC.GetAllocatedBytesForCurrentThread();
 
     // the bench's own setting, as a level designer would write it into the level file
     private static void ConfigureVolleys(GameEngine engine)
@@ -152,6 +171,8 @@ public sealed class LevelBenchmark : IBenchmark
 
     // objects made or removed: a split (its clones, the old enemy going), a death, an effect
     private static int ObjectCount(GameEngine engine) => engine.ObjectsMade + engine.Removals;
+
+    private static double Average(List<long> values) => values.Count == 0 ? 0 : values.Average();
 
     private static double Percentile(List<double> values, double p)
     {
