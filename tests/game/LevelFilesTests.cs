@@ -22,4 +22,25 @@ public class LevelFilesTests
         }
         Assert.Equal(0, run.Diagnostics.ErrorCount);
     }
+
+    // A player who only taps the hint away never fires: the enemies must walk into the fail
+    // zone. Frames of 0.1 s (five physics steps each) keep the walks short to simulate.
+    [Fact]
+    public void Every_level_is_lost_by_a_player_who_only_taps_the_hint_away()
+    {
+        var run = new GameRun { Host = { FrameDuration = 0.1 } };
+        var lost = new List<int>();
+        for (int index = 0; index < run.Engine.Scenes.Count; index++)
+        {
+            run.Prefs.SetInt("Current_Level", index);
+            run.Engine.Scenes.Load(index);
+            run.Host.Frame();
+            run.Host.Press(540, 960);
+            run.Host.Frame();
+            run.Host.Release(540, 960);
+            if (run.Host.Until(() => run.Engine.Scenes.Active.Find("Level/Overlay/Lose Screen")!.ActiveSelf, 120))
+                lost.Add(index);
+        }
+        Assert.Equal(Enumerable.Range(0, run.Engine.Scenes.Count), lost);
+    }
 }
