@@ -7,6 +7,6 @@ public interface IBenchmark
 
     string Description { get; }
 
-    /// <summary>Runs and prints its figures; the last lines are the ones the issue tracker asks for.</summary>
+    /// <summary>Runs and prints its figures; the last lines are the headline figures, each a ratio or a count that a change must not make worse.</summary>
     void Run(TextWriter output);
 }

@@ -3,7 +3,7 @@ using Splitshot.Engine.Objects;
 using Splitshot.Engine.Services;
 using Splitshot.Engine.UI;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Level;
 
 public class LevelFlowTests
 {

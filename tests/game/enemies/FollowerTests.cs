@@ -3,7 +3,7 @@ using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Enemies;
 
 public class FollowerTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Physics;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Aim;
 
 public class AimAndShootTests
 {

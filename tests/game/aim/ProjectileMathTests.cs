@@ -3,7 +3,7 @@ using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Physics;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Aim;
 
 public class ProjectileMathTests
 {

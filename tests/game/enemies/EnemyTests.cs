@@ -4,7 +4,7 @@ using Splitshot.Engine.Paths;
 using Splitshot.Engine.Physics;
 using Splitshot.Engine.UI;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Enemies;
 
 public class EnemyTests
 {

@@ -1,6 +1,6 @@
 using Splitshot.Engine.Objects;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Level;
 
 public class LevelFilesTests
 {

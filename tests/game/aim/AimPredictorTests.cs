@@ -7,7 +7,7 @@ using Splitshot.Engine.Physics;
 using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneManagement;
 
-namespace Splitshot.Game.Tests;
+namespace Splitshot.Game.Tests.Aim;
 
 // The trace is drawn only in debug rays, which exist in Debug builds alone.
 public class AimPredictorTests
