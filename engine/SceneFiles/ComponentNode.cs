@@ -10,6 +10,9 @@ internal sealed class ComponentNode(Type type, bool declared)
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>For a component that comes with a template copy: the template's component, which holds the template's values.</summary>
+    public ComponentNode? Source { get; init; }
+
     /// <summary>Values in file order; a later value for the same field wins, as it would when set by hand.</summary>
     public List<FieldAssignment> Fields { get; } = [];
 }

@@ -213,7 +213,7 @@ public class SceneFileLoaderTests
         },
         {
             "resources/Enemy.json",
-            """{ "object": { "name": "Enemy", "children": [ { "instance": "Enemy", "name": "Inner" } ] } }""",
+            """{ "object": { "name": "Enemy", "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] }, { "instance": "Enemy", "name": "Inner" } ] } }""",
             "resources/Enemy.json: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
         },
         {
@@ -242,8 +242,8 @@ public class SceneFileLoaderTests
 
         var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
 
-        Assert.Equal(message, e.Message);
-        Assert.Equal(file, e.File);
+        Assert.Equal(message, Assert.Single(e.Errors).Message);
+        Assert.Equal((message, file), (e.Message, e.File));
     }
 
     [Fact]
