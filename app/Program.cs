@@ -30,6 +30,9 @@ if (assets is null)
     return ExitCodes.Failed;
 }
 
+if (options.Check)
+    return LevelCheck.Run(assets, Console.Out, Console.Error);
+
 string logFile, prefsFile;
 try
 {
@@ -47,7 +50,7 @@ try
 {
     // every level and template is checked before anything starts, so that a broken file is
     // refused with its message instead of failing half-way into a level
-    var loader = new SceneFileLoader(assets, ComponentAssemblies.All);
+    SceneFileLoader loader = LevelCheck.Loader(assets);
     IReadOnlyList<SceneEntry> build;
     try
     {
@@ -58,7 +61,7 @@ try
     }
     catch (SceneFileException e)
     {
-        Console.Error.WriteLine($"splitshot: {e.Message}");
+        LevelCheck.Print(Console.Error, e);
         return ExitCodes.BrokenSceneFile;
     }
 
@@ -98,6 +101,7 @@ try
         : null;
     AutoplayBot? bot = runner is null && options.Autoplay ? new AutoplayBot() : null;
 
+    using LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, Console.Out, Console.Error) : null;
     if (options.Headless)
     {
         engine.Boot();
@@ -106,6 +110,7 @@ try
         {
             if (runner is { Finished: true })
                 break;
+            watch?.BeforeFrame();
             runner?.BeforeFrame();
             bot?.BeforeFrame(engine);
             host.Frame();
@@ -130,6 +135,7 @@ try
         ReadPointer = !options.Autoplay,
         BeforeFrame = () =>
         {
+            watch?.BeforeFrame();
             runner?.BeforeFrame();
             bot?.BeforeFrame(engine);
         },
@@ -140,6 +146,7 @@ try
         },
         Finished = runner is null ? null : () => runner.Finished,
         ToggleMute = () => sounds.Muted = !sounds.Muted,
+        Overlay = watch is null ? null : () => watch.Errors,
     });
     sounds.Attach(window.Audio);
     window.Run();

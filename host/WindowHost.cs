@@ -88,6 +88,8 @@ public sealed class WindowHost : IDisposable
             _scene.Draw(_engine, viewport);
             _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
+            if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
+                ErrorOverlay.Draw(overlay);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);

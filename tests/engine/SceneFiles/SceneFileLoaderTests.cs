@@ -212,6 +212,16 @@ public class SceneFileLoaderTests
             "scenes/level-01.json: object \"A/B\", position: expected [x, y, z], got a list of 2"
         },
         {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "scale": [1, 1e30, 1] } ] }""",
+            "scenes/level-01.json: object \"A\", scale[1]: expected a size from 0.001 to 1000 (or as much below 0), got 1E+30"
+        },
+        {
+            "resources/Enemy.json",
+            """{ "object": { "name": "Enemy", "scale": [0, 0, 0], "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] } ] } }""",
+            "resources/Enemy.json: object \"Enemy\", scale[0]: expected a size from 0.001 to 1000 (or as much below 0), got 0"
+        },
+        {
             "resources/Enemy.json",
             """{ "object": { "name": "Enemy", "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] }, { "instance": "Enemy", "name": "Inner" } ] } }""",
             "resources/Enemy.json: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
