@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using Splitshot.App;
 
@@ -42,7 +40,7 @@ public sealed class LevelWatchTests : IDisposable
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));
-        Assert.Equal(12, Stat(run, "bricks-left"));
+        Assert.Equal(12, GameWindowTests.Stat(run, "bricks-left"));
         Assert.Contains("scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
         Assert.Contains("level-00 plays on as it was", run.Errors);
         Screenshot picture = Screenshot.Load(shot);
@@ -50,12 +48,5 @@ public sealed class LevelWatchTests : IDisposable
         Assert.True(picture.Count(new(0, 0), new(539, 20), c => c.R > c.G + 30 && c.R > c.B + 30) > 2000, "no error panel at the top");
         Assert.True(picture.Any(new(0, 0), new(539, 40), c => c.R > 200 && c.G > 180), "no text on the error panel");
         Assert.False(picture.Any(new(0, 500), new(539, 520), c => c.R > c.G + 30 && c.R > c.B + 30 && c.R < 90), "the panel covers the game");
-    }
-
-    private static int Stat(AppRun run, string name)
-    {
-        Match m = Regex.Match(run.Output, $"^{name} ([0-9]+)$", RegexOptions.Multiline);
-        Assert.True(m.Success, $"no {name} line: {run}");
-        return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 }

@@ -13,10 +13,7 @@ public class SceneReloadTests
     public void A_reload_rebuilds_the_active_scene_from_the_new_files_and_keeps_the_store_and_the_build()
     {
         using var assets = new SceneAssets();
-        SceneFileLoader loader = assets.Loader();
-        loader.ValidateAll();
-        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });
-        engine.Boot();
+        (SceneFileLoader loader, GameEngine engine) = Boot(assets);
         engine.Prefs.SetInt("Current_Level", 7);
         SceneObject oldEnemy = engine.Resources.Load("Enemy")!;
         Scene before = engine.Scenes.Active;
@@ -43,10 +40,7 @@ public class SceneReloadTests
     public void A_broken_change_is_refused_with_all_its_errors_and_the_running_scene_and_later_loads_keep_the_last_good_files()
     {
         using var assets = new SceneAssets();
-        SceneFileLoader loader = assets.Loader();
-        loader.ValidateAll();
-        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });
-        engine.Boot();
+        (SceneFileLoader loader, GameEngine engine) = Boot(assets);
         Scene before = engine.Scenes.Active;
 
         assets.Write("scenes/level-00.json", SceneAssets.Level00.Replace("\"_count\": 3", "\"_count\": -1.5").Replace("\"layer\": 5", "\"layer\": 50"));
@@ -78,5 +72,14 @@ public class SceneReloadTests
             loader.FilesOf("level-00").Order(StringComparer.Ordinal));
         Assert.Equal(["resources/Ball.json", "resources/LevelBase.json", "resources/materials/Cannon.json", "scenes/level-01.json"],
             loader.FilesOf("level-01").Order(StringComparer.Ordinal));
+    }
+
+    private static (SceneFileLoader, GameEngine) Boot(SceneAssets assets)
+    {
+        SceneFileLoader loader = assets.Loader();
+        loader.ValidateAll();
+        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });
+        engine.Boot();
+        return (loader, engine);
     }
 }
