@@ -106,6 +106,8 @@ try
     {
         engine.Boot();
         var host = new HeadlessHost(engine);
+        // a watched level is played in real time, as a window would, so that edits meet it mid-play
+        FramePacer? pacer = watch is null ? null : new FramePacer(60);
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (runner is { Finished: true })
@@ -116,6 +118,7 @@ try
             host.Frame();
             runner?.AfterFrame();
             stats.AfterFrame(engine);
+            pacer?.Wait();
         }
         if (options.Stats)
             stats.Print(Console.Out, null, null);
