@@ -1,12 +1,9 @@
 namespace Splitshot.Engine.SceneFiles;
 
 /// <summary>A component of an object node and the field values this file gives it.</summary>
-internal sealed class ComponentNode(Type type, bool declared)
+internal sealed class ComponentNode(Type type)
 {
     public Type Type { get; } = type;
-
-    /// <summary>True when this file adds the component; false when it comes with a template copy.</summary>
-    public bool Declared { get; } = declared;
 
     public bool Enabled { get; set; } = true;
 

@@ -65,10 +65,11 @@ internal sealed class DocumentReader
             JsonFile.Required(top, "objects", site);
             JsonFile.EachItem(top, "objects", site, "a list of objects", (item, at) => reader.Guard(() =>
             {
-                if (reader.ReadObject(item, null, at.Field!) is { } root)
-                    reader._roots.Add(root);
-                else
-                    reader._rootsIncomplete = true;
+                // a root left out may be what a reference points at
+                bool complete = !reader._rootsIncomplete;
+                reader._rootsIncomplete = true;
+                reader._roots.Add(reader.ReadObject(item, null, at.Field!));
+                reader._rootsIncomplete = !complete;
             }));
         });
         reader.ReadValues();
@@ -82,8 +83,7 @@ internal sealed class DocumentReader
         reader.Guard(() =>
         {
             Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a template { \"object\": { ... } }", reader.Report, "object");
-            if (reader.ReadObject(JsonFile.Required(top, "object", site), null, "object") is { } root)
-                reader._roots.Add(root);
+            reader._roots.Add(reader.ReadObject(JsonFile.Required(top, "object", site), null, "object"));
         });
         // a template whose root could not be read is an empty object of its name, its contents unknown
         if (reader._roots.Count == 0)
@@ -137,8 +137,7 @@ internal sealed class DocumentReader
 
     private void Defer(Action read) => _valuePass.Add((_position, read));
 
-    // Null when the object has no usable name: it is reported and left out.
-    private ObjectNode? ReadObject(JsonElement json, ObjectNode? parent, string slot)
+    private ObjectNode ReadObject(JsonElement json, ObjectNode? parent, string slot)
     {
         var slotSite = new ErrorSite(File, parent?.Path, slot);
         if (json.ValueKind != JsonValueKind.Object)
@@ -153,11 +152,8 @@ internal sealed class DocumentReader
         // a child left out may be what a reference points at
         bool complete = !parent.Incomplete;
         parent.Incomplete = true;
-        if (ReadObject(json, parent, slot) is { } child)
-        {
-            parent.Children.Add(child);
-            parent.Incomplete = !complete;
-        }
+        parent.Children.Add(ReadObject(json, parent, slot));
+        parent.Incomplete = !complete;
     });
 
     private ObjectNode ReadDeclared(Dictionary<string, JsonElement> members, ObjectNode? parent, ErrorSite slotSite)
@@ -291,7 +287,7 @@ internal sealed class DocumentReader
             throw site.Inner(".type").Fail(e.Message);
         }
         node.Incomplete = !complete;
-        var component = new ComponentNode(type, declared: true);
+        var component = new ComponentNode(type);
         if (members.Remove("enabled", out JsonElement enabled))
             Guard(() => component.Enabled = new ValueReader(this, site.Inner(".enabled")).ReadConstant<bool>(enabled));
         members.Remove("type");
@@ -354,7 +350,7 @@ internal sealed class DocumentReader
             Source = source,
         };
         foreach (ComponentNode c in source.Components)
-            copy.Components.Add(new ComponentNode(c.Type, declared: false) { Source = c });
+            copy.Components.Add(new ComponentNode(c.Type) { Source = c });
         foreach (ObjectNode child in source.Children)
             copy.Children.Add(Copy(child, copy, child.Name, null));
         return copy;

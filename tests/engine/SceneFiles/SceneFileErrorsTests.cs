@@ -60,7 +60,10 @@ public class SceneFileErrorsTests
                     { "type": "Nope" },
                     { "type": "Link", "Target": { "ref": "Level/Cannon/Launch Point" }, "Peer": { "ref": "B" }, "Panel": { "ref": "B" } } ] },
                 { "name": "B", "components": [ { "type": "Lnk" } ] },
-                { "name": "C", "components": [ { "type": "Link", "Peer": { "ref": "A" } } ] },
+                { "name": "C", "components": [ { "type": "Link", "Peer": { "ref": "A" }, "Target": { "ref": "D/Unnamed/Deeper" } } ] },
+                { "name": "D", "children": [ { "tag": "no name" } ] },
+                { "name": "E", "components": [ { "type": "Link", "Target": { "ref": "Unnamed" } } ] },
+                { "tag": "no name either" },
             ] }
             """);
 
@@ -71,6 +74,8 @@ public class SceneFileErrorsTests
                 "scenes/level-01.json: object \"Level\", instance: unknown template \"LevelBas\" (no file resources/LevelBas.json)",
                 "scenes/level-01.json: object \"A\", components[0].type: unknown component type \"Nope\"",
                 "scenes/level-01.json: object \"B\", components[0].type: unknown component type \"Lnk\"",
+                "scenes/level-01.json: object \"D\", children[0].name: missing",
+                "scenes/level-01.json: objects[6].name: missing",
             ],
             e.Message.Split('\n'));
     }

@@ -86,6 +86,7 @@ public class SceneFileLoaderTests
         Assert.Equal(PrimitiveMesh.Cylinder, cannonRenderer.Mesh);
         Assert.Equal(("Cannon", "cannon", new Color(1f, 0.5f, 0f, 1f), 4.1f), (material.Name, material.Shader, material.Color, material.GetFloat("_BulgePosition")));
         Assert.Equal(new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 0x80 / 255f), material.GetColor("_SColor"));
+        Assert.False(material.Transparent);
 
         // the overrides went to the level's copy, not to the template
         SceneObject template = engine.Resources.Load("LevelBase")!;
@@ -148,7 +149,7 @@ public class SceneFileLoaderTests
                 { "name": "Low", "layer": 0, "scale": [0.001, -1000, 1],
                   "components": [ { "type": "Launcher", "_force": 3.4028234e38, "_tint": "#336699", "_mode": "Single" }, { "type": "Sight" } ] },
                 { "name": "High", "layer": 31, "components": [ { "type": "Launcher", "_tint": [0.25, 0.5, 0.75], "_mode": "Triple" } ] },
-                { "name": "Panel", "rect": { "pivot": [0, 1], "anchoredPosition": [3, 4], "size": [5, 6] } },
+                { "name": "Panel", "rotation": [0, 90, 0], "rect": { "pivot": [0, 1], "anchoredPosition": [3, 4], "size": [5, 6] } },
             ] }
             """);
         SceneFileLoader loader = assets.Loader();
@@ -168,6 +169,7 @@ public class SceneFileLoaderTests
         Assert.True(low.GetComponent<Sight>()!.Enabled);
         RectTransform panel = Assert.IsType<RectTransform>(scene.Find("Panel")!.Transform);
         Assert.Equal((new Vector2(0, 1), new Vector2(3, 4), new Vector2(5, 6)), (panel.Pivot, panel.AnchoredPosition, panel.SizeDelta));
+        Assert.True(Quaternion.Dot(Rotations.Euler(0, 90, 0), panel.LocalRotation) > 0.99999f, $"turned {panel.LocalRotation}");
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()
@@ -241,6 +243,31 @@ public class SceneFileLoaderTests
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "children": [ { "name": "B", "position": [0, 1] } ] } ] }""",
             "scenes/level-01.json: object \"A/B\", position: expected [x, y, z], got a list of 2"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [] , "object": {} }""",
+            "scenes/level-01.json: object: unknown key; expected one of objects"
+        },
+        {
+            "scenes/level-01.json",
+            """{ }""",
+            "scenes/level-01.json: objects: missing"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBase", "name": "Level", "add": [ { "parent": "Detector" } ] } ] }""",
+            "scenes/level-01.json: object \"Level\", add[0].objects: missing"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A" }, { "name": "A" }, { "name": "B", "components": [ { "type": "Link", "Target": { "ref": "A" } } ] } ] }""",
+            "scenes/level-01.json: object \"B\", Link.Target: path \"A\" is ambiguous: 2 root objects are named \"A\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "children": [ { "name": "C" }, { "name": "C" } ], "components": [ { "type": "Link", "Target": { "ref": "A/C" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: path \"A/C\" is ambiguous: 2 children of \"A\" are named \"C\""
         },
         // names stay inside their folders
         {

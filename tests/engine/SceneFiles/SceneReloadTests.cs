@@ -49,6 +49,13 @@ public class SceneReloadTests
 
         Assert.Equal(2, e.Errors.Count);
         Assert.Same(before, engine.Scenes.Active);
+        // a mistake in a level that is not running refuses the reload too: the game never meets it later
+        assets.Write("scenes/level-00.json", SceneAssets.Level00);
+        assets.Write("scenes/level-01.json", "{ \"objects\": [ { \"instance\": \"LevelBase\", \"active\": 1 } ] }");
+        Assert.Equal("scenes/level-01.json: object \"LevelBase\", active: expected true or false, got 1", Assert.Throws<SceneFileException>(() => loader.Reload(engine)).Message);
+        engine.Frame(Frame);
+        Assert.Same(before, engine.Scenes.Active);
+        assets.Write("scenes/level-01.json", SceneAssets.Level01);
         engine.Scenes.Load(0);
         engine.Frame(Frame);
         Assert.Equal(3, engine.Scenes.Active.Find("Level/Cannon")!.GetComponent<Launcher>()!.Count);
@@ -58,6 +65,29 @@ public class SceneReloadTests
         loader.Reload(engine);
         engine.Frame(Frame);
         Assert.Equal(4, engine.Scenes.Active.Find("Level/Cannon")!.GetComponent<Launcher>()!.Count);
+    }
+
+    [Fact]
+    public void Without_a_validation_first_a_broken_file_is_refused_when_it_is_first_needed_and_nothing_half_read_is_built()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("scenes/level-00.json", SceneAssets.Level00.Replace("\"layer\": 5", "\"layer\": 50"));
+        assets.Write("resources/Ball.json", SceneAssets.Ball.Replace("{ \"ref\": \"\" }", "{ \"ref\": \"Nowhere\" }"));
+        SceneFileLoader loader = assets.Loader();
+        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });
+
+        var e = Assert.Throws<SceneFileException>(() => engine.Boot());
+        Assert.Equal(
+            [
+                "scenes/level-00.json: object \"UI\", layer: expected a layer from 0 to 31, got 50",
+                "resources/Ball.json: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"",
+            ],
+            e.Message.Split('\n'));
+        Assert.False(engine.Scenes.Active.RootObjects.Any());
+        Assert.Throws<SceneFileException>(() => loader.LoadTemplate(engine, "Ball"));
+
+        assets.Write("scenes/build.json", "{ \"scenes\": [\"level-00\", 3] }");
+        Assert.Equal("scenes/build.json: scenes[1]: expected a scene name, got 3", Assert.Throws<SceneFileException>(() => assets.Loader().BuildList).Message);
     }
 
     [Fact]
