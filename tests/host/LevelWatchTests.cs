@@ -4,6 +4,7 @@ using Splitshot.App;
 namespace Splitshot.Host.Tests;
 
 // --watch in a real window: a level saved while it plays is rebuilt, a broken save is shown over it.
+[Collection(RunsAlone.Name)]
 public sealed class LevelWatchTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-watch-").FullName;
