@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld
         body.EnableCcd = rb.Continuous;
         body.Damping = StepDamping(rb);
         body.BeginCollide += _onBeginCollide;
-        ContactCapacity.Reserve(body);
+        ContactCapacity.Reserve(body, _capacities);
         return body;
     }
 
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.BeginCollide += _onBeginCollide;
-        ContactCapacity.Reserve(body);
+        ContactCapacity.Reserve(body, _capacities);
         return body;
     }
 
