@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 /// <summary>Runs the game's own build (copied next to the tests) as a separate process, optionally under a virtual screen.</summary>
 public static class AppProcess

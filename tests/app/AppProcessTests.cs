@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // The game's own build as a process: the ways it must refuse to start, and what the command line runs.
 public sealed class AppProcessTests : IDisposable

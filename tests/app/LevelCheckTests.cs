@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // --check: the level designer's check of every file, without a window or play.
 public sealed class LevelCheckTests : IDisposable

@@ -6,7 +6,7 @@ using Splitshot.Engine.Hosting;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.UI;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // --watch in a real window: a level saved while it plays is rebuilt, a broken save is shown over it.
 [Collection(RunsAlone.Name)]
@@ -46,7 +46,7 @@ public sealed class LevelWatchTests : IDisposable
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));
-        Assert.Equal(12, GameWindowTests.Stat(run, "bricks-left"));
+        Assert.Equal(12, run.Stat("bricks-left"));
         Assert.Contains("scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
         Assert.Contains("level-00 plays on as it was", run.Errors);
         Screenshot picture = Screenshot.Load(shot);

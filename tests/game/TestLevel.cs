@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Splitshot.Engine;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Paths;
@@ -34,8 +33,4 @@ public static class TestLevel
             follower.StartPosition = fraction;
         }
     };
-
-    /// <summary>Sets a scene-data field the way a level file would.</summary>
-    public static void Set(Component component, string field, object value) =>
-        component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(component, value);
 }
