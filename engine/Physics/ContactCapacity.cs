@@ -38,9 +38,11 @@ internal static class ContactCapacity
     private static readonly Type? SlimBag = typeof(World).Assembly.GetType("Jitter2.DataStructures.SlimBag`1");
 
     /// <summary>
-    /// The world's and its broad phase's working lists that grow in play unless given room: each
-    /// one left unreserved brings allocations back into the level benchmark's steady frames. The
-    /// rest of their lists (the joint lists, island ranges, retired contacts) never grew there.
+    /// The world's and its broad phase's working lists that grow in play unless given room: left
+    /// unreserved, they bring allocations back into the level benchmark's steady frames or into a
+    /// pooled ball's round trip (the tree's search lists by a varying amount, as its insertion is
+    /// randomised). Their other lists (the joint lists, island ranges, retired contacts) never
+    /// grew there and are left alone.
     /// </summary>
     internal static readonly WorkingList[] WorkingLists =
     [
