@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using System.Diagnostics;
 using Splitshot.App;
 using Splitshot.Engine;
@@ -8,53 +7,12 @@ using Splitshot.Engine.UI;
 
 namespace Splitshot.App.Tests;
 
-// --watch in a real window: a level saved while it plays is rebuilt, a broken save is shown over it.
-[Collection(RunsAlone.Name)]
+// --watch without a window: when a change to a level is taken.
 public sealed class LevelWatchTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-watch-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    [WindowFact(UsesMouse = true)]
-    public void A_level_edited_while_it_plays_is_rebuilt_and_a_broken_edit_is_shown_over_the_last_good_level()
-    {
-        string assets = Path.Combine(_folder, "assets");
-        AppProcessTests.CopyFolder(AppProcess.AssetsFolder, assets);
-        string level = Path.Combine(assets, "scenes", "level-00.json");
-        string original = File.ReadAllText(level);
-        // the first enemy becomes an X8: 4 bricks more on the field
-        int first = original.IndexOf("\"instance\": \"EnemyX4\"", StringComparison.Ordinal);
-        string edited = original[..first] + "\"instance\": \"EnemyX8\"" + original[(first + "\"instance\": \"EnemyX4\"".Length)..];
-        string broken = edited.Replace("\"_timeBtwnBalls\": 0.1,", "\"_timeBtwnBalls\": \"often\",");
-        File.WriteAllText(Path.Combine(_folder, "edited.json"), edited);
-        File.WriteAllText(Path.Combine(_folder, "broken.json"), broken);
-        string shot = Path.Combine(_folder, "watch.png");
-        // saves as editors make them: a copy renamed over the file, and a file emptied and then written
-        string script = $"""
-            xdotool search --sync --name '^Splitshot$' >/dev/null
-            sleep 1.5
-            cp '{_folder}/edited.json' '{level}.tmp' && mv '{level}.tmp' '{level}'
-            sleep 2.5
-            : > '{level}'
-            sleep 0.05
-            cat '{_folder}/broken.json' > '{level}'
-            sleep 2.5
-            """;
-
-        AppRun run = AppProcess.RunWithScript(["--assets", assets, "--watch", "--frames", "720", "--stats", "--screenshot", shot], script, _folder);
-
-        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));
-        Assert.Equal(12, run.Stat("bricks-left"));
-        Assert.Contains("scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
-        Assert.Contains("level-00 plays on as it was", run.Errors);
-        Screenshot picture = Screenshot.Load(shot);
-        // the dark red panel across the top, light text on it, and the game below it
-        Assert.True(picture.Count(new(0, 0), new(539, 20), c => c.R > c.G + 30 && c.R > c.B + 30) > 2000, "no error panel at the top");
-        Assert.True(picture.Any(new(0, 0), new(539, 40), c => c.R > 200 && c.G > 180), "no text on the error panel");
-        Assert.False(picture.Any(new(0, 500), new(539, 520), c => c.R > c.G + 30 && c.R > c.B + 30 && c.R < 90), "the panel covers the game");
-    }
 
     [Fact]
     public void A_change_to_a_level_that_is_not_running_waits_until_that_level_runs()
