@@ -65,7 +65,7 @@ public sealed class AppOptions
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
                 "--frames" => WithValue(args, ref i, option, ReadFrames),
-                "--screenshot" => WithValue(args, ref i, option, value => Set(() => ScreenshotPath = value)),
+                "--screenshot" => WithValue(args, ref i, option, ReadScreenshot),
                 "--assets" => WithValue(args, ref i, option, value => Set(() => AssetsPath = value)),
                 _ => $"unknown option {option}",
             };
@@ -98,6 +98,34 @@ public sealed class AppOptions
         if (name.Length == 0 || name.StartsWith('.') || name.IndexOfAny(['/', '\\', ':']) >= 0)
             return $"--scene takes a scene name such as \"demo\", not \"{name}\"";
         Scene = name;
+        return null;
+    }
+
+    // refused now rather than after the whole run, when the frame is already drawn
+    private string? ReadScreenshot(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot saves a PNG file: give a file name ending in .png, not \"{path}\"";
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return $"--screenshot {path}: that is a folder; give a file name ending in .png";
+            string folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder))
+                return $"--screenshot {path}: the folder {folder} does not exist";
+            // opened for writing as the save will be; an existing file keeps its contents until then
+            using (File.Exists(full)
+                ? new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)
+                : new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot {path}: cannot write there ({e.Message})";
+        }
+        ScreenshotPath = path;
         return null;
     }
 

@@ -22,12 +22,22 @@ if (options.Help)
 }
 
 string? assets = AssetsFolder.Find(options.AssetsPath, AppContext.BaseDirectory);
+if (assets is null && options.AssetsPath is { } given)
+{
+    Console.Error.WriteLine(File.Exists(given)
+        ? $"splitshot: --assets {given}: that is a file; give the folder that holds scenes/ and resources/"
+        : $"splitshot: --assets {given}: no such folder");
+    return ExitCodes.WrongCommandLine;
+}
 if (assets is null)
 {
-    Console.Error.WriteLine(options.AssetsPath is null
-        ? $"splitshot: cannot find the game's assets next to {AppContext.BaseDirectory} or in a repository above it"
-        : $"splitshot: the assets folder {options.AssetsPath} does not exist");
+    Console.Error.WriteLine($"splitshot: cannot find the game's assets next to {AppContext.BaseDirectory} or in a repository above it");
     return ExitCodes.Failed;
+}
+if (options.Scene is { } named && Path.Combine(assets, "scenes", named + ".json") is var sceneFile && !File.Exists(sceneFile))
+{
+    Console.Error.WriteLine($"splitshot: --scene {named}: there is no scene file {sceneFile}");
+    return ExitCodes.WrongCommandLine;
 }
 
 string logFile, prefsFile;
