@@ -127,9 +127,9 @@ try
         return ExitCodes.Done;
     }
 
-    if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+    if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
     {
-        Console.Error.WriteLine($"splitshot: {DisplayCheck.NoDisplayMessage}");
+        Console.Error.WriteLine($"splitshot: {noWindow}");
         return ExitCodes.NoDisplay;
     }
     engine.Boot();

@@ -36,8 +36,8 @@ public sealed class WindowHost : IDisposable
     public WindowHost(GameEngine engine, WindowOptions options)
     {
         // raylib's window creation crashes the process when there is no display to open it on
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-            throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+            throw new InvalidOperationException(noWindow);
         _engine = engine;
         _options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -18,6 +18,22 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains("no display", run.Errors);
     }
 
+    [Theory]
+    [InlineData(":79", null, "cannot open the display DISPLAY=:79")]
+    [InlineData("no display at all", null, "cannot open the display DISPLAY=no display at all")]
+    [InlineData(null, "wayland-0", "this is a Wayland session without XWayland")]
+    public void A_display_that_cannot_be_opened_is_refused_with_a_message_instead_of_a_crash(string? display, string? wayland, string said)
+    {
+        if (display is not null && File.Exists("/tmp/.X11-unix/X79"))
+            return; // a real server at :79 would open
+
+        AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "1"], virtualScreen: false, _folder,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XAUTHORITY"] = null });
+
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+        Assert.Contains(said, run.Errors);
+    }
+
     [Fact]
     public void A_broken_scene_file_stops_the_game_with_the_loaders_message()
     {
