@@ -20,6 +20,11 @@ public static partial class DisplayCheck
 
     private const string X11Library = "libX11.so.6";
 
+    // The connection of the last check that succeeded, held until the window has its own: an X
+    // server started without -noreset (as xvfb-run starts it) resets when its last client leaves,
+    // and would refuse the window's connection while it does.
+    private static nint _held;
+
     /// <summary>Null when a window can be opened; otherwise what stands in the way, to show the player.</summary>
     public static string? Problem(Func<string, string?> getEnvironmentVariable)
     {
@@ -31,11 +36,15 @@ public static partial class DisplayCheck
             return string.IsNullOrEmpty(getEnvironmentVariable("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
         try
         {
+            // Xlib wants its thread support set up before its first connection; the window library
+            // asks for it too, later, and must find it done rather than half done
+            _ = XInitThreads();
             nint connection = XOpenDisplay(display);
             if (connection == 0)
                 return $"cannot open the display DISPLAY={display}: no X server answers there, or it refuses the connection " +
                     "(check DISPLAY, or run it with --headless)";
-            _ = XCloseDisplay(connection);
+            Release();
+            _held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -43,6 +52,18 @@ public static partial class DisplayCheck
             return $"cannot open a window: the X11 library {X11Library} is missing (install the package libx11-6, or run it with --headless)";
         }
     }
+
+    /// <summary>Closes the connection the last check held; call it once the window is open.</summary>
+    public static void Release()
+    {
+        if (_held == 0)
+            return;
+        _ = XCloseDisplay(_held);
+        _held = 0;
+    }
+
+    [LibraryImport(X11Library)]
+    private static partial int XInitThreads();
 
     [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string displayName);

@@ -45,6 +45,7 @@ public sealed class WindowHost : IDisposable
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayCheck.Release();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Escape);
         // the pacing is ours (FramePacer): raylib's own drifts a little below 60
