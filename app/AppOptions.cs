@@ -19,6 +19,7 @@ public sealed class AppOptions
           --screenshot FILE  save the last frame as a PNG file (needs --frames or --levels)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
+          --version          print the game's version
           --help             show this text
 
         exit codes: 0 done, 1 failed, 2 no display for the window, 3 a broken scene file, 64 a wrong command line
@@ -36,6 +37,7 @@ public sealed class AppOptions
     public bool Headless { get; private set; }
     public string? AssetsPath { get; private set; }
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -56,6 +58,7 @@ public sealed class AppOptions
             string? problem = option switch
             {
                 "--help" or "-h" => Set(() => Help = true),
+                "--version" => Set(() => ShowVersion = true),
                 "--headless" => Set(() => Headless = true),
                 "--autoplay" => Set(() => Autoplay = true),
                 "--reset-progress" => Set(() => ResetProgress = true),
@@ -77,7 +80,7 @@ public sealed class AppOptions
 
     private string? CheckCombination()
     {
-        if (Help)
+        if (Help || ShowVersion)
             return null;
         if (Headless && Frames is null && Levels is null)
             return "--headless needs --frames N or --levels A-B (a run without a window has no close button)";

@@ -17,7 +17,13 @@ if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
 }
 if (options.Help)
 {
+    Console.Out.WriteLine($"splitshot {GameVersion.Text}");
     Console.Out.WriteLine(AppOptions.Usage);
+    return ExitCodes.Done;
+}
+if (options.ShowVersion)
+{
+    Console.Out.WriteLine($"splitshot {GameVersion.Text}");
     return ExitCodes.Done;
 }
 

@@ -69,6 +69,18 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains(said, run.Output + run.Errors);
     }
 
+    [Fact]
+    public void The_version_is_printed_alone_and_heads_the_help()
+    {
+        AppRun version = AppProcess.Run(["--version"], virtualScreen: false, _folder, withoutDisplay: true);
+        AppRun help = AppProcess.Run(["--help"], virtualScreen: false, _folder, withoutDisplay: true);
+
+        Assert.True(version.ExitCode == ExitCodes.Done, version.ToString());
+        Assert.Matches(@"^splitshot [0-9]+\.[0-9]+\.[0-9]+\n$", version.Output.ReplaceLineEndings("\n"));
+        Assert.StartsWith(version.Output, help.Output);
+        Assert.Contains("--version", help.Output);
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
