@@ -81,7 +81,7 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains("--version", help.Output);
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
