@@ -303,13 +303,17 @@ public class PrefsTests
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.WriteAllText(target, OldContents);
         string file = folder.PathOf("prefs.json");
-        File.CreateSymbolicLink(file, target);
+        // a chain of two links: the write goes to the end of it
+        string middle = folder.PathOf("synced.json");
+        File.CreateSymbolicLink(middle, target);
+        File.CreateSymbolicLink(file, middle);
 
         var prefs = new Prefs(file, _diagnostics);
         Assert.Equal(2, prefs.GetInt("Current_Level"));
         prefs.SetInt("Current_Level", 7);
 
-        Assert.Equal(target, new FileInfo(file).LinkTarget);
+        Assert.Equal(middle, new FileInfo(file).LinkTarget);
+        Assert.Equal(target, new FileInfo(middle).LinkTarget);
         Assert.Equal(["Current_Level"], KeysInFile(target));
         Assert.Equal(7, new Prefs(file, _diagnostics).GetInt("Current_Level"));
         Assert.Equal(["real.json"], EntryNames(Path.GetDirectoryName(target)!));
