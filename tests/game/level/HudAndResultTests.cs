@@ -25,14 +25,15 @@ public class HudAndResultTests
         var player = new Player(run);
         Image fill = Find(run, "Level/Overlay/Progress/Fill").GetComponent<Image>()!;
         SceneObject detector = run.Engine.FindWithTag("Level Win Lose Detector")!;
-        run.Host.Frame();
+        // the hint stays up for a second: the time counts from the press that takes it away
+        run.Host.Seconds(1);
         Assert.Equal(0f, fill.FillAmount);
+        double firstPress = run.Engine.Time.Clock + 1.0 / 60; // the press reaches the next frame
 
         // level 0: two X4 enemies, 8 bricks each with their halves
         Assert.True(player.PlayUntil(() => detector.GetComponent<LevelWinLoseAnalytics>()!._playerScore == 4, 30));
         run.Host.Frame();
         Assert.Equal(4f / 16f, fill.FillAmount, 3);
-        double firstPress = 1.0 / 60; // the player pressed before the second frame
         Assert.True(player.PlayUntil(() => !detector.HasTextBelow(), 60), "level 0 was not cleared");
         player.Release();
         Assert.True(run.Host.Until(() => Shown(run, "Win Screen"), 2));
