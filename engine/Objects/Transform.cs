@@ -170,9 +170,10 @@ public class Transform
         SceneObject.EnsureExists();
         if (parent == _parent)
             return;
+        SceneObject.EnsureTakesChanges("a new parent");
         if (parent is not null)
         {
-            parent.SceneObject.EnsureExists();
+            parent.SceneObject.EnsureTakesChanges("a new child");
             for (Transform? t = parent; t is not null; t = t._parent)
             {
                 if (t == this)

@@ -16,6 +16,8 @@ public sealed class Recorder : Component
     public List<string> Log => _journal.Lines;
     public Action<Recorder>? OnEnabledDo;
     public Action<Recorder>? OnFrameDo;
+    public Action<Recorder>? OnDisabledDo;
+    public Action<Recorder>? OnDestroyedDo;
 
     public Recorder()
     {
@@ -49,7 +51,11 @@ public sealed class Recorder : Component
         Write("Enabled");
         OnEnabledDo?.Invoke(this);
     }
-    protected internal override void OnDisabled() => Write("Disabled");
+    protected internal override void OnDisabled()
+    {
+        Write("Disabled");
+        OnDisabledDo?.Invoke(this);
+    }
     protected internal override void OnStart() => Write("Start");
     protected internal override void OnFrame()
     {
@@ -60,5 +66,9 @@ public sealed class Recorder : Component
     protected internal override void OnAfterFrame() => Write("AfterFrame");
     protected internal override void OnContactBegin(Contact contact) => Write("Contact");
     protected internal override void OnTriggerEnter(Collider other) => Write("Trigger");
-    protected internal override void OnDestroyed() => Write("Destroyed");
+    protected internal override void OnDestroyed()
+    {
+        Write("Destroyed");
+        OnDestroyedDo?.Invoke(this);
+    }
 }

@@ -169,6 +169,62 @@ public class LifecycleTests
         Assert.Equal(["b:Frame", "b:AfterFrame", "a:Disabled", "a:Destroyed"], Calls);
     }
 
+    public enum LateChange { Component, Child, Adopt, Rescue }
+
+    [Theory]
+    [InlineData(LateChange.Component, false)]
+    [InlineData(LateChange.Component, true)]
+    [InlineData(LateChange.Child, false)]
+    [InlineData(LateChange.Child, true)]
+    [InlineData(LateChange.Adopt, false)]
+    [InlineData(LateChange.Rescue, true)]
+    public void An_object_being_removed_refuses_structural_changes_from_its_handlers_and_leaves_nothing_behind(LateChange change, bool inDestroyHandler)
+    {
+        SceneObject root = null!, dying = null!, other = null!;
+        int builds = 0;
+        HeadlessHost host = Start(scene =>
+        {
+            if (builds++ > 0)
+                return;
+            root = scene.CreateObject("root");
+            dying = root.CreateChild("dying");
+            other = scene.CreateObject("other");
+            Recorder r = Add(dying, "dying");
+            Action<Recorder> handler = _ =>
+            {
+                switch (change)
+                {
+                    case LateChange.Component: dying.AddComponent<Recorder>(); break;
+                    // a collider a ray would still find if the child outlived its parent
+                    case LateChange.Child: dying.CreateChild("late").AddComponent<Splitshot.Engine.Physics.SphereCollider>(); break;
+                    case LateChange.Adopt: other.Transform.Parent = dying.Transform; break;
+                    case LateChange.Rescue: dying.Transform.Parent = null; break;
+                }
+            };
+            if (inDestroyHandler)
+                r.OnDestroyedDo = handler;
+            else
+                r.OnDisabledDo = handler;
+        });
+        host.Frame();
+        host.Engine.Destroy(root);
+        host.Frame();
+
+        Assert.False(root.Exists);
+        Assert.False(dying.Exists);
+        Assert.DoesNotContain(dying.AllComponents, c => c.Exists);
+        Assert.Equal(0, dying.Transform.ChildCount);
+        Assert.Equal(["other"], host.Engine.Scenes.Active.RootObjects.Select(o => o.Name));
+        Assert.True(other.Exists);
+        Assert.Equal(1, _diagnostics.ErrorCount);
+        Assert.Contains("Scene object \"dying\" is being destroyed and takes no", string.Join('\n', _diagnostics.Recent));
+
+        host.Engine.Scenes.Load(0);
+        host.Frame();
+        Assert.False(other.Exists);
+        Assert.False(host.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, 100f, ~0));
+    }
+
     [Fact]
     public void A_throwing_call_ends_only_that_call_and_is_reported()
     {
