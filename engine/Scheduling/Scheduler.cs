@@ -211,18 +211,18 @@ public sealed class Scheduler
             r.CheckedEpoch = _bindingEpoch;
         }
         bool due = r.WaitKind == WaitKind.NextFrame ? _time.FrameCount > r.WaitMark : IsDue(ref r, slot);
-        if (due)
+        // a condition may have stopped its own routine
+        if (due && _states[slot].Steps is not null)
             Step(slot);
     }
 
     // After an inline step yielded something other than a next-frame wait.
     private void Continue(int slot, in Wait wait)
     {
-        ref RoutineState r = ref _states[slot];
-        r.Stepping = true;
-        if (AcceptWait(ref r, slot, wait))
-            r.Stepping = false;
-        else if (_states[slot].IsRunning)
+        _states[slot].Stepping = true;
+        if (AcceptWait(slot, wait))
+            _states[slot].Stepping = false;
+        else if (GoesOn(slot))
             Step(slot);
     }
 
@@ -281,34 +281,35 @@ public sealed class Scheduler
                 r.Stepping = false;
                 return;
             }
-            if (AcceptWait(ref r, slot, wait))
+            if (AcceptWait(slot, wait))
             {
-                r.Stepping = false;
+                _states[slot].Stepping = false;
                 return;
             }
-            if (!_states[slot].IsRunning)
+            if (!GoesOn(slot))
                 return;
         }
     }
 
-    // Records a wait other than next-frame; false means it is already over and the step goes on
-    // (or the condition failed and the routine has ended).
-    private bool AcceptWait(ref RoutineState r, int slot, in Wait wait)
+    // Records a wait other than next-frame; false means it is already over and the step goes on,
+    // or that the routine ended or was stopped meanwhile (see GoesOn). A condition is user code:
+    // it may start routines, which can grow the tables, or stop this very routine, so the record
+    // is looked up again after it.
+    private bool AcceptWait(int slot, in Wait wait)
     {
-        ref Routine cold = ref _routines[slot];
         switch (wait.Kind)
         {
             case WaitKind.Seconds:
-                r.WaitKind = WaitKind.Seconds;
-                r.WaitMark = _time.Clock;
-                cold.WaitSeconds = wait.Duration;
+                _states[slot].WaitKind = WaitKind.Seconds;
+                _states[slot].WaitMark = _time.Clock;
+                _routines[slot].WaitSeconds = wait.Duration;
                 return true;
             case WaitKind.Routine:
                 if (!IsRunning(wait.Routine))
                     return false;
-                r.WaitKind = WaitKind.Routine;
-                cold.WaitRoutineSlot = wait.Routine.Slot;
-                cold.WaitRoutineId = wait.Routine.Id;
+                _states[slot].WaitKind = WaitKind.Routine;
+                _routines[slot].WaitRoutineSlot = wait.Routine.Slot;
+                _routines[slot].WaitRoutineId = wait.Routine.Id;
                 return true;
             default:
                 bool holds;
@@ -318,16 +319,31 @@ public sealed class Scheduler
                 }
                 catch (Exception e)
                 {
-                    r.Stepping = false;
+                    _states[slot].Stepping = false;
                     Fail(slot, "its wait condition", e);
                     return false;
                 }
-                if (holds)
+                ref RoutineState r = ref _states[slot];
+                if (holds || r.StopRequested)
                     return false;
                 r.WaitKind = WaitKind.Until;
-                cold.WaitCondition = wait.Condition;
+                _routines[slot].WaitCondition = wait.Condition;
                 return true;
         }
+    }
+
+    // After a wait that did not hold the routine: true if its step goes on. A routine stopped
+    // from inside its own wait condition is ended here, now that nothing of it is running.
+    private bool GoesOn(int slot)
+    {
+        ref RoutineState r = ref _states[slot];
+        if (r.Steps is null)
+            return false;
+        if (!r.StopRequested)
+            return true;
+        r.Stepping = false;
+        End(slot);
+        return false;
     }
 
     private void Fail(int slot, string what, Exception e)

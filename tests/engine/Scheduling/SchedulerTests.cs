@@ -236,4 +236,110 @@ public class SchedulerTests
         _host.Seconds(1.0);
         Assert.InRange(resumedAt, 0.5, 0.5 + GameEngine.SlowUpdateInterval + 1e-6);
     }
+
+    private static IEnumerator<Wait> Idle()
+    {
+        while (true)
+            yield return Wait.Seconds(100f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_wait_condition_that_starts_enough_routines_to_grow_the_tables_keeps_its_wait(bool afterANextFrame, bool thenThrows)
+    {
+        bool grown = false, holds = false;
+        bool Condition()
+        {
+            if (!grown)
+            {
+                grown = true;
+                for (int i = 0; i < 600; i++)
+                    Scheduler.Run(Idle());
+                if (thenThrows)
+                    throw new InvalidOperationException("boom");
+            }
+            return holds;
+        }
+        IEnumerator<Wait> Waiter()
+        {
+            try
+            {
+                if (afterANextFrame)
+                    yield return Wait.NextFrame;
+                _log.Add($"waits@{Frame}");
+                yield return Wait.Until(Condition);
+                _log.Add($"resumed@{Frame}");
+            }
+            finally
+            {
+                _log.Add("ended");
+            }
+        }
+        RoutineHandle waiter = Scheduler.Run(Waiter());
+        _host.Frames(3);
+        string waits = afterANextFrame ? "waits@1" : "waits@0";
+        if (thenThrows)
+        {
+            Assert.Equal([waits, "ended"], _log);
+            Assert.Equal(1, _diagnostics.ErrorCount);
+        }
+        else
+        {
+            Assert.Equal([waits], _log);
+            holds = true;
+            _host.Frame();
+            Assert.Equal([waits, "resumed@4", "ended"], _log);
+            Assert.Equal(0, _diagnostics.ErrorCount);
+        }
+        Assert.False(Scheduler.IsRunning(waiter));
+        Assert.Equal(600, Scheduler.RunningCount);
+    }
+
+    public enum StopPoint { AtTheFirstYield, AtAYieldAfterANextFrame, AtAPass }
+
+    [Theory]
+    [InlineData(StopPoint.AtTheFirstYield, false)]
+    [InlineData(StopPoint.AtTheFirstYield, true)]
+    [InlineData(StopPoint.AtAYieldAfterANextFrame, false)]
+    [InlineData(StopPoint.AtAYieldAfterANextFrame, true)]
+    [InlineData(StopPoint.AtAPass, false)]
+    [InlineData(StopPoint.AtAPass, true)]
+    public void A_wait_condition_that_stops_its_own_routine_ends_it_without_another_step_or_a_report(StopPoint when, bool holds)
+    {
+        bool armed = when != StopPoint.AtAPass;
+        bool Condition()
+        {
+            if (!armed)
+                return false;
+            Scheduler.StopTagged("self");
+            return holds;
+        }
+        IEnumerator<Wait> StopsItself()
+        {
+            try
+            {
+                if (when == StopPoint.AtAYieldAfterANextFrame)
+                    yield return Wait.NextFrame;
+                yield return Wait.Until(Condition);
+                _log.Add("after");
+            }
+            finally
+            {
+                _log.Add("ended");
+            }
+        }
+        Scheduler.Run(StopsItself(), tag: "self");
+        armed = true;
+        _host.Frames(2);
+        Assert.Equal(["ended"], _log);
+        Assert.Equal(0, Scheduler.RunningCount);
+        Assert.Equal(0, _diagnostics.ErrorCount);
+        // the slot is clean for the next routine
+        Scheduler.Run(Steps("next", Wait.NextFrame));
+        _host.Frame();
+        Assert.Equal(["ended", "next@2", "next-end@3"], _log);
+    }
 }
