@@ -10,8 +10,9 @@ namespace Splitshot.Engine.Scheduling;
 /// Semantics the game relies on:
 /// - <see cref="Run"/> takes the first step at once, inside the call.
 /// - Each pass steps each due routine at most once, in start order; a routine started during a
-///   pass is not stepped again in that pass. A next-frame wait resumes at the segment's next pass
-///   in a later frame.
+///   pass is not stepped again in that pass. A next-frame wait resumes at the next pass of the
+///   routine's segment after the yield: later in the same frame for a routine started by a
+///   per-frame call, in the next frame for one that yielded in its segment's pass.
 /// - A condition wait that already holds goes on in the same step; a seconds wait never does.
 /// - A routine bound to an object ends, without its next step, at the first pass at which the
 ///   object has been removed or is not active in hierarchy. Disabling a component does not end it.
@@ -41,6 +42,11 @@ public sealed class Scheduler
     private long _nextId = 1;
 
     private readonly PassList[] _passes = [new PassList(), new PassList()];
+
+    // Passes begun so far, over both segments. A next-frame wait records the number at its yield
+    // and is due at any later pass of its segment: the next one, wherever in the frame the yield
+    // came, and never the pass that is stepping it.
+    private double _passNumber;
 
     // bumped whenever any object leaves the hierarchy's active state or is removed
     private int _bindingEpoch = 1;
@@ -124,6 +130,7 @@ public sealed class Scheduler
     /// <summary>One pass over a segment: steps every routine whose wait is over.</summary>
     internal void RunPass(Segment segment)
     {
+        _passNumber++;
         PassList pass = _passes[(int)segment];
         int[] slots = pass.Slots;
         // routines appended during this pass took their first step already
@@ -153,7 +160,7 @@ public sealed class Scheduler
     // else goes through the general path, kept out of this loop so that it stays small.
     private int StepDue(int[] slots, int from, int count)
     {
-        double frame = _time.FrameCount;
+        double pass = _passNumber;
         RoutineState[] states = _states;
         for (int i = from; i < count; i++)
         {
@@ -168,7 +175,7 @@ public sealed class Scheduler
                 states = _states;
                 continue;
             }
-            if (frame <= r.WaitMark)
+            if (pass <= r.WaitMark)
                 continue;
             _passStepping = slot;
             bool more = steps.MoveNext();
@@ -180,7 +187,7 @@ public sealed class Scheduler
                 Wait wait = steps.Current;
                 if (wait.Kind == WaitKind.NextFrame)
                 {
-                    after.WaitMark = frame;
+                    after.WaitMark = pass;
                     continue;
                 }
                 Continue(slot, wait);
@@ -210,7 +217,7 @@ public sealed class Scheduler
             }
             r.CheckedEpoch = _bindingEpoch;
         }
-        bool due = r.WaitKind == WaitKind.NextFrame ? _time.FrameCount > r.WaitMark : IsDue(ref r, slot);
+        bool due = r.WaitKind == WaitKind.NextFrame ? _passNumber > r.WaitMark : IsDue(ref r, slot);
         // a condition may have stopped its own routine
         if (due && _states[slot].Steps is not null)
             Step(slot);
@@ -277,7 +284,7 @@ public sealed class Scheduler
             if (wait.Kind == WaitKind.NextFrame)
             {
                 r.WaitKind = WaitKind.NextFrame;
-                r.WaitMark = _time.FrameCount;
+                r.WaitMark = _passNumber;
                 r.Stepping = false;
                 return;
             }

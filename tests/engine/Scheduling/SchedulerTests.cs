@@ -342,4 +342,56 @@ public class SchedulerTests
         _host.Frame();
         Assert.Equal(["ended", "next@2", "next-end@3"], _log);
     }
+
+    public enum StartPoint { BetweenFrames, FrameCall, PerFramePass, AfterFrameCall }
+
+    // Frame 9 has a slow-update pass (1/60 s frames, ticks every 1/7 s). Each routine is started
+    // in frame 9, or between frames 8 and 9, and waits once; it resumes at the next pass of its
+    // segment after the start, whether that pass comes later in the same frame or not.
+    [Theory]
+    [InlineData(StartPoint.BetweenFrames, Segment.PerFrame, 9)]
+    [InlineData(StartPoint.FrameCall, Segment.PerFrame, 9)]
+    [InlineData(StartPoint.PerFramePass, Segment.PerFrame, 10)]
+    [InlineData(StartPoint.AfterFrameCall, Segment.PerFrame, 10)]
+    [InlineData(StartPoint.BetweenFrames, Segment.SlowUpdate, 9)]
+    [InlineData(StartPoint.FrameCall, Segment.SlowUpdate, 9)]
+    [InlineData(StartPoint.PerFramePass, Segment.SlowUpdate, 9)]
+    [InlineData(StartPoint.AfterFrameCall, Segment.SlowUpdate, 18)]
+    public void Next_frame_and_zero_second_waits_resume_at_the_next_pass_of_their_segment(StartPoint where, Segment segment, int resumeFrame)
+    {
+        foreach (Wait wait in new[] { Wait.NextFrame, Wait.Seconds(0f) })
+        {
+            HeadlessHost host = HeadlessHost.Start(_ => { });
+            Scheduler scheduler = host.Engine.Scheduler;
+            var log = new List<string>();
+            long frame() => host.Engine.Time.FrameCount;
+            void StartIn(StartPoint point)
+            {
+                if (point == where && (where == StartPoint.BetweenFrames || frame() == 9))
+                    scheduler.Run(Waits(), segment);
+            }
+            IEnumerator<Wait> Waits()
+            {
+                log.Add($"start@{frame()}");
+                yield return wait;
+                log.Add($"resume@{frame()}");
+            }
+            IEnumerator<Wait> Driver()
+            {
+                while (true)
+                {
+                    StartIn(StartPoint.PerFramePass);
+                    yield return Wait.NextFrame;
+                }
+            }
+            Recorder calls = host.Engine.Scenes.Active.CreateObject("caller").AddComponent<Recorder>();
+            calls.OnFrameDo = _ => StartIn(StartPoint.FrameCall);
+            calls.OnAfterFrameDo = _ => StartIn(StartPoint.AfterFrameCall);
+            scheduler.Run(Driver());
+            host.Frames(8);
+            StartIn(StartPoint.BetweenFrames);
+            host.Frames(12);
+            Assert.Equal([$"start@{(where == StartPoint.BetweenFrames ? 8 : 9)}", $"resume@{resumeFrame}"], log);
+        }
+    }
 }
