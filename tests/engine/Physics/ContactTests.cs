@@ -67,13 +67,23 @@ public class ContactTests
         Assert.False(ball.ActiveSelf);
     }
 
-    [Fact]
-    public void A_ball_taken_out_of_play_by_one_pair_reports_no_later_pair_of_the_same_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_taken_out_of_play_by_one_pair_reports_no_later_pair_of_the_same_step(bool recycledAtOnce)
     {
         SceneObject ball = null!;
         var host = Start(scene =>
         {
-            ContactLog.On(Box(scene, "left", new Vector3(-0.6f, 0f, 0f), new Vector3(1f)), _log).OnContact = c => c.SceneObject.SetActive(false);
+            ContactLog.On(Box(scene, "left", new Vector3(-0.6f, 0f, 0f), new Vector3(1f)), _log).OnContact = c =>
+            {
+                c.SceneObject.SetActive(false);
+                if (!recycledAtOnce)
+                    return;
+                // the pool hands the ball out again inside the same call, far from both boxes
+                c.SceneObject.Transform.Position = new Vector3(0f, 5f, 0f);
+                c.SceneObject.SetActive(true);
+            };
             ContactLog.On(Box(scene, "right", new Vector3(0.6f, 0f, 0f), new Vector3(1f)), _log);
             ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f));
             Body(ball).UseGravity = false;

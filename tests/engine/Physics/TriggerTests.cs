@@ -99,4 +99,33 @@ public class TriggerTests
         Assert.Equal(16f, Body(ball).Velocity.Z, 3);
         Assert.True(ball.Transform.Position.Z > 10f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_that_leaves_and_comes_back_inside_a_zone_between_two_steps_enters_it_again(bool byItsObject)
+    {
+        SceneObject ball = null!;
+        var host = Start(scene =>
+        {
+            ContactLog.On(Box(scene, "zone", Vector3.Zero, new Vector3(4f), trigger: true), _log);
+            ball = Ball(scene, "ball", Vector3.Zero);
+            Body(ball).UseGravity = false;
+        });
+        host.Frames(3);
+        Assert.Equal(["zone<-ball"], _log);
+        if (byItsObject)
+        {
+            ball.SetActive(false);
+            ball.SetActive(true);
+        }
+        else
+        {
+            SphereCollider sphere = ball.GetComponent<SphereCollider>()!;
+            sphere.Enabled = false;
+            sphere.Enabled = true;
+        }
+        host.Frames(3);
+        Assert.Equal(["zone<-ball", "zone<-ball"], _log);
+    }
 }
