@@ -39,7 +39,7 @@ public class CloningTests
     public void A_clone_copies_the_tree_remaps_inner_references_and_keeps_outer_ones()
     {
         SceneObject outside = null!;
-        HeadlessHost host = HeadlessHost.Start(scene => outside = scene.CreateObject("outside"));
+        using HeadlessHost host = HeadlessHost.Start(scene => outside = scene.CreateObject("outside"));
         GameEngine engine = host.Engine;
         SceneObject template = engine.CreateTemplate("Enemy");
         template.Tag = "Root";
@@ -93,7 +93,7 @@ public class CloningTests
     [Fact]
     public void A_clone_of_an_inactive_template_stays_inactive_and_gets_no_calls_until_activated()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         SceneObject template = host.Engine.CreateTemplate("Off");
         template.SetActive(false);
         Recorder.AddTo(template, _log, "r");
@@ -110,7 +110,7 @@ public class CloningTests
     [Fact]
     public void Clones_are_appended_to_the_per_frame_order()
     {
-        HeadlessHost host = HeadlessHost.Start(scene => Recorder.AddTo(scene.CreateObject("first"), _log, "first"));
+        using HeadlessHost host = HeadlessHost.Start(scene => Recorder.AddTo(scene.CreateObject("first"), _log, "first"));
         SceneObject template = host.Engine.CreateTemplate("T");
         Recorder.AddTo(template, _log, "clone");
         host.Engine.Clone(template);

@@ -21,7 +21,7 @@ public class LifecycleTests
     [Fact]
     public void Scene_load_builds_everything_then_creates_and_enables_in_hierarchy_order_then_starts_before_the_first_frame()
     {
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             SceneObject a = scene.CreateObject("a");
             SceneObject b = scene.CreateObject("b");
@@ -47,7 +47,7 @@ public class LifecycleTests
     public void Activation_is_synchronous_and_creation_waits_for_the_first_activation()
     {
         SceneObject parent = null!, child = null!;
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             parent = scene.CreateObject("parent");
             parent.SetActive(false);
@@ -72,7 +72,7 @@ public class LifecycleTests
     public void A_disabled_component_gets_no_calls_but_re_enabling_runs_enable_again_and_start_once()
     {
         Recorder r = null!;
-        HeadlessHost host = Start(scene => r = Add(scene.CreateObject("o"), "r"));
+        using HeadlessHost host = Start(scene => r = Add(scene.CreateObject("o"), "r"));
         host.Frame();
         r.Enabled = false;
         host.Frame();
@@ -85,7 +85,7 @@ public class LifecycleTests
     public void A_component_disabled_before_its_start_starts_when_it_is_enabled_again()
     {
         Recorder r = null!;
-        HeadlessHost host = Start(scene => r = Add(scene.CreateObject("o"), "r"));
+        using HeadlessHost host = Start(scene => r = Add(scene.CreateObject("o"), "r"));
         r.Enabled = false;
         host.Frame();
         Assert.DoesNotContain("r:Start", _log);
@@ -98,7 +98,7 @@ public class LifecycleTests
     public void Components_added_at_run_time_are_created_and_enabled_at_once_and_start_at_the_next_start_point()
     {
         SceneObject o = null!;
-        HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
+        using HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
         Recorder r = Add(o, "r");
         Assert.Equal(["r:Create", "r:Enabled"], _log);
         Assert.Same(r, o.GetComponent<Recorder>());
@@ -110,7 +110,7 @@ public class LifecycleTests
     public void Destruction_takes_effect_at_the_end_of_the_frame_and_the_object_is_found_until_then()
     {
         SceneObject root = null!, child = null!;
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             root = scene.CreateObject("root");
             child = root.CreateChild("child");
@@ -139,7 +139,7 @@ public class LifecycleTests
     public void Delayed_destruction_removes_at_the_end_of_the_first_frame_that_reaches_the_delay()
     {
         SceneObject o = null!;
-        HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
+        using HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
         host.Engine.Destroy(o, 0.5f);
         host.Frames(29);
         Assert.True(o.Exists);
@@ -152,7 +152,7 @@ public class LifecycleTests
     {
         SceneObject o = null!;
         Recorder a = null!, b = null!;
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             o = scene.CreateObject("o");
             a = Add(o, "a");
@@ -182,7 +182,7 @@ public class LifecycleTests
     {
         SceneObject root = null!, dying = null!, other = null!;
         int builds = 0;
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             if (builds++ > 0)
                 return;
@@ -226,10 +226,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Disposing_the_engine_unloads_the_scene_releases_the_physics_world_and_runs_no_more_frames()
+    {
+        SceneObject ball = null!;
+        using HeadlessHost host = Start(scene =>
+        {
+            ball = scene.CreateObject("ball");
+            ball.AddComponent<Splitshot.Engine.Physics.SphereCollider>();
+            ball.AddComponent<Splitshot.Engine.Physics.RigidBody>();
+            Add(ball, "ball");
+        });
+        host.Frames(2);
+        _log.Clear();
+        host.Dispose();
+        Assert.Equal(["ball:Disabled", "ball:Destroyed"], Calls);
+        Assert.False(ball.Exists);
+        Assert.Throws<ObjectDestroyedException>(() => ball.Transform.Position = Vector3.One);
+        Assert.Throws<ObjectDisposedException>(() => host.Engine.Physics.World);
+        Assert.Throws<ObjectDisposedException>(host.Frame);
+        host.Dispose();
+        Assert.Equal(2, Calls.Count);
+    }
+
+    [Fact]
     public void A_throwing_call_ends_only_that_call_and_is_reported()
     {
         Recorder a = null!;
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             SceneObject o = scene.CreateObject("o");
             a = Add(o, "a");
@@ -247,7 +270,7 @@ public class LifecycleTests
     public void Reparenting_keeps_the_world_placement_and_updates_the_hierarchy_flags()
     {
         SceneObject a = null!, b = null!;
-        HeadlessHost host = Start(scene =>
+        using HeadlessHost host = Start(scene =>
         {
             a = scene.CreateObject("a");
             b = scene.CreateObject("b");

@@ -5,7 +5,7 @@ using Splitshot.Engine.Scheduling;
 
 namespace Splitshot.Engine.Tests.Scheduling;
 
-public class SchedulerTests
+public sealed class SchedulerTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly DiagnosticLog _diagnostics = new(null, null);
@@ -15,6 +15,8 @@ public class SchedulerTests
     {
         _host = HeadlessHost.Start(_ => { }, new EngineOptions { Diagnostics = _diagnostics });
     }
+
+    public void Dispose() => _host.Dispose();
 
     private Scheduler Scheduler => _host.Engine.Scheduler;
     private long Frame => _host.Engine.Time.FrameCount;
@@ -361,7 +363,7 @@ public class SchedulerTests
     {
         foreach (Wait wait in new[] { Wait.NextFrame, Wait.Seconds(0f) })
         {
-            HeadlessHost host = HeadlessHost.Start(_ => { });
+            using HeadlessHost host = HeadlessHost.Start(_ => { });
             Scheduler scheduler = host.Engine.Scheduler;
             var log = new List<string>();
             long frame() => host.Engine.Time.FrameCount;
