@@ -172,13 +172,16 @@ public class LifecycleTests
     public enum LateChange { Component, Child, Adopt, Rescue }
 
     [Theory]
-    [InlineData(LateChange.Component, false)]
-    [InlineData(LateChange.Component, true)]
-    [InlineData(LateChange.Child, false)]
-    [InlineData(LateChange.Child, true)]
-    [InlineData(LateChange.Adopt, false)]
-    [InlineData(LateChange.Rescue, true)]
-    public void An_object_being_removed_refuses_structural_changes_from_its_handlers_and_leaves_nothing_behind(LateChange change, bool inDestroyHandler)
+    [InlineData(LateChange.Component, false, false)]
+    [InlineData(LateChange.Component, true, false)]
+    [InlineData(LateChange.Component, false, true)]
+    [InlineData(LateChange.Child, false, false)]
+    [InlineData(LateChange.Child, true, false)]
+    [InlineData(LateChange.Child, true, true)]
+    [InlineData(LateChange.Adopt, false, false)]
+    [InlineData(LateChange.Adopt, false, true)]
+    [InlineData(LateChange.Rescue, true, false)]
+    public void An_object_being_removed_refuses_structural_changes_from_its_handlers_and_leaves_nothing_behind(LateChange change, bool inDestroyHandler, bool bySceneLoad)
     {
         SceneObject root = null!, dying = null!, other = null!;
         int builds = 0;
@@ -207,21 +210,27 @@ public class LifecycleTests
                 r.OnDisabledDo = handler;
         });
         host.Frame();
-        host.Engine.Destroy(root);
+        if (bySceneLoad)
+            host.Engine.Scenes.Load(0);
+        else
+            host.Engine.Destroy(root);
         host.Frame();
 
         Assert.False(root.Exists);
         Assert.False(dying.Exists);
         Assert.DoesNotContain(dying.AllComponents, c => c.Exists);
         Assert.Equal(0, dying.Transform.ChildCount);
-        Assert.Equal(["other"], host.Engine.Scenes.Active.RootObjects.Select(o => o.Name));
-        Assert.True(other.Exists);
+        Assert.Equal(bySceneLoad ? [] : ["other"], host.Engine.Scenes.Active.RootObjects.Select(o => o.Name));
+        Assert.Equal(!bySceneLoad, other.Exists);
         Assert.Equal(1, _diagnostics.ErrorCount);
-        Assert.Contains("Scene object \"dying\" is being destroyed and takes no", string.Join('\n', _diagnostics.Recent));
+        Assert.Contains("is being destroyed and takes no", _diagnostics.Recent[0]);
 
-        host.Engine.Scenes.Load(0);
-        host.Frame();
-        Assert.False(other.Exists);
+        if (!bySceneLoad)
+        {
+            host.Engine.Scenes.Load(0);
+            host.Frame();
+            Assert.False(other.Exists);
+        }
         Assert.False(host.Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out _, 100f, ~0));
     }
 
