@@ -74,18 +74,21 @@ public sealed class SchedulerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 1)]
-    [InlineData(-1f, 1)]
-    [InlineData(0.1f, 6)] // 6 frames of 1/60 s reach 0.1 s
-    [InlineData(1f, 60)]
-    public void Seconds_waits_resume_at_the_first_pass_after_the_time(float seconds, int frames)
+    [InlineData(0, 0f, 1)]
+    [InlineData(0, -1f, 1)]
+    [InlineData(0, 0.1f, 6)] // 6 frames of 1/60 s reach 0.1 s
+    [InlineData(0, 1f, 60)]
+    [InlineData(90, 0.1f, 6)] // counted from the yield, not from the start of the game
+    [InlineData(90, 1f, 60)]
+    public void Seconds_waits_resume_at_the_first_pass_after_the_time(int startFrame, float seconds, int frames)
     {
+        _host.Frames(startFrame);
         Scheduler.Run(Steps("a", Wait.Seconds(seconds)));
         Assert.Single(_log);
         _host.Frames(frames - 1);
         Assert.Single(_log);
         _host.Frame();
-        Assert.Equal($"a-end@{frames}", _log[^1]);
+        Assert.Equal($"a-end@{startFrame + frames}", _log[^1]);
     }
 
     [Fact]
@@ -175,6 +178,7 @@ public sealed class SchedulerTests : IDisposable
         _host.Frame();
         Assert.False(Scheduler.IsRunning(onOther));
         Assert.Equal(5, _log.Count);
+        Assert.Equal(0, _diagnostics.ErrorCount);
     }
 
     [Fact]
@@ -192,12 +196,18 @@ public sealed class SchedulerTests : IDisposable
     [Fact]
     public void A_throwing_step_ends_only_that_routine_and_is_reported_with_its_name()
     {
-        Scheduler.Run(Throws());
+        RoutineHandle throws = Scheduler.Run(Throws());
+        // a routine that is not an iterator method would run on after a failed step if it were not ended
+        RoutineHandle reusable = Scheduler.Run(new ThrowsOnItsSecondStep(_log));
         Scheduler.Run(Steps("fine", Wait.NextFrame, Wait.NextFrame));
+        _host.Frame();
+        Assert.False(Scheduler.IsRunning(throws));
+        Assert.False(Scheduler.IsRunning(reusable));
+        Assert.Equal(1, Scheduler.RunningCount);
         _host.Frames(2);
         Assert.Equal(["fine@0", "fine@1", "fine-end@2"], _log);
-        Assert.Equal(1, _diagnostics.ErrorCount);
-        Assert.Contains("SchedulerTests.Throws", _diagnostics.Recent[^1]);
+        Assert.Equal(2, _diagnostics.ErrorCount);
+        Assert.Contains("SchedulerTests.Throws", _diagnostics.Recent[0]);
 
         IEnumerator<Wait> Throws()
         {
@@ -395,5 +405,87 @@ public sealed class SchedulerTests : IDisposable
             host.Frames(12);
             Assert.Equal([$"start@{(where == StartPoint.BetweenFrames ? 8 : 9)}", $"resume@{resumeFrame}"], log);
         }
+    }
+
+    private sealed class ThrowsOnItsSecondStep(List<string> log) : ReusableRoutine
+    {
+        protected override bool Step(int index, out Wait wait)
+        {
+            wait = Wait.NextFrame;
+            if (index == 1)
+                throw new InvalidOperationException("boom");
+            if (index > 1)
+                log.Add("step after the failure");
+            return true;
+        }
+    }
+
+    public enum Stopper { BetweenFrames, AnEarlierRoutineOfThePass, ItselfInItsFirstStep, ItselfAfterANextFrame, ItselfAfterSeconds, ItselfAfterACondition }
+
+    // Stop ends a routine at once wherever it comes from: nothing more of it runs, its iterator is
+    // disposed (its finally runs) right then, or as its own step returns, and it counts as ended.
+    [Theory]
+    [InlineData(Stopper.BetweenFrames, "finally,stopped")]
+    [InlineData(Stopper.AnEarlierRoutineOfThePass, "finally,stopped")]
+    [InlineData(Stopper.ItselfInItsFirstStep, "step,stopped,finally")]
+    [InlineData(Stopper.ItselfAfterANextFrame, "step,stopped,finally")]
+    [InlineData(Stopper.ItselfAfterSeconds, "step,stopped,finally")]
+    [InlineData(Stopper.ItselfAfterACondition, "step,stopped,finally")]
+    public void A_stopped_routine_runs_nothing_more_and_is_disposed_at_once(Stopper stopper, string expected)
+    {
+        // the target does not sit in the first slot
+        Scheduler.Run(Idle());
+        bool self = stopper >= Stopper.ItselfInItsFirstStep;
+        bool armed = false;
+        IEnumerator<Wait> Target()
+        {
+            try
+            {
+                Wait first = stopper switch
+                {
+                    Stopper.ItselfInItsFirstStep => default,
+                    Stopper.ItselfAfterSeconds => Wait.Seconds(0.05f),
+                    Stopper.ItselfAfterACondition => Wait.Until(() => armed),
+                    _ => Wait.NextFrame,
+                };
+                if (stopper != Stopper.ItselfInItsFirstStep)
+                    yield return first;
+                while (true)
+                {
+                    if (self)
+                    {
+                        _log.Add("step");
+                        Scheduler.StopTagged("target");
+                        _log.Add("stopped");
+                    }
+                    yield return Wait.NextFrame;
+                    _log.Add("never");
+                }
+            }
+            finally
+            {
+                _log.Add("finally");
+            }
+        }
+        IEnumerator<Wait> Stops()
+        {
+            yield return Wait.NextFrame;
+            Scheduler.StopTagged("target");
+            _log.Add("stopped");
+        }
+        if (stopper == Stopper.AnEarlierRoutineOfThePass)
+            Scheduler.Run(Stops());
+        Scheduler.Run(Target(), tag: "target");
+        if (stopper == Stopper.BetweenFrames)
+        {
+            _host.Frame();
+            Scheduler.StopTagged("target");
+            _log.Add("stopped");
+        }
+        armed = true;
+        _host.Frames(5);
+        Assert.Equal(expected.Split(','), _log);
+        Assert.Equal(1, Scheduler.RunningCount);
+        Assert.Equal(0, _diagnostics.ErrorCount);
     }
 }
