@@ -16,6 +16,7 @@ public sealed class Recorder : Component
     public List<string> Log => _journal.Lines;
     public Action<Recorder>? OnEnabledDo;
     public Action<Recorder>? OnFrameDo;
+    public Action<Recorder>? OnPhysicsStepDo;
     public Action<Recorder>? OnAfterFrameDo;
     public Action<Recorder>? OnDisabledDo;
     public Action<Recorder>? OnDestroyedDo;
@@ -63,7 +64,11 @@ public sealed class Recorder : Component
         Write("Frame");
         OnFrameDo?.Invoke(this);
     }
-    protected internal override void OnPhysicsStep() => Write("PhysicsStep");
+    protected internal override void OnPhysicsStep()
+    {
+        Write("PhysicsStep");
+        OnPhysicsStepDo?.Invoke(this);
+    }
     protected internal override void OnAfterFrame()
     {
         Write("AfterFrame");

@@ -257,6 +257,112 @@ public class LifecycleTests
         Assert.Equal(2, Calls.Count);
     }
 
+    // frame durations in seconds, and the physics steps each of them takes (0.02 s a step)
+    [Theory]
+    [InlineData(new[] { 0.02, 0.04, 0.01, 0.01 }, new[] { 1, 2, 0, 1 })]
+    // a stall: five steps at most, and the time left over is dropped rather than caught up
+    [InlineData(new[] { 1.0 / 3.0, 0.02, 0.02 }, new[] { 5, 1, 1 })]
+    [InlineData(new[] { 0.1, 0.1 }, new[] { 5, 5 })]
+    public void Physics_steps_follow_game_time_in_fixed_steps_of_at_most_five_a_frame(double[] durations, int[] steps)
+    {
+        using HeadlessHost host = Start(scene => Add(scene.CreateObject("o"), "o"));
+        var taken = new List<int>();
+        foreach (double duration in durations)
+        {
+            _log.Clear();
+            host.Engine.Frame(duration);
+            taken.Add(_log.Count(l => l == "o:PhysicsStep"));
+        }
+        Assert.Equal(steps, taken);
+    }
+
+    [Fact]
+    public void A_component_added_in_a_physics_step_starts_before_the_next_step_of_the_same_frame()
+    {
+        SceneObject o = null!;
+        using HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
+        host.Frame();
+        Recorder adder = Add(o, "adder");
+        host.Frame();
+        Recorder? added = null;
+        adder.OnPhysicsStepDo = _ => added ??= Add(o, "added");
+        _log.Clear();
+        host.Engine.Frame(0.04);
+        Assert.Equal(["adder:PhysicsStep", "added:Create", "added:Enabled", "added:Start", "adder:PhysicsStep", "added:PhysicsStep", "adder:Frame", "added:Frame", "adder:AfterFrame", "added:AfterFrame"], _log);
+    }
+
+    public enum Toggle { ActiveObject, InactiveObject, PendingDestroy, Removed }
+
+    [Theory]
+    [InlineData(Toggle.ActiveObject, "r:Disabled,r:Enabled")]
+    [InlineData(Toggle.InactiveObject, "")]
+    [InlineData(Toggle.PendingDestroy, "")]
+    [InlineData(Toggle.Removed, "")]
+    public void Switching_a_component_off_and_on_calls_it_only_while_its_object_is_active_and_it_is_not_being_destroyed(Toggle state, string expected)
+    {
+        SceneObject o = null!;
+        Recorder r = null!;
+        using HeadlessHost host = Start(scene => r = Add(o = scene.CreateObject("o"), "r"));
+        host.Frame();
+        switch (state)
+        {
+            case Toggle.InactiveObject: o.SetActive(false); break;
+            case Toggle.PendingDestroy: host.Engine.Destroy(r); break;
+            case Toggle.Removed: host.Engine.Destroy(r); host.Frame(); break;
+        }
+        _log.Clear();
+        r.Enabled = false;
+        r.Enabled = true;
+        Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), Calls);
+    }
+
+    [Fact]
+    public void A_component_destroyed_before_its_first_frame_never_starts()
+    {
+        SceneObject o = null!;
+        using HeadlessHost host = Start(scene => o = scene.CreateObject("o"));
+        Recorder r = Add(o, "r");
+        host.Engine.Destroy(r);
+        host.Frame();
+        Assert.Equal(["r:Create", "r:Enabled", "r:Disabled", "r:Destroyed"], Calls);
+    }
+
+    [Fact]
+    public void A_destroyed_child_leaves_its_parent_and_stays_inactive_with_its_components_gone()
+    {
+        SceneObject parent = null!, child = null!;
+        Recorder r = null!;
+        using HeadlessHost host = Start(scene =>
+        {
+            parent = scene.CreateObject("parent");
+            child = parent.CreateChild("child");
+            r = Add(child, "child");
+        });
+        host.Frame();
+        host.Engine.Destroy(child);
+        Assert.True(child.DestroyPending);
+        host.Frame();
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(r.Exists);
+        Assert.False(r.IsActiveAndEnabled);
+        Assert.True(parent.Exists);
+    }
+
+    [Fact]
+    public void Templates_and_their_components_cannot_be_destroyed()
+    {
+        using HeadlessHost host = Start(_ => { });
+        SceneObject template = host.Engine.CreateTemplate("t");
+        Recorder r = Add(template, "r");
+        host.Engine.Destroy(template);
+        host.Engine.Destroy(r);
+        host.Frame();
+        Assert.True(template.Exists);
+        Assert.True(r.Exists);
+        Assert.False(template.DestroyPending);
+    }
+
     [Fact]
     public void A_throwing_call_ends_only_that_call_and_is_reported()
     {
