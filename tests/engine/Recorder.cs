@@ -45,40 +45,20 @@ public sealed class Recorder : Component
         public List<string> Lines { get; } = lines;
     }
 
-    private void Write(string hook) => Log.Add($"{Label}:{hook}");
+    private void Write(string hook, Action<Recorder>? then = null)
+    {
+        Log.Add($"{Label}:{hook}");
+        then?.Invoke(this);
+    }
 
     protected internal override void OnCreate() => Write("Create");
-    protected internal override void OnEnabled()
-    {
-        Write("Enabled");
-        OnEnabledDo?.Invoke(this);
-    }
-    protected internal override void OnDisabled()
-    {
-        Write("Disabled");
-        OnDisabledDo?.Invoke(this);
-    }
+    protected internal override void OnEnabled() => Write("Enabled", OnEnabledDo);
+    protected internal override void OnDisabled() => Write("Disabled", OnDisabledDo);
     protected internal override void OnStart() => Write("Start");
-    protected internal override void OnFrame()
-    {
-        Write("Frame");
-        OnFrameDo?.Invoke(this);
-    }
-    protected internal override void OnPhysicsStep()
-    {
-        Write("PhysicsStep");
-        OnPhysicsStepDo?.Invoke(this);
-    }
-    protected internal override void OnAfterFrame()
-    {
-        Write("AfterFrame");
-        OnAfterFrameDo?.Invoke(this);
-    }
+    protected internal override void OnFrame() => Write("Frame", OnFrameDo);
+    protected internal override void OnPhysicsStep() => Write("PhysicsStep", OnPhysicsStepDo);
+    protected internal override void OnAfterFrame() => Write("AfterFrame", OnAfterFrameDo);
     protected internal override void OnContactBegin(Contact contact) => Write("Contact");
     protected internal override void OnTriggerEnter(Collider other) => Write("Trigger");
-    protected internal override void OnDestroyed()
-    {
-        Write("Destroyed");
-        OnDestroyedDo?.Invoke(this);
-    }
+    protected internal override void OnDestroyed() => Write("Destroyed", OnDestroyedDo);
 }
