@@ -450,6 +450,9 @@ public sealed class SchedulerTests : IDisposable
                 };
                 if (stopper != Stopper.ItselfInItsFirstStep)
                     yield return first;
+                // a step on the pass's own inline path before the stop
+                if (!self)
+                    yield return Wait.NextFrame;
                 while (true)
                 {
                     if (self)
@@ -470,6 +473,7 @@ public sealed class SchedulerTests : IDisposable
         IEnumerator<Wait> Stops()
         {
             yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
             Scheduler.StopTagged("target");
             _log.Add("stopped");
         }
@@ -478,7 +482,7 @@ public sealed class SchedulerTests : IDisposable
         Scheduler.Run(Target(), tag: "target");
         if (stopper == Stopper.BetweenFrames)
         {
-            _host.Frame();
+            _host.Frames(2);
             Scheduler.StopTagged("target");
             _log.Add("stopped");
         }
