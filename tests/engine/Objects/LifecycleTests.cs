@@ -31,16 +31,19 @@ public class LifecycleTests
             SceneObject off = scene.CreateObject("off");
             off.SetActive(false);
             Add(off, "off");
+            Recorder switched = Add(scene.CreateObject("switched"), "switched");
+            switched.Enabled = false;
+            switched.Enabled = true;
             // nothing is called while the scene is being built
             Assert.Empty(_log);
         });
-        Assert.Equal(["a:Create", "a:Enabled", "a1:Create", "a1:Enabled", "b:Create", "b:Enabled"], _log);
+        Assert.Equal(["a:Create", "a:Enabled", "a1:Create", "a1:Enabled", "b:Create", "b:Enabled", "switched:Create", "switched:Enabled"], _log);
         _log.Clear();
         host.Frame();
-        Assert.Equal(["a:Start", "a1:Start", "b:Start", "a:Frame", "a1:Frame", "b:Frame", "a:AfterFrame", "a1:AfterFrame", "b:AfterFrame"], _log);
+        Assert.Equal(["a:Start", "a1:Start", "b:Start", "switched:Start", "a:Frame", "a1:Frame", "b:Frame", "switched:Frame", "a:AfterFrame", "a1:AfterFrame", "b:AfterFrame", "switched:AfterFrame"], _log);
         _log.Clear();
         host.Frame(); // 2/60 s: the first physics step
-        Assert.Equal(["a:PhysicsStep", "a1:PhysicsStep", "b:PhysicsStep", "a:Frame", "a1:Frame", "b:Frame", "a:AfterFrame", "a1:AfterFrame", "b:AfterFrame"], _log);
+        Assert.Equal(["a:PhysicsStep", "a1:PhysicsStep", "b:PhysicsStep", "switched:PhysicsStep", "a:Frame", "a1:Frame", "b:Frame", "switched:Frame", "a:AfterFrame", "a1:AfterFrame", "b:AfterFrame", "switched:AfterFrame"], _log);
     }
 
     [Fact]
@@ -294,11 +297,15 @@ public class LifecycleTests
     public enum Toggle { ActiveObject, InactiveObject, PendingDestroy, Removed }
 
     [Theory]
-    [InlineData(Toggle.ActiveObject, "r:Disabled,r:Enabled")]
-    [InlineData(Toggle.InactiveObject, "")]
-    [InlineData(Toggle.PendingDestroy, "")]
-    [InlineData(Toggle.Removed, "")]
-    public void Switching_a_component_off_and_on_calls_it_only_while_its_object_is_active_and_it_is_not_being_destroyed(Toggle state, string expected)
+    [InlineData(Toggle.ActiveObject, false, "r:Disabled,r:Enabled")]
+    [InlineData(Toggle.InactiveObject, false, "")]
+    [InlineData(Toggle.PendingDestroy, false, "")]
+    [InlineData(Toggle.Removed, false, "")]
+    [InlineData(Toggle.ActiveObject, true, "r:Disabled,r:Enabled")]
+    // its one disable call comes now instead of at the removal; nothing enables it again
+    [InlineData(Toggle.PendingDestroy, true, "r:Disabled")]
+    [InlineData(Toggle.Removed, true, "")]
+    public void Switching_a_component_or_its_object_off_and_on_calls_it_only_while_its_object_is_active_and_it_is_not_being_destroyed(Toggle state, bool switchObject, string expected)
     {
         SceneObject o = null!;
         Recorder r = null!;
@@ -311,8 +318,16 @@ public class LifecycleTests
             case Toggle.Removed: host.Engine.Destroy(r); host.Frame(); break;
         }
         _log.Clear();
-        r.Enabled = false;
-        r.Enabled = true;
+        if (switchObject)
+        {
+            o.SetActive(false);
+            o.SetActive(true);
+        }
+        else
+        {
+            r.Enabled = false;
+            r.Enabled = true;
+        }
         Assert.Equal(expected.Split(',', StringSplitOptions.RemoveEmptyEntries), Calls);
     }
 
@@ -357,7 +372,12 @@ public class LifecycleTests
         Recorder r = Add(template, "r");
         host.Engine.Destroy(template);
         host.Engine.Destroy(r);
+        r.Enabled = false;
+        r.Enabled = true;
+        template.SetActive(false);
+        template.SetActive(true);
         host.Frame();
+        Assert.Empty(_log);
         Assert.True(template.Exists);
         Assert.True(r.Exists);
         Assert.False(template.DestroyPending);

@@ -106,6 +106,25 @@ public class PathFollowerTests
         Assert.Equal(0, _diagnostics.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_follower_and_one_being_destroyed_stand_still(bool destroyed)
+    {
+        using HeadlessHost host = Start(f => f.FollowSpeed = 1f);
+        host.Seconds(1.0);
+        PathFollower follower = Follower(host);
+        double reached = follower.CurrentPosition;
+        Vector3 at = follower.Transform.Position;
+        if (destroyed)
+            host.Engine.Destroy(follower);
+        else
+            follower.Enabled = false;
+        host.Frame();
+        Assert.Equal(reached, follower.CurrentPosition);
+        Assert.Equal(at, follower.Transform.Position);
+    }
+
     [Fact]
     public void A_start_fraction_from_scene_data_is_where_it_begins()
     {
