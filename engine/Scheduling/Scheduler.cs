@@ -44,8 +44,8 @@ public sealed class Scheduler
     private readonly PassList[] _passes = [new PassList(), new PassList()];
 
     // Passes begun so far, over both segments. A next-frame wait records the number at its yield
-    // and is due at any later pass of its segment: the next one, wherever in the frame the yield
-    // came, and never the pass that is stepping it.
+    // and is due at any later pass of its segment, so it resumes at the segment's next pass
+    // wherever in the frame it was yielded; one yielded inside a pass records that very pass.
     private double _passNumber;
 
     // bumped whenever any object leaves the hierarchy's active state or is removed
@@ -307,16 +307,18 @@ public sealed class Scheduler
         switch (wait.Kind)
         {
             case WaitKind.Seconds:
-                _states[slot].WaitKind = WaitKind.Seconds;
-                _states[slot].WaitMark = _time.Clock;
+                ref RoutineState timed = ref _states[slot];
+                timed.WaitKind = WaitKind.Seconds;
+                timed.WaitMark = _time.Clock;
                 _routines[slot].WaitSeconds = wait.Duration;
                 return true;
             case WaitKind.Routine:
                 if (!IsRunning(wait.Routine))
                     return false;
                 _states[slot].WaitKind = WaitKind.Routine;
-                _routines[slot].WaitRoutineSlot = wait.Routine.Slot;
-                _routines[slot].WaitRoutineId = wait.Routine.Id;
+                ref Routine cold = ref _routines[slot];
+                cold.WaitRoutineSlot = wait.Routine.Slot;
+                cold.WaitRoutineId = wait.Routine.Id;
                 return true;
             default:
                 bool holds;
