@@ -12,8 +12,8 @@ public class HitFeedbackTests
         var run = new GameRun(TestLevel.Straight(37f, ("X4", 0.7)));
         var player = new Player(run);
         SceneObject body = run.Engine.FindWithTag("Enemy")!;
-        Transform label = body.Transform.GetChild(2);
-        SceneObject burst = body.Transform.GetChild(1).SceneObject;
+        Transform label = body.GetComponentInChildren<CountLabel>()!.Transform;
+        SceneObject burst = body.GetComponentInChildren<ParticleBurst>(includeInactive: true)!.SceneObject;
         Transform camera = run.Engine.Rendering.MainCamera!.Transform;
         Vector3 cameraRest = camera.Position;
         run.Host.Frame();
@@ -54,7 +54,7 @@ public class HitFeedbackTests
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.85)));
         var player = new Player(run);
         SceneObject body = run.Engine.FindWithTag("Enemy")!;
-        Transform label = body.Transform.GetChild(2);
+        Transform label = body.GetComponentInChildren<CountLabel>()!.Transform;
         run.Host.Frame();
         Vector3 rest = label.LossyScale;
         player.AimAt(body.Transform.Position);
