@@ -113,7 +113,7 @@ try
             stats.AfterFrame(engine);
         }
         if (options.Stats)
-            stats.Print(Console.Out, null, null);
+            stats.Print(Console.Out, engine, null, null);
         return ExitCodes.Done;
     }
 
@@ -144,7 +144,7 @@ try
     sounds.Attach(window.Audio);
     window.Run();
     if (options.Stats)
-        stats.Print(Console.Out, window.FrameTimes.MedianFps, window.FrameTimes.MedianWorkFps);
+        stats.Print(Console.Out, engine, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
     return ExitCodes.Done;
 }
 catch (Exception e)

@@ -5,7 +5,10 @@ using Splitshot.Engine;
 
 namespace Splitshot.App;
 
-/// <summary>What --stats prints at the end of a run: frames, frame rate, balls fired, hits.</summary>
+/// <summary>
+/// What --stats prints at the end of a run: frames, frame rate, balls fired, hits, physics steps
+/// dropped, the time of each phase of the frame, and in a window the frame rates.
+/// </summary>
 public sealed class RunStats(HitCounter hits)
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -20,7 +23,7 @@ public sealed class RunStats(HitCounter hits)
     }
 
     /// <summary>The lines, the window's median frame rate last when there is one.</summary>
-    public void Print(TextWriter output, double? windowMedianFps, double? windowWorkFps)
+    public void Print(TextWriter output, GameEngine engine, double? windowMedianFps, double? windowWorkFps)
     {
         double seconds = _clock.Elapsed.TotalSeconds;
         output.WriteLine(Line($"frames {Frames}"));
@@ -28,6 +31,8 @@ public sealed class RunStats(HitCounter hits)
         output.WriteLine(Line($"balls-fired {_balls.Fired}"));
         output.WriteLine(Line($"balls-in-play-most {_balls.MostInPlay}"));
         output.WriteLine(Line($"hits {hits.Hits}"));
+        output.WriteLine(Line($"physics-steps-dropped {engine.PhysicsStepsDropped}"));
+        engine.PhaseTimings.Write(output);
         if (windowWorkFps is double work)
             output.WriteLine(Line($"fps-work-median {work:F1}"));
         if (windowMedianFps is double median)
