@@ -41,13 +41,13 @@ public sealed class LevelBenchmark : IBenchmark
         // once to warm up, then timed both ways, then once more each way with an allocation count
         // around every frame; the step that was faster is reported
         Play(loader, level, multiThreaded: false, measureBytes: false);
-        Run single = MedianRun(loader, level, multiThreaded: false, out string singleRuns);
-        Run multi = MedianRun(loader, level, multiThreaded: true, out string multiRuns);
+        Outcome single = MedianRun(loader, level, multiThreaded: false, out string singleRuns);
+        Outcome multi = MedianRun(loader, level, multiThreaded: true, out string multiRuns);
         bool useMulti = Percentile(multi.Times, 0.99) < Percentile(single.Times, 0.99);
-        Run other = Play(loader, level, !useMulti, measureBytes: true);
-        Run counted = Play(loader, level, useMulti, measureBytes: true);
+        Outcome other = Play(loader, level, !useMulti, measureBytes: true);
+        Outcome counted = Play(loader, level, useMulti, measureBytes: true);
 
-        Run chosen = useMulti ? multi : single;
+        Outcome chosen = useMulti ? multi : single;
         output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {single.Balls} balls fired");
         output.WriteLine($"each way timed {TimedRuns} times; the run with the middle p99 is reported");
         output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single.Times, 0.5):F3} ms  p99 {Percentile(single.Times, 0.99):F3} ms  ({single.JitterShare:P0} of the time inside Jitter2's step; p99 of the runs {singleRuns})"));
@@ -58,12 +58,19 @@ public sealed class LevelBenchmark : IBenchmark
         output.WriteLine(FormattableString.Invariant($"frames in which a level ended: {counted.LevelEndBytes.Count}, {Average(counted.LevelEndBytes):F0} bytes each (the result screen and the level's report)"));
         output.WriteLine("where the frames of that run went (ms per frame):");
         chosen.Phases.Write(output);
+        output.WriteLine("where the frames that made or removed objects went (ms per frame):");
+        foreach (FramePhase phase in Enum.GetValues<FramePhase>())
+        {
+            List<double> times = chosen.MakingPhases[(int)phase];
+            if (times.Count > 0 && times.Average() > 0)
+                output.WriteLine(FormattableString.Invariant($"phase-ms {FramePhaseTimings.Name(phase)} median {Percentile(times, 0.5):F3} p99 {Percentile(times, 0.99):F3} mean {times.Average():F3}"));
+        }
 
         // the stress scene: a thousand balls in play against the biggest enemies, timed beside
         // the level in this same run, so that the machine's state of the moment divides out
         var stress = new Scenario([loader.Entry(StressScene)], 0, Volleys: false);
         Play(loader, stress, useMulti, measureBytes: false);
-        Run stressRun = Play(loader, stress, useMulti, measureBytes: false);
+        Outcome stressRun = Play(loader, stress, useMulti, measureBytes: false);
         double stressRatio = Percentile(stressRun.Times, 0.99) / Percentile(chosen.Steady, 0.99);
 
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen.Times, 0.5):F3}"));
@@ -86,7 +93,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     // one play of 60 s: every frame's time, the steady frames' and the frames that made or removed
     // objects apart, with their bytes when counted, and where the frames went phase by phase
-    private sealed class Run
+    private sealed class Outcome
     {
         public readonly List<double> Times = new(4000);
         public readonly List<double> Steady = new(4000);
@@ -94,6 +101,7 @@ public sealed class LevelBenchmark : IBenchmark
         public readonly List<long> Bytes = new(4000);
         public readonly List<long> Inside = new(4000);
         public readonly List<long> MakingBytes = new(4000);
+        public readonly List<double>[] MakingPhases = [.. Enum.GetValues<FramePhase>().Select(_ => new List<double>(4000))];
         public readonly List<long> LevelEndBytes = [];
         public int Balls;
         public int MostInPlay;
@@ -101,9 +109,9 @@ public sealed class LevelBenchmark : IBenchmark
         public FramePhaseTimings Phases = null!;
     }
 
-    private static Run MedianRun(SceneFileLoader loader, Scenario scenario, bool multiThreaded, out string p99s)
+    private static Outcome MedianRun(SceneFileLoader loader, Scenario scenario, bool multiThreaded, out string p99s)
     {
-        var runs = new List<Run>(TimedRuns);
+        var runs = new List<Outcome>(TimedRuns);
         for (int i = 0; i < TimedRuns; i++)
             runs.Add(Play(loader, scenario, multiThreaded, measureBytes: false));
         p99s = string.Join(", ", runs.Select(r => Percentile(r.Times, 0.99).ToString("F3", CultureInfo.InvariantCulture)));
@@ -111,7 +119,7 @@ public sealed class LevelBenchmark : IBenchmark
         return runs[TimedRuns / 2];
     }
 
-    private static Run Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes)
+    private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes)
     {
         var diagnostics = new DiagnosticLog(Console.Error, null);
         var prefs = new Prefs(null, diagnostics);
@@ -128,7 +136,7 @@ public sealed class LevelBenchmark : IBenchmark
         engine.Boot(scenario.Index);
         var bot = new AutoplayBot(pressScreenButtons: false);
         var counter = new BallCounter();
-        var run = new Run { Phases = engine.PhaseTimings };
+        var run = new Outcome { Phases = engine.PhaseTimings };
         var jitter = new InsideStep();
         engine.Physics.World.PreStep += jitter.Enter;
         engine.Physics.World.PostStep += jitter.Leave;
@@ -160,6 +168,8 @@ public sealed class LevelBenchmark : IBenchmark
             if (making && calm)
             {
                 run.Making.Add(ms);
+                for (int i = 0; i < run.MakingPhases.Length; i++)
+                    run.MakingPhases[i].Add(engine.PhaseTimings.Latest((FramePhase)i));
                 if (measureBytes)
                     run.MakingBytes.Add(allocated);
             }

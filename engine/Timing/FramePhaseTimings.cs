@@ -47,6 +47,9 @@ public sealed class FramePhaseTimings
     /// <summary>Starts timing again from now: what ran since the last mark counts for no phase.</summary>
     public void Resume() => _mark = Stopwatch.GetTimestamp();
 
+    /// <summary>The phase's duration in milliseconds in the latest frame; 0 before the first.</summary>
+    public double Latest(FramePhase phase) => _frames == 0 ? 0 : Milliseconds(_ticks[Row(_frames - 1) + (int)phase]);
+
     /// <summary>The phase's duration in milliseconds at fraction <paramref name="p"/> of the kept frames (0.5 the median, 0.99 the 99th percentile).</summary>
     public double Percentile(FramePhase phase, double p)
     {
