@@ -19,7 +19,11 @@ namespace Splitshot.Bench;
 /// percentile of the time per frame, and the bytes allocated per frame over the frames in which no
 /// object was made or removed (no split or death, no particle effect, no level load), no level
 /// started (the first frame of a level runs its start calls) and none ended (its result screen
-/// comes up and its report goes out; those frames are counted apart).
+/// comes up and its report goes out; those frames are counted apart). In the reported run it also
+/// times the frames that made or removed objects against those steady frames (their p99s'
+/// ratio: what a split, a death or an effect adds to a frame), and shows where the frames went
+/// phase by phase. Last, the stress scene (a thousand balls and more against the biggest enemies)
+/// is played with the same physics step and its p99 set against the level's steady p99.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -29,7 +33,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     public string Name => "level";
 
-    public string Description => "the heaviest level played by the bot with volleys every 0.05 s for 60 s: ms per frame, bytes per frame";
+    public string Description => "the heaviest level played by the bot with volleys every 0.05 s for 60 s, then the stress scene: ms and bytes per frame, frames that make objects, phases";
 
     public void Run(TextWriter output)
     {
