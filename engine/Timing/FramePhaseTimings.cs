@@ -22,6 +22,9 @@ public sealed class FramePhaseTimings
     private long _frames;
     private long _mark;
 
+    /// <summary>Where the ticks come from: the stopwatch, or a test's own count.</summary>
+    internal Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
+
     /// <summary>Frames begun so far, also those the ring has already forgotten.</summary>
     public long Frames => _frames;
 
@@ -32,20 +35,20 @@ public sealed class FramePhaseTimings
     {
         _frames++;
         Array.Clear(_ticks, Row(_frames - 1), PhaseCount);
-        _mark = Stopwatch.GetTimestamp();
+        _mark = Clock();
     }
 
     /// <summary>Gives the time since the last mark to <paramref name="phase"/> of the current frame (a phase may end more than once in a frame: its times add up).</summary>
     public void End(FramePhase phase)
     {
-        long now = Stopwatch.GetTimestamp();
+        long now = Clock();
         if (_frames > 0)
             _ticks[Row(_frames - 1) + (int)phase] += now - _mark;
         _mark = now;
     }
 
     /// <summary>Starts timing again from now: what ran since the last mark counts for no phase.</summary>
-    public void Resume() => _mark = Stopwatch.GetTimestamp();
+    public void Resume() => _mark = Clock();
 
     /// <summary>The phase's duration in milliseconds in the latest frame; 0 before the first.</summary>
     public double Latest(FramePhase phase) => _frames == 0 ? 0 : Milliseconds(_ticks[Row(_frames - 1) + (int)phase]);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
-using Splitshot.Engine.Objects;
 using Splitshot.Engine.Timing;
 
 namespace Splitshot.Engine.Tests.Timing;
@@ -49,37 +48,56 @@ public class FramePolicyTests
     }
 
     [Fact]
-    public void Each_phase_of_the_frame_gets_its_own_time_and_the_ring_keeps_the_latest_frames()
+    public void Each_phase_of_the_frame_gets_the_time_between_its_neighbours_marks()
     {
-        SlowFrame slow = null!;
-        HeadlessHost host = HeadlessHost.Start(scene => slow = scene.CreateObject("slow").AddComponent<SlowFrame>());
+        HeadlessHost host = HeadlessHost.Start(_ => { });
         FramePhaseTimings timings = host.Engine.PhaseTimings;
-        host.Frames(3);
-        Assert.True(timings.Percentile(FramePhase.FrameCalls, 0.5) >= SlowFrame.Milliseconds);
-        Assert.True(timings.Percentile(FramePhase.Input, 0.99) < SlowFrame.Milliseconds);
-        Assert.Equal(0, timings.Mean(FramePhase.Drawing));
+        // every read of the clock is one tick later than the one before
+        long now = 0;
+        timings.Clock = () => ++now;
+        host.Frame();
+        FramePhase[] engine = [.. Enum.GetValues<FramePhase>().Where(p => p < FramePhase.Drawing)];
+        Assert.All(engine, p => Assert.Equal(Ms(1), timings.Latest(p)));
+        Assert.Equal(0, timings.Latest(FramePhase.Drawing));
+
+        // a host's own work between marks belongs to no phase; its phases add to the same frame
+        now += 100;
+        timings.Resume();
+        now += 5;
+        timings.End(FramePhase.Drawing);
+        timings.End(FramePhase.Drawing);
+        Assert.Equal(Ms(7), timings.Latest(FramePhase.Drawing));
+    }
+
+    [Fact]
+    public void The_ring_keeps_the_latest_frames_and_gives_their_median_p99_and_mean()
+    {
+        long now = 0;
+        var timings = new FramePhaseTimings { Clock = () => now };
+        // frame i spends i ticks in physics, for frames 1 to Capacity + 10: the first ten are forgotten
+        int frames = FramePhaseTimings.Capacity + 10;
+        for (int i = 1; i <= frames; i++)
+        {
+            timings.BeginFrame();
+            now += i;
+            timings.End(FramePhase.Physics);
+        }
+        Assert.Equal((frames, FramePhaseTimings.Capacity), (timings.Frames, timings.Kept));
+        // kept: 11 .. Capacity + 10
+        Assert.Equal(Ms(11 + FramePhaseTimings.Capacity / 2), timings.Percentile(FramePhase.Physics, 0.5), 9);
+        Assert.Equal(Ms(11 + (int)(0.99 * FramePhaseTimings.Capacity)), timings.Percentile(FramePhase.Physics, 0.99), 9);
+        Assert.Equal(Ms(frames), timings.Percentile(FramePhase.Physics, 1.0), 9);
+        Assert.Equal(Ms(11 + frames) / 2, timings.Mean(FramePhase.Physics), 9);
+        Assert.Equal(Ms(frames), timings.Latest(FramePhase.Physics), 9);
+        Assert.Equal(0, timings.Mean(FramePhase.Input));
 
         var text = new StringWriter();
         timings.Write(text);
-        string[] names = [.. text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ')[1])];
-        Assert.Contains("frame-calls", names);
-        Assert.DoesNotContain("drawing", names);
-        Assert.Equal(names.OrderBy(n => Array.FindIndex(Enum.GetValues<FramePhase>(), p => FramePhaseTimings.Name(p) == n)), names);
-
-        slow.Enabled = false;
-        host.Frames(FramePhaseTimings.Capacity);
-        Assert.Equal((FramePhaseTimings.Capacity + 3L, FramePhaseTimings.Capacity), (timings.Frames, timings.Kept));
+        Assert.Equal("phase-ms physics", string.Join(' ', text.ToString().Split(' ').Take(2)));
+        Assert.Equal(
+            "input physics starts path-followers frame-calls scheduler slow-update after-frame removals scene-load drawing ui present",
+            string.Join(' ', Enum.GetValues<FramePhase>().Select(FramePhaseTimings.Name)));
     }
 
-    private sealed class SlowFrame : Component
-    {
-        public const double Milliseconds = 3;
-
-        protected internal override void OnFrame()
-        {
-            long start = Stopwatch.GetTimestamp();
-            while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < Milliseconds)
-                Thread.SpinWait(10);
-        }
-    }
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }
