@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly UIRenderer _ui;
     private readonly FrameDurations _frameDurations = new();
     private readonly FramePacer _pacer = new(60);
+    private readonly ErrorOverlay _overlay = new();
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -88,6 +89,8 @@ public sealed class WindowHost : IDisposable
             timings.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
+            if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
+                _overlay.Draw(overlay);
             timings.End(FramePhase.UI);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
