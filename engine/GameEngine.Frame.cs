@@ -29,6 +29,7 @@ public sealed partial class GameEngine
     /// <summary>Runs one frame of <paramref name="duration"/> seconds (clamped by <see cref="FrameClock.Clamp"/>).</summary>
     public void Frame(double duration)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
         FramePhaseTimings timings = PhaseTimings;
         timings.BeginFrame();

@@ -14,7 +14,7 @@ public class BodyTests
     public void A_deactivated_body_leaves_the_simulation_and_comes_back_at_the_transform_pose_with_the_velocity_last_set()
     {
         SceneObject ball = null!;
-        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        using var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
         RigidBody rb = Body(ball);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(1f, 0f, 0f);
@@ -38,6 +38,32 @@ public class BodyTests
         host.Frame();
         Assert.Equal(new Vector3(4f, 5f, 0.04f), ContactLog.Round(ball.Transform.Position, 4));
         Assert.True(host.Engine.Physics.Raycast(new Vector3(4f, 7f, 0.04f), Down, out _, 10f, ~0));
+    }
+
+    // A pooled ball taken out of play and launched again a number of steps later: one step in
+    // between is the case where Jitter2 let the body fall asleep after it was woken.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(60)]
+    public void A_body_back_in_the_simulation_after_any_number_of_steps_moves_with_the_impulse_it_is_given(int stepsOut)
+    {
+        SceneObject ball = null!;
+        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        host.FrameDuration = 0.02;
+        RigidBody rb = Body(ball);
+        rb.ApplyImpulse(new Vector3(0f, 0f, 3f));
+        host.Frames(5);
+        ball.SetActive(false);
+        rb.Velocity = Vector3.Zero;
+        host.Frames(stepsOut);
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        ball.SetActive(true);
+        rb.ApplyImpulse(new Vector3(0f, 0f, 3f * rb.Mass));
+        host.Frames(10);
+        Assert.True(ball.Transform.Position.Z > 0.4f, $"the ball stands at {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.Y < 5f);
     }
 
     [Fact]
@@ -71,7 +97,7 @@ public class BodyTests
     public void A_disabled_body_is_out_of_the_simulation_with_its_colliders()
     {
         SceneObject ball = null!;
-        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        using var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
         Body(ball).Enabled = false;
         host.Frames(10);
         Assert.Equal(new Vector3(0f, 5f, 0f), ball.Transform.Position);
@@ -101,7 +127,7 @@ public class BodyTests
     public void A_kinematic_body_ignores_gravity_velocity_writes_impulses_and_contacts()
     {
         SceneObject enemy = null!, ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             enemy = Enemy(scene, "enemy", new Vector3(0f, 3f, 3f));
             ball = Ball(scene, "ball", new Vector3(0f, 3.9f, 1f));
@@ -128,7 +154,7 @@ public class BodyTests
     public void Move_rotation_turns_the_body_at_the_next_step(bool kinematic)
     {
         SceneObject enemy = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -148,7 +174,7 @@ public class BodyTests
     public void A_frozen_body_is_not_turned_by_contacts()
     {
         SceneObject enemy = null!, ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -165,7 +191,7 @@ public class BodyTests
     public void Setting_the_transform_teleports_the_body_at_once_also_below_a_parent_and_steps_write_back()
     {
         SceneObject root = null!, body = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             root = scene.CreateObject("root");
@@ -193,7 +219,7 @@ public class BodyTests
     public void A_collider_on_a_child_without_a_body_is_part_of_the_body_above_it()
     {
         SceneObject body = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             body = scene.CreateObject("body");
@@ -213,7 +239,7 @@ public class BodyTests
     public void A_body_added_at_run_time_takes_over_the_colliders_already_there()
     {
         SceneObject box = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             box = Box(scene, "box", new Vector3(0f, 3f, 0f), new Vector3(1f));
