@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         _engine = engine;
         _options = options;
+        engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
@@ -75,7 +76,7 @@ public sealed class WindowHost : IDisposable
             if (_options.ReadPointer)
                 _pointer.Poll(_engine.Input, viewport);
             _options.BeforeFrame?.Invoke();
-            // the engine clamps the measured duration itself, the same way for every host
+            // the engine clamps the measured duration itself, to the limit set above
             _engine.Frame(Raylib.GetFrameTime());
             _options.AfterFrame?.Invoke();
 

@@ -13,14 +13,22 @@ public sealed class FrameClock
     public const double FirstFrameDuration = 1.0 / 60.0;
 
     /// <summary>
-    /// The longest frame the engine simulates, whatever the host measured. This is the one clamp
-    /// of the frame duration: a stall (a debugger stop, a window being dragged, a slow disk) would
-    /// otherwise move every walk, tween and wait by its whole length at once, and the player
-    /// would see the game leap. A longer frame runs as this long, so the game slows down for that
-    /// frame instead; anything shorter is real time. Physics catches up at most
-    /// <see cref="MaxPhysicsStepsPerFrame"/> steps of it and drops the rest, with a signal.
+    /// The longest frame the engine simulates by default, whatever the host measured. A stall (a
+    /// debugger stop, a slow disk) would otherwise move every walk, tween and wait by its whole
+    /// length at once, and the player would see the game leap; a longer frame runs as this long,
+    /// so the game slows down for that frame instead. A third of a second leaves room for hosts
+    /// that drive the engine with long fixed frames on purpose (tests of tweens and walks).
+    /// Physics catches up at most <see cref="MaxPhysicsStepsPerFrame"/> steps of a frame and
+    /// drops the rest, with a signal.
     /// </summary>
-    public const double MaxFrameDuration = 1.0 / 3.0;
+    public const double DefaultMaxFrameDuration = 1.0 / 3.0;
+
+    /// <summary>
+    /// The longest frame for a player at a window: what a frame measures beyond a twentieth of a
+    /// second (the first frames while the driver compiles its shaders, a window being dragged)
+    /// is lost rather than simulated, so the picture never jumps, and physics always keeps up.
+    /// </summary>
+    public const double InteractiveMaxFrameDuration = 1.0 / 20.0;
 
     /// <summary>Length of one physics step.</summary>
     public const float FixedDeltaTime = 0.02f;
@@ -35,6 +43,24 @@ public sealed class FrameClock
     /// <summary>The frame time: the game clock at the start of the current frame, in seconds.</summary>
     public float FrameTime => (float)Clock;
 
+    /// <summary>
+    /// The one clamp of the frame duration: no frame runs longer than this. A host sets it once,
+    /// before its first frame: <see cref="DefaultMaxFrameDuration"/> unless it sets
+    /// <see cref="InteractiveMaxFrameDuration"/>.
+    /// </summary>
+    public double MaxFrameDuration
+    {
+        get => _maxFrameDuration;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, FirstFrameDuration);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, DefaultMaxFrameDuration);
+            _maxFrameDuration = value;
+        }
+    }
+
+    private double _maxFrameDuration = DefaultMaxFrameDuration;
+
     /// <summary>The frame duration: seconds since the previous frame, after <see cref="Clamp"/>; always greater than 0.</summary>
     public float DeltaTime { get; private set; } = (float)FirstFrameDuration;
 
@@ -45,11 +71,11 @@ public sealed class FrameClock
     public long FrameCount { get; private set; }
 
     /// <summary>The frame duration the engine runs for a measured one: not a positive number gives the first frame's, longer than <see cref="MaxFrameDuration"/> gives that.</summary>
-    public static double Clamp(double duration)
+    public double Clamp(double duration)
     {
         if (!(duration > 0))
             return FirstFrameDuration;
-        return duration > MaxFrameDuration ? MaxFrameDuration : duration;
+        return duration > _maxFrameDuration ? _maxFrameDuration : duration;
     }
 
     /// <summary>Starts a frame of the given duration, clamped.</summary>

@@ -31,6 +31,19 @@ public class FramePolicyTests
     }
 
     [Fact]
+    public void A_window_sets_the_one_clamp_to_a_twentieth_so_its_frames_never_leap_and_physics_keeps_up()
+    {
+        HeadlessHost host = HeadlessHost.Start(_ => { }, new EngineOptions { Diagnostics = new DiagnosticLog(null, null) });
+        GameEngine engine = host.Engine;
+        engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
+        engine.Frame(0.4);
+        engine.Frame(0.4);
+        Assert.Equal((0.1, 5, 0), (Math.Round(engine.Time.Clock, 9), (int)engine.PhysicsSteps, (int)engine.PhysicsStepsDropped));
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.Time.MaxFrameDuration = 0.5);
+        Assert.Throws<ArgumentOutOfRangeException>(() => engine.Time.MaxFrameDuration = 0.001);
+    }
+
+    [Fact]
     public void Dropped_steps_are_all_counted_and_reported_once_in_ten_seconds_of_game_time()
     {
         var diagnostics = new DiagnosticLog(null, null);
