@@ -170,7 +170,7 @@ try
     sounds.Attach(window.Audio);
     window.Run();
     if (options.Stats)
-        stats.Print(Console.Out, window.FrameTimes.MedianFps, window.FrameTimes.MedianWorkFps);
+        stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
     return ExitCodes.Done;
 }
 catch (Exception e)
