@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Splitshot.Engine.Objects;
 
 /// <summary>
@@ -11,11 +13,16 @@ public static class SceneData
     /// included) on the component.
     /// </summary>
     /// <exception cref="ArgumentException">The component's type has no scene field of that name.</exception>
-    public static void Set(Component component, string field, object? value)
+    public static void Set(Component component, string field, object? value) => Find(component, field).SetValue(component, value);
+
+    /// <summary>Reads the scene field of that name as a scene file set it.</summary>
+    /// <exception cref="ArgumentException">The component's type has no scene field of that name.</exception>
+    public static T Get<T>(Component component, string field) => (T)Find(component, field).GetValue(component)!;
+
+    private static FieldInfo Find(Component component, string field)
     {
         ArgumentNullException.ThrowIfNull(component);
-        var info = ComponentType.Of(component.GetType()).FindSceneField(field)
+        return ComponentType.Of(component.GetType()).FindSceneField(field)
             ?? throw new ArgumentException($"{component.GetType().Name} has no scene field {field}", nameof(field));
-        info.SetValue(component, value);
     }
 }

@@ -7,8 +7,9 @@ namespace Splitshot.Engine.Physics;
 
 // Contact-begin and trigger-enter: recorded during the step, delivered after it in the order the
 // colliders were first enabled. A pair goes out only if both colliders are still in the
-// simulation when its turn comes, so a ball taken out of play by an earlier pair of the same step
-// reports nothing more; once a pair has started, it reaches both objects in full.
+// simulation, in the same run as at the step, when its turn comes: a ball taken out of play by an
+// earlier pair of the same step reports nothing more, even if it was handed out again at once.
+// Once a pair has started, it reaches both objects in full.
 public sealed partial class PhysicsWorld
 {
     // made with the room the engine's capacities give them
@@ -17,8 +18,8 @@ public sealed partial class PhysicsWorld
 
     private List<TriggerPair> _inside;
     private List<TriggerPair> _spare;
-    private HashSet<long> _insideKeys;
-    private HashSet<long> _currentKeys;
+    private HashSet<(long, long)> _insideKeys;
+    private HashSet<(long, long)> _currentKeys;
     private readonly List<TriggerPair> _enters;
 
     private static readonly Comparison<PendingContact> ContactOrder = static (x, y) =>
@@ -53,8 +54,8 @@ public sealed partial class PhysicsWorld
         // the contact normal points from the arbiter's first body towards its second
         JVector normal = first.Shape!.RigidBody == arbiter.Body1 ? point.Normal : -point.Normal;
         _contacts.Add(first.Id < second.Id
-            ? new PendingContact(first, second, world, normal)
-            : new PendingContact(second, first, world, -normal));
+            ? new PendingContact(first, second, first.Epoch, second.Epoch, world, normal)
+            : new PendingContact(second, first, second.Epoch, first.Epoch, world, -normal));
     }
 
     private static Collider? FindCollider(JRigidBody body, ulong shapeId)
@@ -78,7 +79,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _contacts.Count; i++)
         {
             PendingContact p = _contacts[i];
-            if (!p.A.InSimulation || !p.B.InSimulation)
+            if (!p.IsCurrent)
                 continue;
             Deliver(p.A.SceneObject, new Contact(p.B, p.Point.ToNumerics(), -p.Normal.ToNumerics()));
             Deliver(p.B.SceneObject, new Contact(p.A, p.Point.ToNumerics(), p.Normal.ToNumerics()));

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly Action<Arbiter> _onBeginCollide;
     private World? _world;
+    private bool _released;
     private TriggerFilter? _triggerFilter;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
@@ -26,6 +27,12 @@ public sealed partial class PhysicsWorld
     // the bodies in the simulation, in no particular order (removal swaps the last one in); room
     // for a busy level's pooled balls and enemies, so that balls coming into play never grow it
     private readonly List<RigidBody> _bodies;
+
+    // Bodies put back into the simulation since the last step. Leaving it sends a body to sleep at
+    // the start of the step after; a body that comes back just then, and is woken meanwhile (by
+    // an impulse, a velocity write or being made dynamic), is still put to sleep by Jitter2, and a
+    // ball in the air would hang there for good. Such a body is woken again after the step.
+    private readonly List<RigidBody> _wakeChecks = new(64);
 
     internal PhysicsWorld(GameEngine engine, EngineCapacities capacities)
     {
@@ -85,6 +92,7 @@ public sealed partial class PhysicsWorld
             return;
         ApplyPendingRotations();
         _world.Step(deltaTime, MultiThreaded);
+        WakeBodiesPutBack();
         _lastArbiter = null;
         WriteBackPoses();
         CollectTriggerEnters();
@@ -100,8 +108,18 @@ public sealed partial class PhysicsWorld
         _ => null,
     };
 
+    /// <summary>Frees the simulation's native memory; called by the engine's dispose once no body or collider is left in it.</summary>
+    internal void Release()
+    {
+        _released = true;
+        _world?.Dispose();
+        _world = null;
+        _triggerFilter = null;
+    }
+
     private World CreateWorld()
     {
+        ObjectDisposedException.ThrowIf(_released, this);
         _world = new World { Gravity = _gravity.ToJitter() };
         _world.BroadPhaseFilter = new SphereContacts(_world);
         _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter, _capacities.ContactEvents);
@@ -127,6 +145,17 @@ public sealed partial class PhysicsWorld
             body.Orientation = rb.PendingRotation.ToJitter();
             rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), rb.PendingRotation);
         }
+    }
+
+    private void WakeBodiesPutBack()
+    {
+        for (int i = 0; i < _wakeChecks.Count; i++)
+        {
+            RigidBody rb = _wakeChecks[i];
+            if (rb.InWorld && !rb.IsKinematic && !rb.Body!.IsActive)
+                rb.Body.SetActivationState(true);
+        }
+        _wakeChecks.Clear();
     }
 
     private void WriteBackPoses()

@@ -14,7 +14,7 @@ public class BodyTests
     public void A_deactivated_body_leaves_the_simulation_and_comes_back_at_the_transform_pose_with_the_velocity_last_set()
     {
         SceneObject ball = null!;
-        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        using var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
         RigidBody rb = Body(ball);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(1f, 0f, 0f);
@@ -40,11 +40,64 @@ public class BodyTests
         Assert.True(host.Engine.Physics.Raycast(new Vector3(4f, 7f, 0.04f), Down, out _, 10f, ~0));
     }
 
+    // A pooled ball taken out of play and launched again a number of steps later: one step in
+    // between is the case where Jitter2 let the body fall asleep after it was woken.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(60)]
+    public void A_body_back_in_the_simulation_after_any_number_of_steps_moves_with_the_impulse_it_is_given(int stepsOut)
+    {
+        SceneObject ball = null!;
+        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        host.FrameDuration = 0.02;
+        RigidBody rb = Body(ball);
+        rb.ApplyImpulse(new Vector3(0f, 0f, 3f));
+        host.Frames(5);
+        ball.SetActive(false);
+        rb.Velocity = Vector3.Zero;
+        host.Frames(stepsOut);
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        ball.SetActive(true);
+        rb.ApplyImpulse(new Vector3(0f, 0f, 3f * rb.Mass));
+        host.Frames(10);
+        Assert.True(ball.Transform.Position.Z > 0.4f, $"the ball stands at {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.Y < 5f);
+    }
+
+    [Fact]
+    public void A_body_made_after_one_was_destroyed_takes_its_simulation_body_and_starts_afresh_where_its_object_is()
+    {
+        SceneObject first = null!;
+        var host = Start(scene => first = Ball(scene, "first", new Vector3(0f, 5f, 0f)));
+        RigidBody old = Body(first);
+        old.FreezeRotation = true;
+        old.Velocity = new Vector3(3f, 0f, 0f);
+        host.Frames(5);
+        Jitter2.Dynamics.RigidBody simulated = old.Body!;
+        host.Engine.Destroy(first);
+        host.Frame();
+
+        SceneObject second = Ball(host.Engine.Scenes.Active, "second", new Vector3(-4f, 8f, 2f));
+        RigidBody fresh = Body(second);
+        Assert.Same(simulated, fresh.Body);
+        Assert.Equal((Vector3.Zero, new Vector3(-4f, 8f, 2f)), (fresh.Velocity, fresh.Position));
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(-4f, 10f, 2f), Down, out RaycastHit hit, 10f, ~0));
+        Assert.Same(second, hit.Collider!.SceneObject);
+        fresh.AngularVelocity = new Vector3(0f, 0f, 5f);
+        host.Frames(3);
+        // no velocity or frozen rotation carried over: it falls straight down and turns
+        Assert.Equal(-4f, second.Transform.Position.X, 4);
+        Assert.True(second.Transform.Position.Y < 8f);
+        Assert.NotEqual(Quaternion.Identity, second.Transform.Rotation);
+    }
+
     [Fact]
     public void A_disabled_body_is_out_of_the_simulation_with_its_colliders()
     {
         SceneObject ball = null!;
-        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        using var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
         Body(ball).Enabled = false;
         host.Frames(10);
         Assert.Equal(new Vector3(0f, 5f, 0f), ball.Transform.Position);
@@ -74,7 +127,7 @@ public class BodyTests
     public void A_kinematic_body_ignores_gravity_velocity_writes_impulses_and_contacts()
     {
         SceneObject enemy = null!, ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             enemy = Enemy(scene, "enemy", new Vector3(0f, 3f, 3f));
             ball = Ball(scene, "ball", new Vector3(0f, 3.9f, 1f));
@@ -101,7 +154,7 @@ public class BodyTests
     public void Move_rotation_turns_the_body_at_the_next_step(bool kinematic)
     {
         SceneObject enemy = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -121,7 +174,7 @@ public class BodyTests
     public void A_frozen_body_is_not_turned_by_contacts()
     {
         SceneObject enemy = null!, ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -138,7 +191,7 @@ public class BodyTests
     public void Setting_the_transform_teleports_the_body_at_once_also_below_a_parent_and_steps_write_back()
     {
         SceneObject root = null!, body = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             root = scene.CreateObject("root");
@@ -166,7 +219,7 @@ public class BodyTests
     public void A_collider_on_a_child_without_a_body_is_part_of_the_body_above_it()
     {
         SceneObject body = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             body = scene.CreateObject("body");
@@ -186,7 +239,7 @@ public class BodyTests
     public void A_body_added_at_run_time_takes_over_the_colliders_already_there()
     {
         SceneObject box = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             box = Box(scene, "box", new Vector3(0f, 3f, 0f), new Vector3(1f));

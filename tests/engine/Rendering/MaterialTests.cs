@@ -47,7 +47,7 @@ public class MaterialTests
     [Fact]
     public void Two_clones_of_one_template_are_coloured_independently_even_if_the_template_made_its_own_copy()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         var asset = new Material("Enemy", "enemy");
         SceneObject template = host.Engine.CreateTemplate("Enemy");
         var templateRenderer = template.CreateChild("Figure").AddComponent<SkinnedMeshRenderer>();
@@ -107,6 +107,20 @@ public class MaterialTests
         Assert.False(material.Transparent);
         Assert.Equal("Cannon (Instance)", copy.Name);
         Assert.Equal("Flash", material.Copy("Flash").Name);
+    }
+
+    [Theory]
+    [InlineData("lit", ShaderKind.Lit)]
+    [InlineData("enemy", ShaderKind.Enemy)]
+    [InlineData("cannon", ShaderKind.Cannon)]
+    [InlineData("unlit", ShaderKind.Unlit)]
+    public void A_shader_name_is_parsed_into_its_kind_when_set_and_a_copy_keeps_it(string name, ShaderKind kind)
+    {
+        var material = new Material("M", name);
+        Assert.Equal(kind, material.Kind);
+        Assert.Equal(kind, material.Copy().Kind);
+        var renamed = new Material("N", name == "lit" ? "unlit" : "lit") { Shader = name };
+        Assert.Equal((name, kind), (renamed.Shader, renamed.Kind));
     }
 
     [Fact]
