@@ -15,6 +15,17 @@ public static class AppProcess
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>A copy of the game's assets in <paramref name="to"/>, for a test that edits them.</summary>
+    public static void CopyAssets(string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(AssetsFolder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(AssetsFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     // the test host was started by the dotnet command, which says where it is
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 

@@ -18,7 +18,7 @@ public sealed class LevelWatchTests : IDisposable
     public void A_change_to_a_level_that_is_not_running_waits_until_that_level_runs()
     {
         string assets = Path.Combine(_folder, "assets");
-        AppProcessTests.CopyFolder(AppProcess.AssetsFolder, assets);
+        AppProcess.CopyAssets(assets);
         SceneFileLoader loader = LevelCheck.Loader(assets);
         loader.ValidateAll();
         var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });

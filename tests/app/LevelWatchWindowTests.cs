@@ -15,7 +15,7 @@ public sealed class LevelWatchWindowTests : IDisposable
     public void A_level_edited_while_it_plays_is_rebuilt_and_a_broken_edit_is_shown_over_the_last_good_level()
     {
         string assets = Path.Combine(_folder, "assets");
-        AppProcessTests.CopyFolder(AppProcess.AssetsFolder, assets);
+        AppProcess.CopyAssets(assets);
         string level = Path.Combine(assets, "scenes", "level-00.json");
         string original = File.ReadAllText(level);
         // the first enemy becomes an X8: 4 bricks more on the field
