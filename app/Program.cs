@@ -139,6 +139,7 @@ try
             stats.AfterFrame(engine);
         },
         Finished = runner is null ? null : () => runner.Finished,
+        Muted = sounds.Muted,
         ToggleMute = () => sounds.Muted = !sounds.Muted,
     });
     sounds.Attach(window.Audio);

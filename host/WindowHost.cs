@@ -1,6 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine;
+using Splitshot.Engine.Input;
 using Splitshot.Host.Input;
+using Splitshot.Host.Native;
+using Splitshot.Host.Pause;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
 
@@ -10,7 +14,8 @@ namespace Splitshot.Host;
 /// The game in a desktop window: a resizable window in which the portrait logical screen is
 /// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
 /// drawn frame at up to 60 frames a second, the 3D scene and then the UI drawn over it.
-/// Esc closes the window, F11 switches between the window and full screen, M mutes the hit sounds.
+/// Esc pauses (the game's time stands still under a menu) and a second Esc quits, F11 switches
+/// between the window and full screen, M mutes the hit sounds and says so on screen.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -27,7 +32,10 @@ public sealed class WindowHost : IDisposable
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
-    private readonly PointerInput _pointer = new();
+    private readonly PointerInput _pointer;
+    private readonly PauseMenu _pause = new();
+    private readonly SoundSign _soundSign = new();
+    private bool _muted;
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly FrameTimes _frameTimes = new();
@@ -46,7 +54,10 @@ public sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Esc pauses first; the host reads every key press itself (ReadKeys)
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _pointer = new PointerInput(OpenMouseCallbacks(engine));
+        _muted = options.Muted;
         // the pacing is ours (FramePacer): raylib's own drifts a little below 60
         Raylib.SetTargetFPS(0);
         Audio = AudioOutput.Open();
@@ -70,16 +81,27 @@ public sealed class WindowHost : IDisposable
             if (Raylib.WindowShouldClose())
                 return;
             _frameTimes.FrameStarted();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.M))
-                _options.ToggleMute?.Invoke();
+            if (!ReadKeys())
+                return;
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
-            if (_options.ReadPointer)
-                _pointer.Poll(_engine.Input, viewport);
-            _options.BeforeFrame?.Invoke();
-            _engine.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
-            _options.AfterFrame?.Invoke();
+            _pointer.Read(viewport, _engine.Input.ScreenHeight);
+            _soundSign.Advance(Raylib.GetFrameTime());
+            if (_pause.IsOpen)
+            {
+                // the game's time stands still: no engine frame, the window only draws
+                if (!FollowPauseMenu())
+                    return;
+            }
+            else
+            {
+                if (_options.ReadPointer)
+                    _pointer.Deliver(_engine.Input, viewport);
+                else
+                    _pointer.Skip();
+                _options.BeforeFrame?.Invoke();
+                _engine.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                _options.AfterFrame?.Invoke();
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
@@ -87,6 +109,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);
             _ui.Draw(_engine, viewport);
+            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
@@ -101,10 +124,94 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _pointer.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Raylib keeps one state per key between two polls, so a tap inside one poll can be missed by
+    // its pressed query; its queue of pressed keys keeps every press. False: quit.
+    private bool ReadKeys()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.M:
+                    ToggleSound();
+                    break;
+                case KeyboardKey.Escape when _pause.IsOpen:
+                    return false;
+                case KeyboardKey.Escape:
+                    OpenPause();
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private void ToggleSound()
+    {
+        if (_options.ToggleMute is not { } toggle)
+            return;
+        _muted = toggle();
+        _soundSign.Show(_muted);
+    }
+
+    private void OpenPause()
+    {
+        // a drag in progress ends: the game sees the release when it runs again, and the menu's
+        // clicks never reach it
+        if (_engine.Input.PrimaryHeld && _options.ReadPointer)
+        {
+            Vector3 at = _engine.Input.PointerPosition;
+            _engine.Input.Enqueue(new PointerEvent(PointerEventKind.MouseUp, new Vector2(at.X, at.Y)));
+        }
+        _pause.Open();
+    }
+
+    // The menu's clicks, in order; false: quit.
+    private bool FollowPauseMenu()
+    {
+        while (_pointer.TryNext(out PointerEvent e))
+        {
+            switch (_pause.Pointer(e, _engine.Input.ScreenWidth, _engine.Input.ScreenHeight))
+            {
+                case PauseEntry.Resume:
+                    _pause.Close();
+                    return true;
+                case PauseEntry.Restart:
+                    _engine.Scenes.Load(_engine.Scenes.ActiveIndex);
+                    _pause.Close();
+                    return true;
+                case PauseEntry.Sound:
+                    ToggleSound();
+                    break;
+                case PauseEntry.FullScreen:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case PauseEntry.Quit:
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static MouseCallbacks? OpenMouseCallbacks(GameEngine engine)
+    {
+        if (GlfwFunctions.Find(out string? problem) is not { } glfw)
+        {
+            engine.Diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");
+            return null;
+        }
+        return MouseCallbacks.Install(glfw, Raylib.GetMousePosition());
     }
 
     // the sky: the main camera's clear colour; a scene without a camera shows only its overlays, on black

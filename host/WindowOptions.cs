@@ -25,6 +25,9 @@ public sealed record WindowOptions
     /// <summary>Asked after every frame; true closes the window.</summary>
     public Func<bool>? Finished { get; init; }
 
-    /// <summary>Called when the player presses M: the hit sounds on and off.</summary>
-    public Action? ToggleMute { get; init; }
+    /// <summary>Whether the hit sounds start muted.</summary>
+    public bool Muted { get; init; }
+
+    /// <summary>Called when the player presses M: the hit sounds on and off; returns whether they are muted now.</summary>
+    public Func<bool>? ToggleMute { get; init; }
 }
