@@ -48,7 +48,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         _engine = engine;
         _options = options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(engine.Diagnostics);
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -60,9 +60,9 @@ public sealed class WindowHost : IDisposable
         _muted = options.Muted;
         // the pacing is ours (FramePacer): raylib's own drifts a little below 60
         Raylib.SetTargetFPS(0);
-        Audio = AudioOutput.Open();
+        Audio = AudioOutput.Open(out IReadOnlyList<string> said);
         if (!Audio.IsAvailable)
-            engine.Diagnostics.Warning("no audio output device; the game runs silent");
+            engine.Diagnostics.Warning(said.Count == 0 ? "no audio output device; the game runs silent" : $"no audio output device ({string.Join("; ", said)}); the game runs silent");
         _scene = new SceneRenderer(engine.Diagnostics);
         _ui = new UIRenderer(engine.Diagnostics.Warning);
     }
@@ -129,6 +129,7 @@ public sealed class WindowHost : IDisposable
         _scene.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+        RaylibLog.Unroute();
     }
 
     private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
