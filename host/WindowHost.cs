@@ -105,6 +105,7 @@ public sealed class WindowHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
+            LetterboxBars.Draw(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ClearColor());
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);
