@@ -34,7 +34,8 @@ public static class HostScreens
         var screen = new ScreenMapping(viewport, height);
         if (menu.IsOpen)
             DrawMenu(engine, ui, screen, menu, muted, fullScreen, width, height);
-        if (signOpacity > 0f)
+        // the open menu's sound entry says it already
+        if (signOpacity > 0f && !menu.IsOpen)
         {
             var centre = new Vector2(width / 2f, height * 0.57f);
             byte alpha = (byte)(signOpacity * 255f);
