@@ -6,6 +6,7 @@ namespace Splitshot.Host.Tests;
 public static class AppProcess
 {
     public const string Xdotool = "/usr/bin/xdotool";
+    public const string Import = "/usr/bin/import";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
