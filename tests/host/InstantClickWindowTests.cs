@@ -67,6 +67,27 @@ public sealed class InstantClickWindowTests : IDisposable
         Assert.Contains("AnalyticsService.LevelStart(1);", run.Output);
     }
 
+    [WindowFact(UsesMouse = true)]
+    public void A_flick_whose_press_and_first_move_come_together_keeps_its_start_and_fires()
+    {
+        // press and a full pull in one go: the aim must start where the press was, not where the
+        // pointer had gone by the frame that read it
+        string script = WaitFor + """
+
+            xdotool mousemove --window "$wid" 270 500 click 1
+            sleep 0.3
+            xdotool mousemove --window "$wid" 270 365 mousedown 1 mousemove --window "$wid" 270 605
+            sleep 2
+            xdotool mouseup 1
+            xdotool key Escape Escape
+            """;
+
+        AppRun run = AppProcess.RunWithScript(["--stats"], script, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.True(run.Stat("balls-fired") > 5, run.ToString());
+    }
+
     [WindowFact(UsesMouse = true, CapturesWindow = true)]
     public void Instant_key_taps_switch_the_sound_with_a_sign_on_screen_and_the_full_screen()
     {
