@@ -28,9 +28,6 @@ public sealed class PointerInput : IDisposable
         _callbacks = callbacks;
     }
 
-    /// <summary>Whether every press and release is seen, even within one poll.</summary>
-    public bool SeesEveryClick => _callbacks is not null;
-
     /// <summary>Gathers the mouse's events since the last call and starts a frame of them.</summary>
     public void Read(Viewport viewport, int logicalHeight)
     {

@@ -20,7 +20,6 @@ public sealed unsafe class MouseCallbacks : IDisposable
 
     private static readonly MouseRecord[] Records = new MouseRecord[Capacity];
     private static int _count;
-    private static int _dropped;
     private static Vector2 _cursor;
     private static nint _previousButton;
     private static nint _previousCursor;
@@ -44,16 +43,12 @@ public sealed unsafe class MouseCallbacks : IDisposable
         if (window == 0)
             return null;
         _count = 0;
-        _dropped = 0;
         _cursor = cursor;
         _previousButton = glfw.SetMouseButtonCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
         _previousCursor = glfw.SetCursorPosCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
         _installed = new MouseCallbacks(glfw, window);
         return _installed;
     }
-
-    /// <summary>Events lost because more came in one poll than the buffer holds.</summary>
-    public static int Dropped => _dropped;
 
     /// <summary>Moves what was recorded since the last call into <paramref name="into"/>, oldest first; returns how many.</summary>
     public int Drain(Span<MouseRecord> into)
@@ -101,11 +96,9 @@ public sealed unsafe class MouseCallbacks : IDisposable
 
     private static void Record(PointerEventKind kind)
     {
+        // more in one poll than a player can make; the excess is lost rather than growing the buffer
         if (_count == Capacity)
-        {
-            _dropped++;
             return;
-        }
         Records[_count++] = new MouseRecord(kind, _cursor);
     }
 }

@@ -4,14 +4,15 @@ namespace Splitshot.Host.Tests;
 
 // Instant clicks (press and release with no time between, as a touchpad tap gives) played with the
 // real mouse in a real window: each one must reach the game. The scripts follow the level's
-// progress in the analytics log the game writes as it plays.
+// progress in the analytics log the game writes as it plays (AppProcess.ScriptStart).
 public sealed class InstantClickWindowTests : IDisposable
 {
-    // waits (at most 45 s) until the analytics log has N lines matching a pattern
-    private const string WaitFor = """
-        wait_for() { for i in $(seq 450); do [ "$(grep -c "$2" "$SPLITSHOT_DATA_DIR/logs/analytics.jsonl" 2>/dev/null)" -ge "$1" ] && return 0; sleep 0.1; done; return 1; }
-        wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+    // the screen's button (RETRY or NEXT) after the level's end, then the next level's start, then out
+    private const string ClickButtonAndQuit = """
         sleep 1.5
+        xdotool mousemove --window "$wid" 270 600 click 1
+        wait_for 2 level_start
+        xdotool key Escape Escape
         """;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-instant-").FullName;
@@ -22,15 +23,11 @@ public sealed class InstantClickWindowTests : IDisposable
     public void An_instant_click_dismisses_the_hint_and_after_the_loss_an_instant_click_on_RETRY_plays_the_level_again()
     {
         // nobody fires: once the hint is gone the enemies walk into the fail zone (about 30 s)
-        string script = WaitFor + """
-
+        string script = AppProcess.ScriptStart + """
             xdotool mousemove --window "$wid" 270 500 click 1
             wait_for 1 level_finish
-            sleep 1.5
-            xdotool mousemove --window "$wid" 270 600 click 1
-            wait_for 2 level_start
-            xdotool key Escape Escape
-            """;
+
+            """ + ClickButtonAndQuit;
 
         AppRun run = AppProcess.RunWithScript([], script, _folder);
 
@@ -43,8 +40,7 @@ public sealed class InstantClickWindowTests : IDisposable
     public void After_a_win_an_instant_click_on_NEXT_opens_the_next_level()
     {
         // the hint goes with an instant click, then a full pull straight ahead held until level 0 is won
-        string script = WaitFor + """
-
+        string script = AppProcess.ScriptStart + """
             xdotool mousemove --window "$wid" 270 500 click 1
             sleep 0.3
             xdotool mousemove --window "$wid" 270 365 mousedown 1
@@ -54,11 +50,8 @@ public sealed class InstantClickWindowTests : IDisposable
             xdotool mousemove --window "$wid" 270 605
             wait_for 1 level_finish
             xdotool mouseup 1
-            sleep 1.5
-            xdotool mousemove --window "$wid" 270 600 click 1
-            wait_for 2 level_start
-            xdotool key Escape Escape
-            """;
+
+            """ + ClickButtonAndQuit;
 
         AppRun run = AppProcess.RunWithScript([], script, _folder);
 
@@ -72,8 +65,7 @@ public sealed class InstantClickWindowTests : IDisposable
     {
         // press and a full pull in one go: the aim must start where the press was, not where the
         // pointer had gone by the frame that read it
-        string script = WaitFor + """
-
+        string script = AppProcess.ScriptStart + """
             xdotool mousemove --window "$wid" 270 500 click 1
             sleep 0.3
             xdotool mousemove --window "$wid" 270 365 mousedown 1 mousemove --window "$wid" 270 605
@@ -93,8 +85,7 @@ public sealed class InstantClickWindowTests : IDisposable
     {
         string sign = Path.Combine(_folder, "sign.png");
         string geometry = Path.Combine(_folder, "geometry.txt");
-        string script = WaitFor + $"""
-
+        string script = AppProcess.ScriptStart + $"""
             xdotool key m
             sleep 0.3
             import -window "$wid" '{sign}'

@@ -7,12 +7,6 @@ namespace Splitshot.Host.Tests;
 // Sound 480, Full screen 563, Quit 646, all centred at x 270.
 public sealed class PauseWindowTests : IDisposable
 {
-    private const string Start = """
-        wait_for() { for i in $(seq 450); do [ "$(grep -c "$2" "$SPLITSHOT_DATA_DIR/logs/analytics.jsonl" 2>/dev/null)" -ge "$1" ] && return 0; sleep 0.1; done; return 1; }
-        wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
-        sleep 1.5
-        """;
-
     private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-pause-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -20,28 +14,51 @@ public sealed class PauseWindowTests : IDisposable
     [WindowFact(UsesMouse = true, CapturesWindow = true)]
     public void Esc_shows_the_pause_menu_over_a_game_that_stands_still_until_Resume_is_clicked()
     {
-        string shot = Path.Combine(_folder, "pause.png");
-        string script = Start + $"""
-
+        string Shot(string name) => Path.Combine(_folder, name + ".png");
+        // the hint goes, the enemies walk; two pictures a second apart in the pause, two after Resume
+        string script = AppProcess.ScriptStart + $"""
+            xdotool mousemove --window "$wid" 270 500 click 1
+            sleep 1
             xdotool key Escape
             sleep 0.5
-            import -window "$wid" '{shot}'
-            sleep 2.5
+            import -window "$wid" '{Shot("paused")}'
+            sleep 1
+            import -window "$wid" '{Shot("still paused")}'
             xdotool mousemove --window "$wid" 270 314 click 1
+            sleep 0.5
+            import -window "$wid" '{Shot("resumed")}'
+            sleep 1
+            import -window "$wid" '{Shot("still resumed")}'
+            xdotool key Escape Escape
             """;
 
-        // 420 frames drawn, about 3 s of them paused
-        AppRun run = AppProcess.RunWithScript(["--frames", "420", "--stats"], script, _folder);
+        AppRun run = AppProcess.RunWithScript([], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        int gameFrames = run.Stat("frames");
-        Assert.True(gameFrames is > 60 and < 300, $"{gameFrames} frames of game time for about 4 s unpaused out of 7: {run}");
-        Screenshot picture = Screenshot.Load(shot);
+        Screenshot picture = Screenshot.Load(Shot("paused"));
         // the golden title, the green entries and the red Quit, over the dimmed field
         Assert.True(picture.Count(new(200, 230), new(340, 275), c => c.R > 230 && c.G > 180 && c.B < 130) > 200, "no title");
         Assert.True(picture.Count(new(130, 300), new(180, 330), c => c.G > 160 && c.R < 110) > 500, "no green Resume entry");
         Assert.True(picture.Count(new(130, 632), new(180, 660), c => c.R > 190 && c.G < 110) > 500, "no red Quit entry");
         Assert.True(picture.Count(new(0, 880), new(60, 959), c => c.G < 90) > 3000, "the field is not dimmed");
+        // nothing moved in the pause; after Resume the enemies walk on
+        Assert.Equal(0, Differing(picture, Screenshot.Load(Shot("still paused"))));
+        Assert.True(Differing(Screenshot.Load(Shot("resumed")), Screenshot.Load(Shot("still resumed"))) > 100, "the game did not go on after Resume");
+    }
+
+    private static int Differing(Screenshot a, Screenshot b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int count = 0;
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (!a.At(x, y).Equals(b.At(x, y)))
+                    count++;
+            }
+        }
+        return count;
     }
 
     [WindowFact(UsesMouse = true)]
@@ -52,8 +69,7 @@ public sealed class PauseWindowTests : IDisposable
 
     private void RestartThenQuit(string quit)
     {
-        string script = Start + $"""
-
+        string script = AppProcess.ScriptStart + $"""
             xdotool key Escape
             sleep 0.3
             xdotool mousemove --window "$wid" 270 397 click 1
