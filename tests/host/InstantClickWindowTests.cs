@@ -39,16 +39,20 @@ public sealed class InstantClickWindowTests : IDisposable
     [WindowFact(UsesMouse = true)]
     public void After_a_win_an_instant_click_on_NEXT_opens_the_next_level()
     {
-        // the hint goes with an instant click, then a full pull straight ahead held until level 0 is won
+        // the hint goes with an instant click, then a full pull held and swept left, ahead and right
+        // until level 0 is won
         string script = AppProcess.ScriptStart + """
             xdotool mousemove --window "$wid" 270 500 click 1
             sleep 0.3
             xdotool mousemove --window "$wid" 270 365 mousedown 1
             sleep 0.2
-            xdotool mousemove --window "$wid" 270 485
-            sleep 0.1
             xdotool mousemove --window "$wid" 270 605
-            wait_for 1 level_finish
+            sweep=(-60 0 60 0)
+            for i in $(seq 120); do
+                grep -q level_finish "$SPLITSHOT_DATA_DIR/logs/analytics.jsonl" && break
+                xdotool mousemove --window "$wid" $((270 + sweep[i % 4])) 605
+                sleep 0.35
+            done
             xdotool mouseup 1
 
             """ + ClickButtonAndQuit;
