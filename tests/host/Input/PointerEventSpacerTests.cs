@@ -38,6 +38,7 @@ public class PointerEventSpacerTests
         { "double tap", [Down(A), Up(A), Down(B), Up(B)], [[Down(A)], [Up(A)], [Down(B)], [Up(B)]] },
         // moves in a row are one move, to the last place
         { "moves", [Move(A), Move(B)], [[Move(B)]] },
+        { "tap, moves", [Down(A), Up(A), Move(A), Move(B)], [[Down(A)], [Up(A), Move(B)]] },
         { "nothing", [], [[]] },
     };
 

@@ -20,7 +20,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Each_entry_lies_on_the_screen_apart_from_the_others_and_is_found_at_its_edges()
+    public void The_entries_stand_in_a_column_centred_on_the_screen_each_found_up_to_its_edges_and_not_beyond()
     {
         for (var entry = PauseEntry.Resume; entry <= PauseEntry.Quit; entry++)
         {
@@ -29,7 +29,10 @@ public class PauseMenuTests
             Assert.True(c.X - half.X >= 0 && c.X + half.X <= Width && c.Y - half.Y >= 0 && c.Y + half.Y <= Height, $"{entry} leaves the screen");
             Assert.Equal(entry, PauseMenu.EntryAt(c + half * 0.99f, Width, Height));
             Assert.Equal(entry, PauseMenu.EntryAt(c - half * 0.99f, Width, Height));
+            Assert.Equal(PauseEntry.None, PauseMenu.EntryAt(c + half * new Vector2(1.01f, 0f), Width, Height));
         }
+        // the column is centred on the screen, its middle entry at the middle
+        Assert.Equal(new Vector2(Width, Height) / 2f, On(PauseEntry.Sound));
         // the gap between two entries belongs to neither
         Vector2 between = (On(PauseEntry.Resume) + On(PauseEntry.Restart)) / 2f;
         Assert.Equal(PauseEntry.None, PauseMenu.EntryAt(between, Width, Height));
@@ -55,10 +58,12 @@ public class PauseMenuTests
     public void Opening_again_forgets_a_press_that_was_in_progress()
     {
         _menu.Open();
+        Assert.True(_menu.IsOpen);
         _menu.Pointer(new PointerEvent(PointerEventKind.MouseDown, On(PauseEntry.Restart)), Width, Height);
         Assert.Equal(PauseEntry.Restart, _menu.Pressed);
 
         _menu.Close();
+        Assert.False(_menu.IsOpen);
         _menu.Open();
 
         Assert.Equal(PauseEntry.None, _menu.Pressed);
