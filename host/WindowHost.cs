@@ -35,11 +35,11 @@ public sealed class WindowHost : IDisposable
     private readonly PointerInput _pointer;
     private readonly PauseMenu _pause = new();
     private readonly SoundSign _soundSign = new();
-    private bool _muted;
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly FrameTimes _frameTimes = new();
     private readonly FramePacer _pacer = new(60);
+    private bool _muted;
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -106,6 +106,8 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             LetterboxBars.Draw(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ClearColor());
+            if (_pause.IsOpen)
+                Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), HostScreens.Dim);
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);

@@ -12,7 +12,9 @@ namespace Splitshot.Host.Pause;
 /// </summary>
 public static class HostScreens
 {
-    private static readonly Color Dim = new(10, 14, 30, 170);
+    /// <summary>The veil over the stopped game, also laid over a wide window's side bars.</summary>
+    public static readonly Color Dim = new(10, 14, 30, 170);
+
     private static readonly Color Panel = new(28, 34, 60, 235);
     private static readonly Color Entry = new(72, 186, 110, 255);
     private static readonly Color EntryPressed = new(48, 140, 80, 255);
