@@ -20,7 +20,7 @@ public sealed class PauseWindowTests : IDisposable
             xdotool mousemove --window "$wid" 270 500 click 1
             sleep 1
             xdotool key Escape
-            sleep 0.5
+            sleep 1
             import -window "$wid" '{Shot("paused")}'
             sleep 1
             import -window "$wid" '{Shot("still paused")}'
