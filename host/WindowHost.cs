@@ -215,7 +215,10 @@ public sealed class WindowHost : IDisposable
             engine.Diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");
             return null;
         }
-        return MouseCallbacks.Install(glfw, Raylib.GetMousePosition());
+        MouseCallbacks? callbacks = MouseCallbacks.Install(glfw, Raylib.GetMousePosition());
+        if (callbacks is null)
+            engine.Diagnostics.Warning("the window library has no current window; a press and a release within one frame may be missed");
+        return callbacks;
     }
 
     // the sky: the main camera's clear colour; a scene without a camera shows only its overlays, on black
