@@ -39,6 +39,7 @@ public sealed class WindowHost : IDisposable
     private readonly UIRenderer _ui;
     private readonly FrameTimes _frameTimes = new();
     private readonly FramePacer _pacer = new(60);
+    private readonly ErrorOverlay _overlay = new();
     private bool _muted;
 
     public WindowHost(GameEngine engine, WindowOptions options)
@@ -114,6 +115,8 @@ public sealed class WindowHost : IDisposable
             _ui.Draw(_engine, viewport);
             HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
+            if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
+                _overlay.Draw(overlay);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
