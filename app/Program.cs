@@ -81,7 +81,7 @@ try
     var sounds = new DesktopHaptics { Muted = options.Mute };
     var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
     using var analytics = new AnalyticsLog(Path.Combine(DataFolders.LogsFolder, "analytics.jsonl"), diagnostics);
-    var engine = new GameEngine(new EngineOptions
+    using var engine = new GameEngine(new EngineOptions
     {
         BuildList = build,
         ResourceLoader = loader.LoadTemplate,
