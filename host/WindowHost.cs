@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine;
 using Splitshot.Engine.Input;
+using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
 using Splitshot.Host.Native;
 using Splitshot.Host.Pause;
@@ -19,11 +20,6 @@ namespace Splitshot.Host;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    // The simulation never takes a step longer than this, however long the frame was: after a
-    // stall (a window drag, a slow disk) the game slows down for a frame instead of letting balls
-    // jump through what they should hit.
-    public const double MaxFrameTime = 1.0 / 20.0;
-
     // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
     private const int MinWidth = 135;
     private const int MinHeight = 240;
@@ -37,7 +33,7 @@ public sealed class WindowHost : IDisposable
     private readonly SoundSign _soundSign = new();
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
-    private readonly FrameTimes _frameTimes = new();
+    private readonly FrameDurations _frameDurations = new();
     private readonly FramePacer _pacer = new(60);
     private readonly ErrorOverlay _overlay = new();
     private bool _muted;
@@ -45,15 +41,17 @@ public sealed class WindowHost : IDisposable
     public WindowHost(GameEngine engine, WindowOptions options)
     {
         // raylib's window creation crashes the process when there is no display to open it on
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-            throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+            throw new InvalidOperationException(noWindow);
         _engine = engine;
         _options = options;
+        engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
         RaylibLog.Route(engine.Diagnostics);
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayCheck.Release();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc pauses first; the host reads every key press itself (ReadKeys)
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -71,7 +69,7 @@ public sealed class WindowHost : IDisposable
     public AudioOutput Audio { get; }
 
     /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
-    public FrameTimes FrameTimes => _frameTimes;
+    public FrameDurations FrameDurations => _frameDurations;
 
     /// <summary>Runs frames until the window closes or the frame limit is reached.</summary>
     public void Run()
@@ -81,12 +79,14 @@ public sealed class WindowHost : IDisposable
         {
             if (Raylib.WindowShouldClose())
                 return;
-            _frameTimes.FrameStarted();
+            _frameDurations.FrameStarted();
             if (!ReadKeys())
                 return;
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
             _pointer.Read(viewport, _engine.Input.ScreenHeight);
             _soundSign.Advance(Raylib.GetFrameTime());
+            // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
+            FramePhaseTimings? timings = null;
             if (_pause.IsOpen)
             {
                 // the game's time stands still: no engine frame, the window only draws
@@ -100,10 +100,13 @@ public sealed class WindowHost : IDisposable
                 else
                     _pointer.Skip();
                 _options.BeforeFrame?.Invoke();
-                _engine.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                // the engine clamps the measured duration itself, to the limit set above
+                _engine.Frame(Raylib.GetFrameTime());
                 _options.AfterFrame?.Invoke();
+                timings = _engine.PhaseTimings;
             }
 
+            timings?.Resume();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             LetterboxBars.Draw(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ClearColor());
@@ -112,16 +115,21 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);
+            timings?.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
             HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
                 _overlay.Draw(overlay);
+            timings?.End(FramePhase.UI);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
             Raylib.EndDrawing();
-            _frameTimes.WorkDone();
+            // the swap waits for the GL driver to finish the frame: under software GL much of
+            // what the scene and the UI asked for is paid here
+            timings?.End(FramePhase.Present);
+            _frameDurations.WorkDone();
             if (last)
                 return;
             _pacer.Wait();
