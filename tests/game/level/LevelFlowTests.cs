@@ -19,6 +19,14 @@ public class LevelFlowTests
 
     private static bool Shown(GameRun run, string screen) => run.Engine.Scenes.Active.Find("Level/Overlay/" + screen)!.ActiveSelf;
 
+    // Every enemy gone at once, as the last hit of a cleared level leaves it.
+    private static void ClearEnemies(GameRun run)
+    {
+        Transform enemies = run.Engine.Scenes.Active.Find("Level/Level Win Lose Detector/Enemies")!.Transform;
+        for (int i = 0; i < enemies.ChildCount; i++)
+            run.Engine.Destroy(enemies.GetChild(i).SceneObject);
+    }
+
     [Fact]
     public void A_won_level_shows_the_win_screen_within_one_check_and_its_button_advances_the_counter_and_loads_the_next_level()
     {
@@ -73,6 +81,32 @@ public class LevelFlowTests
         Assert.True(Shown(run, "Tutorial"));
         Assert.Equal(0, run.Prefs.GetInt("Current_Level"));
         Assert.Equal(2, run.Analytics.Reports.Count(r => r.Kind == "level_start"));
+    }
+
+    [Theory]
+    [InlineData("Win Screen", 4, 4)]
+    [InlineData("Lose Screen", 3, 3)]
+    public void Only_the_first_press_on_a_screen_counts_even_when_one_long_frame_ends_both_waits(string screen, int counter, int loaded)
+    {
+        var run = new GameRun(storedLevel: 3);
+        LevelButton manager = run.Engine.Scenes.Active.Find(screen == "Win Screen" ? "Level/Completion Manager" : "Level/Failure Manager")!
+            .GetComponent<LevelButton>()!;
+        SceneObject oldLevel = run.Engine.Scenes.Active.Find("Level")!;
+
+        double first = run.Engine.Time.Clock;
+        manager.OnContinueButtonPressed();
+        run.Host.Seconds(0.2);
+        manager.OnContinueButtonPressed();
+        run.Host.Seconds(0.45 - (run.Engine.Time.Clock - first));
+        // a hitch: one frame of a third of a second ends the first press's wait and the second's
+        run.Host.FrameDuration = 1.0 / 3;
+        run.Host.Frame();
+        run.Host.FrameDuration = 1.0 / 60;
+        run.Host.Frames(2);
+
+        Assert.False(oldLevel.Exists);
+        Assert.Equal(counter, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(loaded, run.Engine.Scenes.ActiveIndex);
     }
 
     [Fact]
