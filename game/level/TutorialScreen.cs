@@ -21,13 +21,20 @@ public sealed class TutorialScreen : Component
     {
         // true only in the frame the press begins: a finger already down at load does not count
         yield return Wait.Until(() => Input.PrimaryWentDown);
+        // A follower missing a piece ends the routine there, with the overlay still up: a level
+        // built wrong shows at its first press rather than playing on with enemies left standing.
         SceneObject[] followers = Engine.FindAllWithTag(FollowerTag);
         foreach (SceneObject follower in followers)
-            follower.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>()?.SetTrigger(WalkingTrigger);
+        {
+            Animator animator = follower.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>()
+                ?? throw new InvalidOperationException($"the enemy follower \"{follower.Name}\" has no enemy root with an animator");
+            animator.SetTrigger(WalkingTrigger);
+        }
         foreach (SceneObject follower in followers)
         {
-            if (follower.GetComponent<PathFollower>() is { } pathFollower)
-                pathFollower.FollowSpeed = 1f;
+            PathFollower pathFollower = follower.GetComponent<PathFollower>()
+                ?? throw new InvalidOperationException($"the enemy follower \"{follower.Name}\" has no path follower");
+            pathFollower.FollowSpeed = 1f;
         }
         Engine.Destroy(_gestureAnimation!);
         _tutorialScreen!.SetActive(false);
