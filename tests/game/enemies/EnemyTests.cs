@@ -101,4 +101,43 @@ public class EnemyTests
         run.Host.Seconds(0.05);
         Assert.Equal(start, mesh.Material.Color);
     }
+
+    [Theory]
+    [InlineData("X2", 2)]
+    [InlineData("X4", 4)]
+    [InlineData("X8", 8)]
+    [InlineData("X16", 16)]
+    [InlineData("X32", 32)]
+    public void A_placed_enemy_carries_its_class_on_the_body_as_a_split_born_enemy_of_that_class_does(string cls, int bricks)
+    {
+        var run = new GameRun(TestLevel.Straight(37f));
+        SceneObject placed = run.Engine.Clone(run.Engine.Resources.Load("Enemy" + cls)!);
+        SceneObject born = run.Engine.Clone(run.Engine.Resources.Load("Enemy")!);
+        EnemyConfigurator configurator = born.Transform.GetComponentInChildrenOf<EnemyConfigurator>();
+        typeof(EnemyConfigurator).GetMethod("Configure" + cls)!.Invoke(configurator, null);
+
+        Assert.Equal(Vector3.One, placed.Transform.LocalScale);
+        Assert.Equal(born.Transform.GetChild(0).LocalScale, placed.Transform.GetChild(0).LocalScale);
+        Assert.Equal(Vector3.One, placed.Transform.GetChild(1).LossyScale);
+        Assert.Equal(IntegerText.Of(bricks), placed.Transform.GetComponentInChildrenOf<Text>().Content);
+    }
+
+    [Fact]
+    public void An_emptied_placed_X16_stretches_by_the_same_2_8_as_a_split_born_one()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X16", 0.5)));
+        var player = new Player(run);
+        SceneObject body = Assert.Single(Bodies(run));
+        player.AimAlong(new Vector3(0, 0, 2));
+        Assert.True(run.Host.Until(() => Score(run)._playerScore >= 16, 20));
+        player.Release();
+        float widest = 0;
+        while (body.Exists)
+        {
+            widest = MathF.Max(widest, body.Transform.LossyScale.X);
+            run.Host.Frame();
+        }
+        // 1.3 + 3 x (1 - 0.5^4) at the split, 0.25 s into the 0.5 s stretch
+        Assert.InRange(widest, 3.9f, 1.3f + 2.8125f + 1e-4f);
+    }
 }
