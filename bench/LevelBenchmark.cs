@@ -100,7 +100,7 @@ public sealed class LevelBenchmark : IBenchmark
             RandomSeed = 11,
         });
         engine.Physics.MultiThreaded = multiThreaded;
-        prefs.SetInt("Current_Level", Level);
+        prefs.SetInt(GameNames.LevelKey, Level);
         engine.Boot();
         var bot = new AutoplayBot(pressScreenButtons: false);
         var counter = new BallCounter();

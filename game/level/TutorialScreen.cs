@@ -7,11 +7,6 @@ using Splitshot.Engine.Paths;
 /// </summary>
 public sealed class TutorialScreen : Component
 {
-    /// <summary>The tag of the enemies' follower objects, shared with the enemy template.</summary>
-    public const string FollowerTag = "Enemy Follower";
-
-    private const string WalkingTrigger = "Walking";
-
     [SceneField] private SceneObject? _tutorialScreen;
     [SceneField] private SceneObject? _gestureAnimation;
 
@@ -23,12 +18,12 @@ public sealed class TutorialScreen : Component
         yield return Wait.Until(() => Input.PrimaryWentDown);
         // A follower missing a piece ends the routine there, with the overlay still up: a level
         // built wrong shows at its first press rather than playing on with enemies left standing.
-        SceneObject[] followers = Engine.FindAllWithTag(FollowerTag);
+        SceneObject[] followers = Engine.FindAllWithTag(GameNames.EnemyFollowerTag);
         foreach (SceneObject follower in followers)
         {
             Animator animator = follower.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>()
                 ?? throw new InvalidOperationException($"the enemy follower \"{follower.Name}\" has no enemy root with an animator");
-            animator.SetTrigger(WalkingTrigger);
+            animator.SetTrigger(GameNames.WalkingTrigger);
         }
         foreach (SceneObject follower in followers)
         {

@@ -62,12 +62,12 @@ public class AimAndShootTests
         run.Host.Press(p.X, p.Y);
         run.Host.Release();
         run.Host.Frames(30);
-        Assert.Empty(run.Engine.FindAllWithTag("Ball"));
+        Assert.Empty(run.Engine.FindAllWithTag(GameNames.BallTag));
         // the shooter still answers the next press
         var player = new Player(run);
         player.AimAlong(new Vector3(0, 0, 2));
         run.Host.Seconds(0.5);
-        Assert.NotEmpty(run.Engine.FindAllWithTag("Ball"));
+        Assert.NotEmpty(run.Engine.FindAllWithTag(GameNames.BallTag));
     }
 
     private static readonly IEqualityComparer<Vector3> Approx = EqualityComparer<Vector3>.Create((a, b) => Vector3.Distance(a, b) < 1e-4f);

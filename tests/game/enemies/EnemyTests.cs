@@ -9,9 +9,9 @@ namespace Splitshot.Game.Tests.Enemies;
 public class EnemyTests
 {
     private static LevelWinLoseAnalytics Score(GameRun run) =>
-        run.Engine.FindWithTag("Level Win Lose Detector")!.GetComponent<LevelWinLoseAnalytics>()!;
+        run.Engine.FindWithTag(GameNames.DetectorTag)!.GetComponent<LevelWinLoseAnalytics>()!;
 
-    private static SceneObject[] Bodies(GameRun run) => run.Engine.FindAllWithTag("Enemy");
+    private static SceneObject[] Bodies(GameRun run) => run.Engine.FindAllWithTag(GameNames.EnemyTag);
 
     [Fact]
     public void An_X4_takes_four_hits_then_splits_into_two_X2_at_both_sides_of_the_same_path_point_which_die_after_two_hits()
@@ -78,7 +78,7 @@ public class EnemyTests
         {
             foreach (SceneObject body in Bodies(run))
                 enemies.Add(body);
-            return !run.Engine.FindWithTag("Level Win Lose Detector")!.HasTextBelow();
+            return !run.Engine.FindWithTag(GameNames.DetectorTag)!.HasTextBelow();
         }, 60);
         Assert.True(cleared, $"not cleared: {Score(run)._playerScore} hits, {enemies.Count} enemies seen");
         Assert.Equal(160, Score(run)._playerScore);
@@ -111,8 +111,8 @@ public class EnemyTests
     public void A_placed_enemy_carries_its_class_on_the_body_as_a_split_born_enemy_of_that_class_does(string cls, int bricks)
     {
         var run = new GameRun(TestLevel.Straight(37f));
-        SceneObject placed = run.Engine.Clone(run.Engine.Resources.Load("Enemy" + cls)!);
-        SceneObject born = run.Engine.Clone(run.Engine.Resources.Load("Enemy")!);
+        SceneObject placed = run.Engine.Clone(run.Engine.Resources.Load(GameNames.EnemyTemplate + cls)!);
+        SceneObject born = run.Engine.Clone(run.Engine.Resources.Load(GameNames.EnemyTemplate)!);
         EnemyConfigurator configurator = born.Transform.GetComponentInChildrenOf<EnemyConfigurator>();
         typeof(EnemyConfigurator).GetMethod("Configure" + cls)!.Invoke(configurator, null);
 

@@ -32,7 +32,7 @@ public class LevelFlowTests
     {
         var run = new GameRun();
         var player = new Player(run);
-        SceneObject detector = run.Engine.FindWithTag("Level Win Lose Detector")!;
+        SceneObject detector = run.Engine.FindWithTag(GameNames.DetectorTag)!;
         Assert.True(player.PlayUntil(() => !detector.HasTextBelow(), 60), "level 0 was not cleared");
         double textsGone = run.Engine.Time.Clock;
         player.Release();
@@ -43,9 +43,9 @@ public class LevelFlowTests
 
         Click(run, "Level/Overlay/Win Screen/Button");
         double pressed = run.Engine.Time.Clock - 1.0 / 60;
-        Assert.Equal(0, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(0, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.True(run.Host.Until(() => run.Engine.Scenes.ActiveIndex == 1, 2));
-        Assert.Equal(1, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(1, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Equal(0.5, run.Engine.Time.Clock - pressed, 1);
         run.Host.Frame(); // the new level starts
 
@@ -64,7 +64,7 @@ public class LevelFlowTests
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9)));
         var player = new Player(run);
         player.AimAlong(new Vector3(0, 0, 2));
-        LevelWinLoseAnalytics score = run.Engine.FindWithTag("Level Win Lose Detector")!.GetComponent<LevelWinLoseAnalytics>()!;
+        LevelWinLoseAnalytics score = run.Engine.FindWithTag(GameNames.DetectorTag)!.GetComponent<LevelWinLoseAnalytics>()!;
         Assert.True(run.Host.Until(() => score._playerScore > 0, 5));
         player.Release();
         Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
@@ -77,9 +77,9 @@ public class LevelFlowTests
         Assert.True(run.Host.Until(() => !oldLevel.Exists, 2));
         run.Host.Frame(); // the new level starts
         Assert.Equal(0, run.Engine.Scenes.ActiveIndex);
-        Assert.Equal(0, run.Engine.FindWithTag("Level Win Lose Detector")!.GetComponent<LevelWinLoseAnalytics>()!._playerScore);
+        Assert.Equal(0, run.Engine.FindWithTag(GameNames.DetectorTag)!.GetComponent<LevelWinLoseAnalytics>()!._playerScore);
         Assert.True(Shown(run, "Tutorial"));
-        Assert.Equal(0, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(0, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Equal(2, run.Analytics.Reports.Count(r => r.Kind == "level_start"));
     }
 
@@ -105,7 +105,7 @@ public class LevelFlowTests
         run.Host.Frames(2);
 
         Assert.False(oldLevel.Exists);
-        Assert.Equal(counter, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(counter, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Equal(loaded, run.Engine.Scenes.ActiveIndex);
     }
 
@@ -117,10 +117,10 @@ public class LevelFlowTests
         {
             string file = System.IO.Path.Combine(folder, "prefs.json");
             var first = new GameRun(prefsFile: file);
-            first.Engine.FindWithTag("Level Win Lose Detector")!.Scene!.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
+            first.Engine.FindWithTag(GameNames.DetectorTag)!.Scene!.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
             var second = new GameRun(prefsFile: file);
             Assert.Equal(1, second.Engine.Scenes.ActiveIndex);
-            Assert.Equal(1, second.Prefs.GetInt("Current_Level"));
+            Assert.Equal(1, second.Prefs.GetInt(GameNames.LevelKey));
         }
         finally
         {
@@ -140,14 +140,14 @@ public class LevelFlowTests
             LevelSelector selector = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!;
             int r = selector.NextScene();
             Assert.InRange(r, 4, 23);
-            Assert.Equal(r, run.Prefs.GetInt("Current_Repeat_Scene"));
+            Assert.Equal(r, run.Prefs.GetInt(GameNames.RepeatSceneKey));
             drawn.Add(r);
             run.Engine.Scenes.Load(r);
             run.Host.Frame();
             Assert.Equal(r, run.Engine.Scenes.ActiveIndex);
         }
         Assert.True(drawn.Count > 12, $"only {drawn.Count} different replays in 80 draws");
-        Assert.Equal(27 + 80, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(27 + 80, run.Prefs.GetInt(GameNames.LevelKey));
 
         // a restart past the build resumes the stored replay
         var restarted = new GameRun(storedLevel: 40);

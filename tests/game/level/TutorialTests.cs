@@ -72,7 +72,7 @@ public class TutorialTests
                 break;
             default:
                 // a follower tag on an object with no enemy root above it
-                run.Engine.Scenes.Active.CreateObject("Stray").Tag = TutorialScreen.FollowerTag;
+                run.Engine.Scenes.Active.CreateObject("Stray").Tag = GameNames.EnemyFollowerTag;
                 break;
         }
         run.Host.Frame();
