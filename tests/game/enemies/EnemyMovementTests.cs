@@ -1,0 +1,96 @@
+using System.Numerics;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Paths;
+using Splitshot.Engine.Physics;
+
+namespace Splitshot.Game.Tests.Enemies;
+
+public class EnemyMovementTests
+{
+    // A follower with its ground fit standing over a box of ground (top at y = 0 when flat), turned
+    // by the given slope about its centre; its path follower starts with offsets of its own.
+    private static (HeadlessHost Host, PathFollower Follower) OverGround(Vector3 slope, Vector3 groundAt)
+    {
+        PathFollower? follower = null;
+        HeadlessHost host = HeadlessHost.Start(scene =>
+        {
+            SceneObject ground = scene.CreateObject("Ground");
+            ground.Layer = GameNames.GroundLayer;
+            ground.Transform.SetPositionAndRotation(groundAt + new Vector3(0, -0.5f, 0), Rotations.Euler(slope.X, slope.Y, slope.Z));
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            // a box on another layer above it, which the fit must look through
+            SceneObject roof = scene.CreateObject("Roof");
+            roof.Transform.Position = new Vector3(0, 5, 0);
+            roof.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+
+            SceneObject obj = scene.CreateObject("Follower");
+            follower = obj.AddComponent<PathFollower>();
+            follower.MotionOffset = new Vector2(1.5f, 9f);
+            follower.RotationOffset = new Vector3(7, 7, 7);
+            TestLevel.Set(obj.AddComponent<EnemyTargetController>(), "_splineFollower", follower);
+        });
+        return (host, follower!);
+    }
+
+    [Theory]
+    // slope, expected height under the follower, expected rotation offset: the tilt negated
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(10f, 0f, 0.0077133f, -10f, 0f, 0f)]
+    [InlineData(0f, 10f, 0.0077133f, 0f, 0f, -10f)]
+    [InlineData(-10f, 0f, 0.0077133f, -350f, 0f, 0f)]
+    public void The_ground_fit_lifts_the_follower_to_the_ground_and_tilts_it_against_the_slope_keeping_the_sideways_offset(
+        float slopeX, float slopeZ, float height, float rx, float ry, float rz)
+    {
+        (HeadlessHost host, PathFollower follower) = OverGround(new Vector3(slopeX, 0, slopeZ), Vector3.Zero);
+        host.Frame();
+
+        Assert.Equal(1.5f, follower.MotionOffset.X);
+        Assert.Equal(height, follower.MotionOffset.Y, 4);
+        Assert.Equal(new Vector3(rx, ry, rz), follower.RotationOffset, Approx);
+    }
+
+    [Fact]
+    public void Off_the_ground_the_fit_sets_height_0_and_no_tilt()
+    {
+        (HeadlessHost host, PathFollower follower) = OverGround(new Vector3(10, 0, 0), new Vector3(50, 0, 0));
+        host.Frame();
+        Assert.Equal(new Vector2(1.5f, 0f), follower.MotionOffset);
+        Assert.Equal(Vector3.Zero, follower.RotationOffset, Approx);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 4f)]
+    [InlineData(-0.5f, 0f, 0.25f)]
+    public void Each_physics_step_the_body_s_velocity_is_the_whole_gap_to_its_target(float x, float y, float z)
+    {
+        RigidBody? body = null;
+        SceneObject? target = null;
+        HeadlessHost host = HeadlessHost.Start(scene =>
+        {
+            target = scene.CreateObject("Target");
+            target.Transform.Position = new Vector3(x, y, z);
+            SceneObject obj = scene.CreateObject("Body");
+            body = obj.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            obj.AddComponent<SphereCollider>();
+            EnemyVelocityController chase = obj.AddComponent<EnemyVelocityController>();
+            TestLevel.Set(chase, "_target", target.Transform);
+            TestLevel.Set(chase, "_rb", body);
+            TestLevel.Set(chase, "_rotationLerpSpeed", 8f);
+        });
+        // one physics step a frame
+        host.FrameDuration = 0.02;
+        host.Frame();
+        for (int step = 0; step < 5; step++)
+        {
+            Vector3 before = body!.Position;
+            host.Frame();
+            Assert.Equal(target!.Transform.Position - before, body.Velocity, Approx);
+            Assert.Equal(before + body.Velocity * 0.02f, body.Position, Approx);
+        }
+    }
+
+    private static readonly IEqualityComparer<Vector3> Approx = EqualityComparer<Vector3>.Create((a, b) => Vector3.Distance(a, b) < 1e-3f);
+}
