@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Services;
 using Splitshot.Engine.UI;
@@ -152,5 +153,85 @@ public class LevelFlowTests
         // a restart past the build resumes the stored replay
         var restarted = new GameRun(storedLevel: 40);
         Assert.Equal(0, restarted.Engine.Scenes.ActiveIndex); // no replay stored yet: scene 0 is the one
+    }
+
+    [Fact]
+    public void A_level_whose_only_enemy_is_inactive_is_won_at_the_next_check()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.5)));
+        run.Host.Seconds(1);
+        Assert.False(Shown(run, "Win Screen"));
+        run.Engine.FindWithTag(GameNames.EnemyTag)!.Transform.Parent!.SceneObject.SetActive(false);
+        Assert.True(run.Host.Until(() => Shown(run, "Win Screen"), 1.5));
+        Assert.Equal((bool?)true, run.Analytics.Reports[^1].Complete);
+    }
+
+    // Levels start with enemies; one without finds none at its first check, inside the detector's
+    // enabling, before any screen or report has started and subscribed.
+    [Fact]
+    public void A_scene_with_no_enemy_text_raises_its_win_before_anyone_listens()
+    {
+        var run = new GameRun(TestLevel.Straight(37f));
+        run.Host.Seconds(3);
+        Assert.False(Shown(run, "Win Screen"));
+        Assert.DoesNotContain(run.Analytics.Reports, r => r.Kind == "level_finish");
+    }
+
+    [Fact]
+    public void After_a_loss_the_last_enemies_dying_bring_no_win()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.95), ("X8", 0.1)));
+        new Player(run).Press();
+        Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
+        ClearEnemies(run);
+        run.Host.Seconds(4);
+        Assert.False(Shown(run, "Win Screen"));
+        Assert.Equal([false], run.Analytics.Reports.Where(r => r.Kind == "level_finish").Select(r => r.Complete));
+    }
+
+    [Fact]
+    public void The_win_screen_fades_its_panel_to_0_392_and_pops_its_text_and_button_past_full_size_to_rest_at_1()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.5)));
+        Image panel = run.Engine.Scenes.Active.Find("Level/Overlay/Win Screen/Panel")!.GetComponent<Image>()!;
+        Transform text = run.Engine.Scenes.Active.Find("Level/Overlay/Win Screen/Title")!.Transform;
+        Transform button = run.Engine.Scenes.Active.Find("Level/Overlay/Win Screen/Button")!.Transform;
+        Color scene = panel.Color;
+        ClearEnemies(run);
+        Assert.True(run.Host.Until(() => Shown(run, "Win Screen"), 2));
+
+        float largest = 0;
+        for (int frame = 0; frame < 45; frame++)
+        {
+            Assert.InRange(panel.Color.A, 0f, 0.392f);
+            Assert.Equal(text.LocalScale, button.LocalScale);
+            largest = MathF.Max(largest, text.LocalScale.X);
+            run.Host.Frame();
+        }
+        Assert.Equal(0.392f, panel.Color.A);
+        Assert.Equal((scene.R, scene.G, scene.B), (panel.Color.R, panel.Color.G, panel.Color.B));
+        Assert.Equal(Vector3.One, text.LocalScale);
+        Assert.InRange(largest, 1.05f, 1.2f);
+    }
+
+    [Fact]
+    public void A_restart_past_the_last_scene_resumes_the_stored_replay()
+    {
+        string folder = Directory.CreateTempSubdirectory("splitshot-prefs-").FullName;
+        try
+        {
+            string file = System.IO.Path.Combine(folder, "prefs.json");
+            var first = new GameRun(storedLevel: 40, prefsFile: file);
+            first.Prefs.SetInt(GameNames.RepeatSceneKey, 9);
+            var second = new GameRun(prefsFile: file);
+            Assert.Equal(9, second.Engine.Scenes.ActiveIndex);
+            Assert.Equal(40, second.Prefs.GetInt(GameNames.LevelKey));
+            second.Host.Frame();
+            Assert.Equal("AnalyticsService.LevelStart(40);", second.Engine.DebugLog.Lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
