@@ -121,6 +121,52 @@ public class AimAndShootTests
         SceneObject third = pool.Get(template, Vector3.Zero, Quaternion.Identity);
         Assert.NotSame(first, third);
         Assert.NotSame(second, third);
+
+        // balls destroyed while out of play are never handed out again
+        second.SetActive(false);
+        pool.DestroyInactivePooledObjects();
+        run.Host.Frame();
+        Assert.False(second.Exists);
+        pool.DeactivateAllPooledObjects();
+        Assert.False(first.ActiveSelf || third.ActiveSelf);
+        Assert.Equal([first, third], new[] { pool.Get(template, Vector3.Zero, Quaternion.Identity), pool.Get(template, Vector3.Zero, Quaternion.Identity) });
+    }
+
+    [Fact]
+    public void A_ball_reused_in_the_frame_it_left_play_keeps_one_fall_check()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
+        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
+        SceneObject template = run.Engine.Resources.Load("Ball")!;
+        SceneObject ball = pool.Get(template, new Vector3(0, 0.5f, 2), Quaternion.Identity);
+        ball.GetComponent<RigidBody>()!.ApplyImpulse(new Vector3(0, 0, 10));
+        run.Host.Seconds(0.3);
+        int running = run.Engine.Scheduler.RunningCount;
+
+        // as an enemy takes a ball and the next shot takes it out again at once
+        for (int i = 0; i < 20; i++)
+        {
+            ball.SetActive(false);
+            Assert.Same(ball, pool.Get(template, new Vector3(0, 0.5f, 2), Quaternion.Identity));
+        }
+        run.Host.Frame();
+        Assert.Equal(running, run.Engine.Scheduler.RunningCount);
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(0.301f, true)]
+    public void The_shooter_fires_only_for_an_aim_longer_than_its_threshold(float aimLength, bool fires)
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
+        var player = new Player(run);
+        player.Press();
+        run.Host.Frame();
+        // a finger resting at its press point leaves the aim as it is
+        player.Aim.aimDirection = new Vector3(0, 0, aimLength);
+        var watch = new LaunchWatch(run);
+        watch.Frames(30);
+        Assert.Equal(fires, watch.Launches.Count > 0);
     }
 
     [Fact]

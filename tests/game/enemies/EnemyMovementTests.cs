@@ -92,5 +92,30 @@ public class EnemyMovementTests
         }
     }
 
+    [Fact]
+    public void Each_frame_the_body_turns_part_of_the_way_to_its_target_s_turn()
+    {
+        RigidBody? body = null;
+        HeadlessHost host = HeadlessHost.Start(scene =>
+        {
+            SceneObject target = scene.CreateObject("Target");
+            target.Transform.Rotation = Rotations.Euler(0, 90, 0);
+            SceneObject obj = scene.CreateObject("Body");
+            body = obj.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            obj.AddComponent<SphereCollider>();
+            EnemyVelocityController chase = obj.AddComponent<EnemyVelocityController>();
+            TestLevel.Set(chase, "_target", target.Transform);
+            TestLevel.Set(chase, "_rb", body);
+            TestLevel.Set(chase, "_rotationLerpSpeed", 8f);
+        });
+        host.FrameDuration = 0.02;
+        host.Frames(2);
+        float early = Rotations.EulerAngles(body!.Rotation).Y;
+        Assert.InRange(early, 5f, 40f);
+        host.Seconds(1);
+        Assert.Equal(90f, Rotations.EulerAngles(body.Rotation).Y, 0);
+    }
+
     private static readonly IEqualityComparer<Vector3> Approx = EqualityComparer<Vector3>.Create((a, b) => Vector3.Distance(a, b) < 1e-3f);
 }

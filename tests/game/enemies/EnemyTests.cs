@@ -193,11 +193,25 @@ public class EnemyTests
         // grey once the hit's flash is over, until it goes
         run.Host.Seconds(0.05);
         Assert.Equal(Grey, old.GetComponentInChildren<SkinnedMeshRenderer>()!.Material.Color);
-        Assert.True(run.Host.Until(() => !old.Exists, 1));
-        run.Host.Frame();
+        Vector3 at = default, right = default;
+        Assert.True(run.Host.Until(() =>
+        {
+            if (!old.Exists)
+                return true;
+            (at, right) = (old.Transform.Position, old.Transform.Right);
+            return false;
+        }, 1));
 
+        // the half with the left offset starts half a unit to the right, and the other way round
         SceneObject[] halves = Bodies(run);
         Assert.Equal(2, halves.Length);
+        foreach (SceneObject half in halves)
+        {
+            float side = half.Transform.Parent!.GetComponentInChildrenOf<PathFollower>().MotionOffset.X;
+            Vector3 expected = at + (side < 0 ? 0.5f : -0.5f) * right;
+            Assert.True(Vector3.Distance(expected, half.Transform.Position) < 0.05f, $"{half.Transform.Position} is not {expected}");
+        }
+        run.Host.Frame();
         foreach (SceneObject half in halves)
         {
             Assert.True(MathF.Abs(Quaternion.Dot(turn, half.Transform.Rotation)) > 0.9999f, $"{half.Transform.Rotation} is not {turn}");
@@ -278,13 +292,14 @@ public class EnemyTests
         player.AimAlong(new Vector3(0, 0, 2));
 
         float farthest = 0;
-        bool flashed = false;
+        bool flashed = false, burst = false;
         for (int frame = 0; frame < 120; frame++)
         {
             run.Host.Frame();
             foreach (SceneObject ball in run.Engine.FindAllWithTag(GameNames.BallTag))
                 farthest = MathF.Max(farthest, ball.Transform.Position.Z);
             flashed |= mesh.Material.Color == Color.Lerp(start, Color.White, 0.5f);
+            burst |= run.Engine.Scenes.Active.RootObjects.Any(o => o.Name == "Ball Burst(Clone)" && o.Transform.Position.Z is > 9f and < 10f);
         }
         player.Release();
         // the last ball takes about half a second to get there
@@ -292,6 +307,7 @@ public class EnemyTests
 
         Assert.InRange(farthest, 5f, 10f);
         Assert.True(flashed);
+        Assert.True(burst);
         Assert.Equal(start, mesh.Material.Color);
         Assert.Equal(0, Score(run)._playerScore);
         int impacts = run.Haptics.Played.Count(p => p == HapticPreset.RigidImpact);

@@ -148,7 +148,18 @@ public class LevelFlowTests
             Assert.Equal(r, run.Engine.Scenes.ActiveIndex);
         }
         Assert.True(drawn.Count > 12, $"only {drawn.Count} different replays in 80 draws");
-        Assert.Equal(27 + 80, run.Prefs.GetInt(GameNames.LevelKey));
+
+        // one selector never draws again any of the last four it drew
+        LevelSelector one = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!;
+        var draws = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            int r = one.NextScene();
+            Assert.DoesNotContain(r, draws.TakeLast(4));
+            draws.Add(r);
+        }
+        Assert.True(draws.Distinct().Count() > 12);
+        Assert.Equal(27 + 80 + 60, run.Prefs.GetInt(GameNames.LevelKey));
 
         // a restart past the build resumes the stored replay
         var restarted = new GameRun(storedLevel: 40);
@@ -178,11 +189,16 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void After_a_loss_the_last_enemies_dying_bring_no_win()
+    public void After_a_loss_more_enemies_in_the_fail_zone_and_the_last_enemies_dying_bring_nothing_more()
     {
-        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.95), ("X8", 0.1)));
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.95), ("X4", 0.9), ("X8", 0.1)));
         new Player(run).Press();
         Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
+        // the second enemy walks into the fail zone too, and fails nothing more
+        Transform enemies = run.Engine.Scenes.Active.Find("Level/Level Win Lose Detector/Enemies")!.Transform;
+        Transform second = enemies.GetChild(1).GetChild(0);
+        Assert.True(run.Host.Until(() => second.Position.Z < 3f, 5));
+        run.Host.Seconds(1);
         ClearEnemies(run);
         run.Host.Seconds(4);
         Assert.False(Shown(run, "Win Screen"));
@@ -212,6 +228,15 @@ public class LevelFlowTests
         Assert.Equal((scene.R, scene.G, scene.B), (panel.Color.R, panel.Color.G, panel.Color.B));
         Assert.Equal(Vector3.One, text.LocalScale);
         Assert.InRange(largest, 1.05f, 1.2f);
+
+        // a press shrinks the button alone, to nothing, before the next level loads
+        run.Engine.Scenes.Active.Find("Level/Completion Manager")!.GetComponent<LevelButton>()!.OnContinueButtonPressed();
+        run.Host.Seconds(0.25);
+        Assert.InRange(button.LocalScale.X, 0.4f, 0.6f);
+        Assert.Equal(Vector3.One, text.LocalScale);
+        Assert.Equal(0.392f, panel.Color.A);
+        run.Host.Seconds(0.24);
+        Assert.InRange(button.LocalScale.X, 0f, 0.05f);
     }
 
     [Fact]
@@ -221,13 +246,14 @@ public class LevelFlowTests
         try
         {
             string file = System.IO.Path.Combine(folder, "prefs.json");
-            var first = new GameRun(storedLevel: 40, prefsFile: file);
+            // a counter of exactly the scene count is past the build
+            var first = new GameRun(storedLevel: 28, prefsFile: file);
             first.Prefs.SetInt(GameNames.RepeatSceneKey, 9);
             var second = new GameRun(prefsFile: file);
             Assert.Equal(9, second.Engine.Scenes.ActiveIndex);
-            Assert.Equal(40, second.Prefs.GetInt(GameNames.LevelKey));
+            Assert.Equal(28, second.Prefs.GetInt(GameNames.LevelKey));
             second.Host.Frame();
-            Assert.Equal("AnalyticsService.LevelStart(40);", second.Engine.DebugLog.Lines[0]);
+            Assert.Equal("AnalyticsService.LevelStart(28);", second.Engine.DebugLog.Lines[0]);
         }
         finally
         {
