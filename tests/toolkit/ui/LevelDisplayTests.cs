@@ -230,6 +230,9 @@ public class LevelDisplayTests
         LevelDisplay? display = displayNotBuilt ? AddDisplay() : null;
         display?.SceneObject.SetActive(false);
         TestProgressCalculator calculator = AddCalculator(display);
+        // the hook waits one slow-update step
+        _host.Frame();
+        Assert.Equal(0, calculator.AfterStartCalls);
         SlowStep();
         SlowStep();
         Assert.Equal(0, Prefs.GetInt(LevelKey));
