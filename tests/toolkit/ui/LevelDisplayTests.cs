@@ -230,8 +230,6 @@ public class LevelDisplayTests
         LevelDisplay? display = displayNotBuilt ? AddDisplay() : null;
         display?.SceneObject.SetActive(false);
         TestProgressCalculator calculator = AddCalculator(display);
-        // the hook waits one slow-update step
-        _host.Frame();
         Assert.Equal(0, calculator.AfterStartCalls);
         SlowStep();
         SlowStep();
