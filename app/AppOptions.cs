@@ -19,6 +19,8 @@ public sealed class AppOptions
           --screenshot FILE  save the last frame as a PNG file (needs --frames or --levels)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
+          --check            check every level, template and material file and exit (0 ok, 3 errors)
+          --watch            rebuild the running level when its files change on disk
           --help             show this text
 
         exit codes: 0 done, 1 failed, 2 no display for the window, 3 a broken scene file, 64 a wrong command line
@@ -36,6 +38,8 @@ public sealed class AppOptions
     public bool Headless { get; private set; }
     public string? AssetsPath { get; private set; }
     public bool Help { get; private set; }
+    public bool Check { get; private set; }
+    public bool Watch { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -61,6 +65,8 @@ public sealed class AppOptions
                 "--reset-progress" => Set(() => ResetProgress = true),
                 "--mute" => Set(() => Mute = true),
                 "--stats" => Set(() => Stats = true),
+                "--check" => Set(() => Check = true),
+                "--watch" => Set(() => Watch = true),
                 "--level" => WithValue(args, ref i, option, ReadLevel),
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
@@ -79,6 +85,9 @@ public sealed class AppOptions
     {
         if (Help)
             return null;
+        if (Check && (Level is not null || Levels is not null || Autoplay || ResetProgress || Mute || Stats || Scene is not null
+            || Frames is not null || ScreenshotPath is not null || Headless || Watch))
+            return "--check reads the files and exits; give it alone or with --assets DIR";
         if (Headless && Frames is null && Levels is null)
             return "--headless needs --frames N or --levels A-B (a run without a window has no close button)";
         if (Scene is not null && (Level is not null || Levels is not null))

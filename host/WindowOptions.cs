@@ -25,6 +25,9 @@ public sealed record WindowOptions
     /// <summary>Asked after every frame; true closes the window.</summary>
     public Func<bool>? Finished { get; init; }
 
+    /// <summary>Lines drawn over the game, asked every frame (the errors of a refused scene file); none when empty.</summary>
+    public Func<IReadOnlyList<string>>? Overlay { get; init; }
+
     /// <summary>Called when the player presses M: the hit sounds on and off.</summary>
     public Action? ToggleMute { get; init; }
 }

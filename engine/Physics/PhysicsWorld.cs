@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly Action<Arbiter> _onBeginCollide;
     private World? _world;
+    private bool _released;
     private TriggerFilter? _triggerFilter;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
@@ -91,8 +92,18 @@ public sealed partial class PhysicsWorld
         _ => null,
     };
 
+    /// <summary>Frees the simulation's native memory; called by the engine's dispose once no body or collider is left in it.</summary>
+    internal void Release()
+    {
+        _released = true;
+        _world?.Dispose();
+        _world = null;
+        _triggerFilter = null;
+    }
+
     private World CreateWorld()
     {
+        ObjectDisposedException.ThrowIf(_released, this);
         _world = new World { Gravity = _gravity.ToJitter() };
         _world.BroadPhaseFilter = new SphereContacts(_world);
         _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter);
