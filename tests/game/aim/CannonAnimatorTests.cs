@@ -72,8 +72,8 @@ public class CannonAnimatorTests
         (GameRun run, _, Material bulge) = Cannon(1f, duration, material);
         run.Host.Seconds(2);
         Assert.InRange(run.Engine.Scheduler.RunningCount, 1, 40);
-        // a missing material fails once per slow step at most
-        Assert.InRange(run.Diagnostics.ErrorCount, 0, material ? 0 : 2 * 7 + 1);
+        // a missing material fails about once per slow step: some 15 times in 2 s
+        Assert.InRange(run.Diagnostics.ErrorCount, material ? 0 : 10, material ? 0 : 20);
         if (material && !float.IsNaN(duration) && duration <= 0f)
             Assert.Equal(End, bulge.GetFloat(Bulge));
     }
