@@ -105,8 +105,7 @@ public class AimAndShootTests
     public void A_ball_that_leaves_play_comes_to_rest_and_is_handed_out_again_and_the_pool_grows_only_when_every_ball_is_in_play()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
-        SceneObject template = run.Engine.Resources.Load("Ball")!;
+        (BallObjectPool pool, SceneObject template) = run.BallPool();
         SceneObject first = pool.Get(template, new Vector3(0, 3, 0), Quaternion.Identity);
         SceneObject second = pool.Get(template, new Vector3(1, 3, 0), Quaternion.Identity);
         Assert.NotSame(first, second);
@@ -136,8 +135,7 @@ public class AimAndShootTests
     public void A_ball_reused_in_the_frame_it_left_play_keeps_one_fall_check()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
-        SceneObject template = run.Engine.Resources.Load("Ball")!;
+        (BallObjectPool pool, SceneObject template) = run.BallPool();
         SceneObject ball = pool.Get(template, new Vector3(0, 0.5f, 2), Quaternion.Identity);
         ball.GetComponent<RigidBody>()!.ApplyImpulse(new Vector3(0, 0, 10));
         run.Host.Seconds(0.3);
@@ -173,9 +171,9 @@ public class AimAndShootTests
     public void A_ball_below_the_field_leaves_play_at_its_next_fall_check_within_two_seconds()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
+        (BallObjectPool pool, SceneObject template) = run.BallPool();
         // off the side of the ground, falling from the start
-        SceneObject ball = pool.Get(run.Engine.Resources.Load("Ball")!, new Vector3(8, 1, 10), Quaternion.Identity);
+        SceneObject ball = pool.Get(template, new Vector3(8, 1, 10), Quaternion.Identity);
         run.Host.Seconds(1.5);
         Assert.True(ball.GetComponent<RigidBody>()!.Position.Y < -4f);
         Assert.True(ball.ActiveSelf);

@@ -60,17 +60,15 @@ public class EnemyMovementTests
         Assert.Equal(Vector3.Zero, follower.RotationOffset, Approx);
     }
 
-    [Theory]
-    [InlineData(3f, 0f, 4f)]
-    [InlineData(-0.5f, 0f, 0.25f)]
-    public void Each_physics_step_the_body_s_velocity_is_the_whole_gap_to_its_target(float x, float y, float z)
+    // A body chasing a target with the enemy's controller, without gravity; one physics step a frame.
+    private static (HeadlessHost Host, RigidBody Body, SceneObject Target) Chase(Vector3 targetAt, Quaternion targetTurn)
     {
         RigidBody? body = null;
         SceneObject? target = null;
         HeadlessHost host = HeadlessHost.Start(scene =>
         {
             target = scene.CreateObject("Target");
-            target.Transform.Position = new Vector3(x, y, z);
+            target.Transform.SetPositionAndRotation(targetAt, targetTurn);
             SceneObject obj = scene.CreateObject("Body");
             body = obj.AddComponent<RigidBody>();
             body.UseGravity = false;
@@ -80,14 +78,22 @@ public class EnemyMovementTests
             TestLevel.Set(chase, "_rb", body);
             TestLevel.Set(chase, "_rotationLerpSpeed", 8f);
         });
-        // one physics step a frame
         host.FrameDuration = 0.02;
+        return (host, body!, target!);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 4f)]
+    [InlineData(-0.5f, 0f, 0.25f)]
+    public void Each_physics_step_the_body_s_velocity_is_the_whole_gap_to_its_target(float x, float y, float z)
+    {
+        (HeadlessHost host, RigidBody body, SceneObject target) = Chase(new Vector3(x, y, z), Quaternion.Identity);
         host.Frame();
         for (int step = 0; step < 5; step++)
         {
-            Vector3 before = body!.Position;
+            Vector3 before = body.Position;
             host.Frame();
-            Assert.Equal(target!.Transform.Position - before, body.Velocity, Approx);
+            Assert.Equal(target.Transform.Position - before, body.Velocity, Approx);
             Assert.Equal(before + body.Velocity * 0.02f, body.Position, Approx);
         }
     }
@@ -95,24 +101,9 @@ public class EnemyMovementTests
     [Fact]
     public void Each_frame_the_body_turns_part_of_the_way_to_its_target_s_turn()
     {
-        RigidBody? body = null;
-        HeadlessHost host = HeadlessHost.Start(scene =>
-        {
-            SceneObject target = scene.CreateObject("Target");
-            target.Transform.Rotation = Rotations.Euler(0, 90, 0);
-            SceneObject obj = scene.CreateObject("Body");
-            body = obj.AddComponent<RigidBody>();
-            body.UseGravity = false;
-            obj.AddComponent<SphereCollider>();
-            EnemyVelocityController chase = obj.AddComponent<EnemyVelocityController>();
-            TestLevel.Set(chase, "_target", target.Transform);
-            TestLevel.Set(chase, "_rb", body);
-            TestLevel.Set(chase, "_rotationLerpSpeed", 8f);
-        });
-        host.FrameDuration = 0.02;
+        (HeadlessHost host, RigidBody body, _) = Chase(Vector3.Zero, Rotations.Euler(0, 90, 0));
         host.Frames(2);
-        float early = Rotations.EulerAngles(body!.Rotation).Y;
-        Assert.InRange(early, 5f, 40f);
+        Assert.InRange(Rotations.EulerAngles(body.Rotation).Y, 5f, 40f);
         host.Seconds(1);
         Assert.Equal(90f, Rotations.EulerAngles(body.Rotation).Y, 0);
     }

@@ -236,8 +236,7 @@ public class EnemyTests
 
     private static SceneObject[] Balls(GameRun run, int count)
     {
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
-        SceneObject template = run.Engine.Resources.Load("Ball")!;
+        (BallObjectPool pool, SceneObject template) = run.BallPool();
         return [.. Enumerable.Range(0, count).Select(i => pool.Get(template, new Vector3(i, 0.5f, -5), Quaternion.Identity))];
     }
 
