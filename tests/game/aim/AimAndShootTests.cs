@@ -168,17 +168,18 @@ public class AimAndShootTests
     }
 
     [Fact]
-    public void A_ball_below_the_field_leaves_play_at_its_next_fall_check_within_two_seconds()
+    public void A_ball_below_the_field_leaves_play_at_its_next_fall_check_and_not_before_it_falls_below_minus_4()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
         (BallObjectPool pool, SceneObject template) = run.BallPool();
         // off the side of the ground, falling from the start
         SceneObject ball = pool.Get(template, new Vector3(8, 1, 10), Quaternion.Identity);
-        run.Host.Seconds(1.5);
-        Assert.True(ball.GetComponent<RigidBody>()!.Position.Y < -4f);
+        RigidBody body = ball.GetComponent<RigidBody>()!;
+        Assert.True(run.Host.Until(() => body.Position.Y < -4f, 3));
         Assert.True(ball.ActiveSelf);
-        Assert.True(run.Host.Until(() => !ball.ActiveSelf, 0.7));
-        Assert.InRange(run.Engine.Time.Clock, 1.9, 2.1);
+        double below = run.Engine.Time.Clock;
+        Assert.True(run.Host.Until(() => !ball.ActiveSelf, 2.1));
+        Assert.InRange(run.Engine.Time.Clock - below, 0, 0.25 + 1.0 / 60);
     }
 
     [Fact]
