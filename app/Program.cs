@@ -164,6 +164,7 @@ try
             stats.AfterFrame(engine);
         },
         Finished = runner is null ? null : () => runner.Finished,
+        Muted = sounds.Muted,
         ToggleMute = () => sounds.Muted = !sounds.Muted,
         Overlay = watch is null ? null : () => watch.Errors,
     });
