@@ -92,7 +92,7 @@ try
     Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress,
         keepSaveUntouched: options.Autoplay || options.Level is not null || options.Levels is not null);
     if (options.Level is int level)
-        prefs.SetInt("Current_Level", level);
+        prefs.SetInt(GameNames.LevelKey, level);
 
     var sounds = new DesktopHaptics { Muted = options.Mute };
     var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);

@@ -43,7 +43,7 @@ public sealed class LevelWatchTests : IDisposable
         }
         Assert.Equal("", output.ToString());
 
-        engine.Prefs.SetInt("Current_Level", 1);
+        engine.Prefs.SetInt(GameNames.LevelKey, 1);
         engine.Scenes.Load(1);
         host.Frame();
         watch.BeforeFrame();
