@@ -64,6 +64,9 @@ public sealed record EngineCapacities
     /// <summary>Trail renderers enabled at once: one per ball.</summary>
     public int TrailRenderers { get; init; } = 512;
 
+    /// <summary>Particle bursts playing at once: one kept per enemy for its hits, and the effects of swallowed balls.</summary>
+    public int ParticleBursts { get; init; } = 256;
+
     /// <summary>Debug rays drawn in one frame.</summary>
     public int DebugRays { get; init; } = 256;
 }

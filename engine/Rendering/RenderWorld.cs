@@ -22,6 +22,7 @@ public sealed class RenderWorld
         MeshRenderers = new(capacities.MeshRenderers);
         SkinnedMeshRenderers = new(capacities.SkinnedMeshRenderers);
         TrailRenderers = new(capacities.TrailRenderers);
+        ParticleBursts = new(capacities.ParticleBursts);
     }
 
     internal GameEngine Engine { get; }
@@ -32,7 +33,7 @@ public sealed class RenderWorld
     public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; }
     public RenderList<SpriteRenderer> SpriteRenderers { get; } = new();
     public RenderList<TrailRenderer> TrailRenderers { get; }
-    public RenderList<ParticleBurst> ParticleBursts { get; } = new();
+    public RenderList<ParticleBurst> ParticleBursts { get; }
 
     public Light Light { get; } = new();
 

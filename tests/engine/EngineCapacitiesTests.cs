@@ -15,7 +15,7 @@ public class EngineCapacitiesTests
         Routines = 0, FrameCalls = 0, PhysicsStepCalls = 0, AfterFrameCalls = 0, PathFollowers = 0, PendingStarts = 0,
         Removals = 0, Bodies = 0, Contacts = 0, ContactsPerBody = 0, ContactsPerStaticBody = 0, BodiesPerIsland = 0,
         SpareIslands = 0, ContactEvents = 0, TriggerEnters = 0, MeshRenderers = 0, SkinnedMeshRenderers = 0,
-        TrailRenderers = 0, DebugRays = 0,
+        TrailRenderers = 0, ParticleBursts = 0, DebugRays = 0,
     };
 
     // The room only moves allocations to load time: an engine that reserves none (every list
