@@ -23,7 +23,7 @@ public sealed partial class GameEngine
     {
         MakeCurrent();
         Time.BeginFrame(duration);
-        SampleInput();
+        SampleInput(duration);
         StepPhysics();
         RunPendingStarts();
         UpdatePathFollowers();
@@ -35,7 +35,8 @@ public sealed partial class GameEngine
         ApplySceneLoad();
     }
 
-    private void SampleInput() => Input.Sample();
+    // the duration as the host gave it, before the clock clamps it: a replay hands it back the same
+    private void SampleInput(double duration) => Input.Sample(duration);
 
     private void StepPhysics()
     {
