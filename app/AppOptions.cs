@@ -133,8 +133,8 @@ public sealed class AppOptions
                 return "--difficulty-report takes only --runs N, --out DIR, --seed N and --assets DIR";
             return null;
         }
-        if (others || Seed is not null || Runs is not null || OutFolder is not null)
-            return "--replay FILE takes only --window, --mute, --stats and --assets DIR: the rest comes from the recording";
+        if (others || Stats || Seed is not null || Runs is not null || OutFolder is not null)
+            return "--replay FILE takes only --window, --mute and --assets DIR: the rest comes from the recording";
         return null;
     }
 

@@ -9,8 +9,8 @@ namespace Splitshot.App;
 /// </summary>
 public static class Progress
 {
-    // every key the game keeps
-    private static readonly string[] Keys = ["Current_Level", "Current_Repeat_Scene", "current level", "design setting index"];
+    /// <summary>Every key the game keeps.</summary>
+    public static IReadOnlyList<string> Keys { get; } = ["Current_Level", "Current_Repeat_Scene", "current level", "design setting index"];
 
     public static Prefs Open(string file, DiagnosticLog diagnostics, bool reset, bool keepSaveUntouched)
     {

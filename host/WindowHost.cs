@@ -78,7 +78,7 @@ public sealed class WindowHost : IDisposable
             if (_options.ReadPointer)
                 _pointer.Poll(_engine.Input, viewport);
             _options.BeforeFrame?.Invoke();
-            _engine.Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            _engine.Frame(_options.FrameDuration?.Invoke() ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
             _options.AfterFrame?.Invoke();
 
             Raylib.BeginDrawing();

@@ -25,6 +25,9 @@ public sealed record WindowOptions
     /// <summary>Asked after every frame; true closes the window.</summary>
     public Func<bool>? Finished { get; init; }
 
+    /// <summary>Gives each frame's duration instead of the wall clock (a replay plays its recorded frames).</summary>
+    public Func<double>? FrameDuration { get; init; }
+
     /// <summary>Called when the player presses M: the hit sounds on and off.</summary>
     public Action? ToggleMute { get; init; }
 }

@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
 
     private World CreateWorld()
     {
-        _world = new World { Gravity = _gravity.ToJitter() };
+        _world = new World { Gravity = _gravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new SphereContacts(_world);
         _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _triggerFilter;
