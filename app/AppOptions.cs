@@ -15,7 +15,8 @@ public sealed class AppOptions
                              as novice, casual, skilled or expert it plays like that kind of player
           --seed N           fix the profile bot's draws (and the game's own) so that a run repeats
           --difficulty-report  play every level --runs N times (20) per profile without a window,
-                             print the win rates and write them to --out DIR (difficulty/)
+                             print the win rates and write them to --out DIR (difficulty/);
+                             with --levels A-B only those levels
           --record FILE      write the run's input, frame by frame, to FILE for --replay
           --replay FILE      play a recorded run again without a window (--window: in one)
           --reset-progress   forget the saved progress and start again from level 0
@@ -125,15 +126,15 @@ public sealed class AppOptions
     {
         if (DifficultyReport && ReplayFile is not null)
             return "give either --difficulty-report or --replay FILE";
-        bool others = Level is not null || Levels is not null || Autoplay || Scene is not null || Frames is not null
+        bool others = Level is not null || Autoplay || Scene is not null || Frames is not null
             || ScreenshotPath is not null || Headless || RecordFile is not null || ResetProgress;
         if (DifficultyReport)
         {
             if (others || Window || Stats)
-                return "--difficulty-report takes only --runs N, --out DIR, --seed N and --assets DIR";
+                return "--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR";
             return null;
         }
-        if (others || Stats || Seed is not null || Runs is not null || OutFolder is not null)
+        if (others || Levels is not null || Stats || Seed is not null || Runs is not null || OutFolder is not null)
             return "--replay FILE takes only --window, --mute and --assets DIR: the rest comes from the recording";
         return null;
     }

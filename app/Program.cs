@@ -70,7 +70,7 @@ try
         return ExitCodes.WrongCommandLine;
     }
     if (options.DifficultyReport)
-        return DifficultyReport.Run(assets, build.Count, options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
+        return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
             options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
     if (options.ReplayFile is { } replayFile)
         return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, diagnostics, Console.Out, Console.Error);

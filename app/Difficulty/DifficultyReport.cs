@@ -15,9 +15,11 @@ public static class DifficultyReport
     public const int DefaultRuns = 20;
     public const string DefaultFolder = "difficulty";
 
-    public static IReadOnlyList<LevelRates> Play(string assets, int levels, int runs, int seed, DiagnosticLog diagnostics, Action<int>? progress)
+    public static IReadOnlyList<LevelRates> Play(string assets, (int First, int Last) levelRange, int runs, int seed, DiagnosticLog diagnostics, Action<int>? progress)
     {
         IReadOnlyList<PlayerProfile> profiles = PlayerProfile.All;
+        (int firstLevel, int lastLevel) = levelRange;
+        int levels = lastLevel - firstLevel + 1;
         int perLevel = profiles.Count * runs;
         int total = levels * perLevel;
         var results = new LevelResult[total];
@@ -30,7 +32,7 @@ public static class DifficultyReport
             // the late levels take longest: they go first, so that no thread is left with one at the end
             for (int job = Interlocked.Increment(ref next); job < total && Volatile.Read(ref failure) is null; job = Interlocked.Increment(ref next))
             {
-                int level = levels - 1 - job / perLevel;
+                int level = lastLevel - job / perLevel;
                 int profile = job % perLevel / runs;
                 int run = job % runs;
                 try
@@ -56,20 +58,20 @@ public static class DifficultyReport
             throw new InvalidOperationException("a level of the report failed to play", failure);
 
         var rates = new List<LevelRates>(levels * profiles.Count);
-        for (int level = 0; level < levels; level++)
+        for (int level = firstLevel; level <= lastLevel; level++)
         {
-            int first = (levels - 1 - level) * perLevel;
+            int first = (lastLevel - level) * perLevel;
             for (int p = 0; p < profiles.Count; p++)
                 rates.Add(LevelRates.Of(level, profiles[p], new ArraySegment<LevelResult>(results, first + p * runs, runs)));
         }
         return rates;
     }
 
-    /// <summary>The whole report: plays, prints the table and writes the files; the exit code.</summary>
-    public static int Run(string assets, int levels, int runs, int seed, string folder, DiagnosticLog diagnostics, TextWriter output, TextWriter errors, bool errorsIsTerminal)
+    /// <summary>The whole report over a range of levels: plays, prints the table and writes the files; the exit code.</summary>
+    public static int Run(string assets, (int First, int Last) levels, int runs, int seed, string folder, DiagnosticLog diagnostics, TextWriter output, TextWriter errors, bool errorsIsTerminal)
     {
         var clock = Stopwatch.StartNew();
-        var bar = new ProgressBar(errors, errorsIsTerminal, levels * PlayerProfile.All.Count * runs);
+        var bar = new ProgressBar(errors, errorsIsTerminal, (levels.Last - levels.First + 1) * PlayerProfile.All.Count * runs);
         IReadOnlyList<LevelRates> rates = Play(assets, levels, runs, seed, diagnostics, done => bar.Show(done, clock.Elapsed));
         bar.Finish();
         foreach (string line in ReportTable.Lines(rates))

@@ -41,7 +41,7 @@ public sealed class ReplayFile
         {
             throw new InvalidDataException($"cannot read the replay {path}: {e.Message}", e);
         }
-        int at = 0;
+        int at = 0; // the number of the line read last
         string[] Field(string name)
         {
             string[] parts = at < lines.Length ? lines[at].Split(' ') : [];
@@ -67,13 +67,13 @@ public sealed class ReplayFile
                 [.. Enumerable.Range(0, prefs.Length / 2).Select(i => new KeyValuePair<string, int>(Uri.UnescapeDataString(prefs[2 * i]), Int(prefs[2 * i + 1])))],
                 seed, player, Int(screen[0]), Int(screen[1]));
             var replay = new ReplayFile(header);
-            for (; at < lines.Length; at++)
-                replay.ReadLine(lines[at]);
+            while (at < lines.Length)
+                replay.ReadLine(lines[at++]);
             return replay;
         }
         catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException)
         {
-            throw Broken(path, at + 1, e.Message);
+            throw Broken(path, at, e.Message);
         }
     }
 

@@ -61,6 +61,7 @@ public static class ReplayPlayer
             : LevelRunner.Watching(engine, Report);
         engine.Boot();
 
+        int played = replay.FrameCount;
         if (!window)
         {
             for (int frame = 0; frame < replay.FrameCount; frame++)
@@ -88,9 +89,11 @@ public static class ReplayPlayer
             });
             sounds.Attach(host.Audio);
             host.Run();
+            played = frame;
         }
 
-        if (!lines.SequenceEqual(replay.Results))
+        // a window closed before the end has only part of the results to show
+        if (played == replay.FrameCount && !lines.SequenceEqual(replay.Results))
         {
             errors.WriteLine($"splitshot: the replay went another way than the recording, which printed:");
             foreach (string line in replay.Results)
