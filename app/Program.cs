@@ -121,9 +121,19 @@ try
         : options.RecordFile is not null ? LevelRunner.Watching(engine, Report) : null;
     AutoplayBot? bot = options.Levels is null && options.Autoplay ? new AutoplayBot(pressScreenButtons: true, profile, botSeed) : null;
     if (options.RecordFile is { } recordFile)
-        recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
-            [.. Progress.Keys.Where(prefs.HasKey).Select(k => new KeyValuePair<string, int>(k, prefs.GetInt(k)))], engineSeed!.Value,
-            options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
+    {
+        try
+        {
+            recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
+                [.. Progress.Keys.Where(prefs.HasKey).Select(k => new KeyValuePair<string, int>(k, prefs.GetInt(k)))], engineSeed!.Value,
+                options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"splitshot: cannot write the replay {recordFile}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+    }
     using ReplayRecorder? recording = recorder;
 
     if (options.Headless)

@@ -70,6 +70,16 @@ public static class DifficultyReport
     /// <summary>The whole report over a range of levels: plays, prints the table and writes the files; the exit code.</summary>
     public static int Run(string assets, (int First, int Last) levels, int runs, int seed, string folder, DiagnosticLog diagnostics, TextWriter output, TextWriter errors, bool errorsIsTerminal)
     {
+        // the folder is made first: a report that cannot be written says so before minutes of play
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"splitshot: cannot write the report to {folder}: {e.Message}");
+            return ExitCodes.Failed;
+        }
         var clock = Stopwatch.StartNew();
         var bar = new ProgressBar(errors, errorsIsTerminal, (levels.Last - levels.First + 1) * PlayerProfile.All.Count * runs);
         IReadOnlyList<LevelRates> rates = Play(assets, levels, runs, seed, diagnostics, done => bar.Show(done, clock.Elapsed));
@@ -77,7 +87,6 @@ public static class DifficultyReport
         foreach (string line in ReportTable.Lines(rates))
             output.WriteLine(line);
         output.WriteLine(ReportTable.Total(rates, clock.Elapsed));
-        Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "difficulty.csv"), ReportTable.Csv(rates));
         File.WriteAllText(Path.Combine(folder, "difficulty.md"), ReportTable.Markdown(rates, runs));
         WinRatePlot.Save(Path.Combine(folder, "difficulty.png"), rates, Path.Combine(assets, "fonts", "Fredoka-Bold.ttf"));

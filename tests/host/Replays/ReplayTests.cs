@@ -49,6 +49,22 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain("level 0:", run.Output);
     }
 
+    [Fact]
+    public void A_recording_or_a_report_that_cannot_be_written_is_refused_before_any_play()
+    {
+        string file = Path.Combine(_folder, "a file");
+        File.WriteAllText(file, "");
+
+        AppRun record = AppProcess.Run(["--headless", "--autoplay", "--levels", "0-0", "--record", Path.Combine(file, "x.replay")], virtualScreen: false, _folder);
+        AppRun report = AppProcess.Run(["--difficulty-report", "--out", Path.Combine(file, "report")], virtualScreen: false, _folder);
+
+        Assert.True(record.ExitCode == ExitCodes.Failed, record.ToString());
+        Assert.Contains($"cannot write the replay {file}/x.replay", record.Errors);
+        Assert.DoesNotContain("level 0:", record.Output);
+        Assert.True(report.ExitCode == ExitCodes.Failed, report.ToString());
+        Assert.Contains($"cannot write the report to {file}/report", report.Errors);
+    }
+
     [WindowFact(UsesMouse = true)]
     public void A_run_recorded_in_a_window_with_the_real_mouse_replays_headless_to_the_same_result()
     {
