@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
             (Vector3 velocity, Vector3 angularVelocity) = rb.KeptVelocities;
             body.Velocity = velocity.ToJitter();
             body.AngularVelocity = angularVelocity.ToJitter();
+            _wakeChecks.Add(rb);
         }
     }
 

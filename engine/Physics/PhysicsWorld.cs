@@ -26,6 +26,12 @@ public sealed partial class PhysicsWorld
     // for a busy level's pooled balls and enemies, so that balls coming into play never grow it
     private readonly List<RigidBody> _bodies = new(512);
 
+    // Bodies put back into the simulation since the last step. Leaving it sends a body to sleep at
+    // the start of the step after; a body that comes back just then, and is woken meanwhile (by
+    // an impulse, a velocity write or being made dynamic), is still put to sleep by Jitter2, and a
+    // ball in the air would hang there for good. Such a body is woken again after the step.
+    private readonly List<RigidBody> _wakeChecks = new(64);
+
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
@@ -76,6 +82,7 @@ public sealed partial class PhysicsWorld
             return;
         ApplyPendingRotations();
         _world.Step(deltaTime, MultiThreaded);
+        WakeBodiesPutBack();
         _lastArbiter = null;
         WriteBackPoses();
         CollectTriggerEnters();
@@ -118,6 +125,17 @@ public sealed partial class PhysicsWorld
             body.Orientation = rb.PendingRotation.ToJitter();
             rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), rb.PendingRotation);
         }
+    }
+
+    private void WakeBodiesPutBack()
+    {
+        for (int i = 0; i < _wakeChecks.Count; i++)
+        {
+            RigidBody rb = _wakeChecks[i];
+            if (rb.InWorld && !rb.IsKinematic && !rb.Body!.IsActive)
+                rb.Body.SetActivationState(true);
+        }
+        _wakeChecks.Clear();
     }
 
     private void WriteBackPoses()

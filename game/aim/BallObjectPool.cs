@@ -19,6 +19,24 @@ public class BallObjectPool : Component
         return ball;
     }
 
+    /// <summary>
+    /// Whether a ball in play is closer than <paramref name="distance"/> to <paramref name="position"/>
+    /// across the ground: a ball launched above the ground drops onto it, so its height does not count.
+    /// </summary>
+    public bool AnyInPlayWithin(Vector3 position, float distance)
+    {
+        float limit = distance * distance;
+        foreach (SceneObject ball in pooledObjects)
+        {
+            if (!ball.ActiveSelf)
+                continue;
+            Vector3 d = ball.Transform.Position - position;
+            if (d.X * d.X + d.Z * d.Z < limit)
+                return true;
+        }
+        return false;
+    }
+
     public void DeactivateAllPooledObjects()
     {
         foreach (SceneObject ball in pooledObjects)

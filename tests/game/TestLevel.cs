@@ -35,6 +35,10 @@ public static class TestLevel
         }
     };
 
+    /// <summary>Reads a scene-data field as a level file set it.</summary>
+    public static T Get<T>(Component component, string field) =>
+        (T)component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(component)!;
+
     /// <summary>Sets a scene-data field the way a level file would.</summary>
     public static void Set(Component component, string field, object value) =>
         component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(component, value);

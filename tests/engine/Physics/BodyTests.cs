@@ -40,6 +40,32 @@ public class BodyTests
         Assert.True(host.Engine.Physics.Raycast(new Vector3(4f, 7f, 0.04f), Down, out _, 10f, ~0));
     }
 
+    // A pooled ball taken out of play and launched again a number of steps later: one step in
+    // between is the case where Jitter2 let the body fall asleep after it was woken.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(60)]
+    public void A_body_back_in_the_simulation_after_any_number_of_steps_moves_with_the_impulse_it_is_given(int stepsOut)
+    {
+        SceneObject ball = null!;
+        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        host.FrameDuration = 0.02;
+        RigidBody rb = Body(ball);
+        rb.ApplyImpulse(new Vector3(0f, 0f, 3f));
+        host.Frames(5);
+        ball.SetActive(false);
+        rb.Velocity = Vector3.Zero;
+        host.Frames(stepsOut);
+        ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        ball.SetActive(true);
+        rb.ApplyImpulse(new Vector3(0f, 0f, 3f * rb.Mass));
+        host.Frames(10);
+        Assert.True(ball.Transform.Position.Z > 0.4f, $"the ball stands at {ball.Transform.Position}");
+        Assert.True(ball.Transform.Position.Y < 5f);
+    }
+
     [Fact]
     public void A_disabled_body_is_out_of_the_simulation_with_its_colliders()
     {
