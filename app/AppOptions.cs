@@ -27,6 +27,8 @@ public sealed class AppOptions
           --screenshot FILE  save the last frame as a PNG file (needs --frames or --levels)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
+          --check            check every level, template and material file and exit (0 ok, 3 errors)
+          --watch            rebuild the running level when its files change on disk
           --help             show this text
 
         exit codes: 0 done, 1 failed, 2 no display for the window, 3 a broken scene file, 64 a wrong command line
@@ -52,6 +54,8 @@ public sealed class AppOptions
     public string? RecordFile { get; private set; }
     public string? ReplayFile { get; private set; }
     public bool Window { get; private set; }
+    public bool Check { get; private set; }
+    public bool Watch { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -84,6 +88,8 @@ public sealed class AppOptions
                 "--reset-progress" => Set(() => ResetProgress = true),
                 "--mute" => Set(() => Mute = true),
                 "--stats" => Set(() => Stats = true),
+                "--check" => Set(() => Check = true),
+                "--watch" => Set(() => Watch = true),
                 "--level" => WithValue(args, ref i, option, ReadLevel),
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
@@ -102,10 +108,15 @@ public sealed class AppOptions
     {
         if (Help)
             return null;
+        if (Check && (Level is not null || Levels is not null || Autoplay || ResetProgress || Mute || Stats || Scene is not null
+            || Frames is not null || ScreenshotPath is not null || Headless || Watch))
+            return "--check reads the files and exits; give it alone or with --assets DIR";
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
         if (Runs is not null || OutFolder is not null)
             return "--runs and --out go with --difficulty-report";
+        if (RecordFile is not null && Watch)
+            return "--record cannot go with --watch: a level rebuilt while recording would not play back";
         if (Window)
             return "--window goes with --replay FILE (every other run has a window unless --headless)";
         if (Headless && Frames is null && Levels is null)
@@ -126,7 +137,7 @@ public sealed class AppOptions
     {
         if (DifficultyReport && ReplayFile is not null)
             return "give either --difficulty-report or --replay FILE";
-        bool others = Level is not null || Autoplay || Scene is not null || Frames is not null
+        bool others = Level is not null || Autoplay || Watch || Check || Scene is not null || Frames is not null
             || ScreenshotPath is not null || Headless || RecordFile is not null || ResetProgress;
         if (DifficultyReport)
         {

@@ -32,6 +32,9 @@ if (assets is null)
     return ExitCodes.Failed;
 }
 
+if (options.Check)
+    return LevelCheck.Run(assets, Console.Out, Console.Error);
+
 string logFile, prefsFile;
 try
 {
@@ -49,7 +52,7 @@ try
 {
     // every level and template is checked before anything starts, so that a broken file is
     // refused with its message instead of failing half-way into a level
-    var loader = new SceneFileLoader(assets, ComponentAssemblies.All);
+    SceneFileLoader loader = LevelCheck.Loader(assets);
     IReadOnlyList<SceneEntry> build;
     try
     {
@@ -60,7 +63,7 @@ try
     }
     catch (SceneFileException e)
     {
-        Console.Error.WriteLine($"splitshot: {e.Message}");
+        LevelCheck.Print(Console.Error, e);
         return ExitCodes.BrokenSceneFile;
     }
 
@@ -136,19 +139,24 @@ try
     }
     using ReplayRecorder? recording = recorder;
 
+    using LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, Console.Out, Console.Error) : null;
     if (options.Headless)
     {
         engine.Boot();
         var host = new HeadlessHost(engine);
+        // a watched level is played in real time, as a window would, so that edits meet it mid-play
+        FramePacer? pacer = watch is null ? null : new FramePacer(60);
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (runner is { Finished: true })
                 break;
+            watch?.BeforeFrame();
             runner?.BeforeFrame();
             bot?.BeforeFrame(engine);
             host.Frame();
             runner?.AfterFrame();
             stats.AfterFrame(engine);
+            pacer?.Wait();
         }
         if (options.Stats)
             stats.Print(Console.Out, null, null);
@@ -168,6 +176,7 @@ try
         ReadPointer = !options.Autoplay,
         BeforeFrame = () =>
         {
+            watch?.BeforeFrame();
             runner?.BeforeFrame();
             bot?.BeforeFrame(engine);
         },
@@ -178,6 +187,7 @@ try
         },
         Finished = runner is null ? null : () => runner.Finished,
         ToggleMute = () => sounds.Muted = !sounds.Muted,
+        Overlay = watch is null ? null : () => watch.Errors,
     });
     sounds.Attach(window.Audio);
     window.Run();

@@ -2,14 +2,19 @@ using System.Diagnostics;
 using System.Globalization;
 using Splitshot.App.Autoplay;
 using Splitshot.Engine;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.UI;
 
 namespace Splitshot.App;
 
-/// <summary>What --stats prints at the end of a run: frames, frame rate, balls fired, hits.</summary>
+/// <summary>What --stats prints at the end of a run: frames, frame rate, balls fired, hits, the bricks left on the field.</summary>
 public sealed class RunStats(HitCounter hits)
 {
+    private const string EnemyTag = "Enemy";
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly BallCounter _balls = new();
+    private GameEngine? _engine;
 
     public long Frames { get; private set; }
 
@@ -17,6 +22,7 @@ public sealed class RunStats(HitCounter hits)
     {
         Frames++;
         _balls.AfterFrame(engine);
+        _engine = engine;
     }
 
     /// <summary>The lines, the window's median frame rate last when there is one.</summary>
@@ -28,10 +34,24 @@ public sealed class RunStats(HitCounter hits)
         output.WriteLine(Line($"balls-fired {_balls.Fired}"));
         output.WriteLine(Line($"balls-in-play-most {_balls.MostInPlay}"));
         output.WriteLine(Line($"hits {hits.Hits}"));
+        if (_engine is not null)
+            output.WriteLine(Line($"bricks-left {BricksShown(_engine)}"));
         if (windowWorkFps is double work)
             output.WriteLine(Line($"fps-work-median {work:F1}"));
         if (windowMedianFps is double median)
             output.WriteLine(Line($"fps-median {median:F1}"));
+    }
+
+    // the counts the enemies on the field show, as the player reads them
+    private static int BricksShown(GameEngine engine)
+    {
+        int bricks = 0;
+        foreach (SceneObject enemy in engine.FindAllWithTag(EnemyTag))
+        {
+            foreach (Text text in enemy.GetComponentsInChildren<Text>())
+                bricks += int.TryParse(text.Content, NumberStyles.None, CultureInfo.InvariantCulture, out int shown) ? shown : 0;
+        }
+        return bricks;
     }
 
     private static string Line(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

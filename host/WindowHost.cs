@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     private readonly UIRenderer _ui;
     private readonly FrameTimes _frameTimes = new();
     private readonly FramePacer _pacer = new(60);
+    private readonly ErrorOverlay _overlay = new();
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -88,6 +89,8 @@ public sealed class WindowHost : IDisposable
             _scene.Draw(_engine, viewport);
             _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
+            if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
+                _overlay.Draw(overlay);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);

@@ -27,6 +27,8 @@ public sealed record WindowOptions
 
     /// <summary>Gives each frame's duration instead of the wall clock (a replay plays its recorded frames).</summary>
     public Func<double>? FrameDuration { get; init; }
+    /// <summary>Lines drawn over the game, asked every frame (the errors of a refused scene file); none when empty.</summary>
+    public Func<IReadOnlyList<string>>? Overlay { get; init; }
 
     /// <summary>Called when the player presses M: the hit sounds on and off.</summary>
     public Action? ToggleMute { get; init; }

@@ -13,7 +13,7 @@ namespace Splitshot.App.Difficulty;
 /// </summary>
 public sealed class ReportPlayer(string assets, DiagnosticLog diagnostics)
 {
-    private readonly SceneFileLoader _loader = new(assets, ComponentAssemblies.All);
+    private readonly SceneFileLoader _loader = LevelCheck.Loader(assets);
 
     public LevelResult Play(int level, PlayerProfile profile, int seed)
     {

@@ -14,7 +14,9 @@ internal static class AssetConverters
     {
         if (json.ValueKind == JsonValueKind.Null)
             return new ConstantValue(null);
-        MaterialDocument document = reader.Document.Catalog.Material(Name(json, "material", reader), reader.Site);
+        // a material that does not parse has its own error; the file that names it is never built
+        if (reader.Document.Catalog.Material(Name(json, "material", reader), reader.Site) is not { } document)
+            return new ConstantValue(null);
         // one material per engine, shared by every reference: a write to it shows on every renderer
         return new DeferredValue(context => context.Assets.Material(document));
     }
@@ -53,6 +55,6 @@ internal static class AssetConverters
             throw at.Fail("missing");
         if (name.ValueKind != JsonValueKind.String)
             throw at.Expected($"a {kind} name", name);
-        return name.GetString()!;
+        return JsonFile.Text(name, at);
     }
 }

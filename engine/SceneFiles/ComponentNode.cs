@@ -1,14 +1,14 @@
 namespace Splitshot.Engine.SceneFiles;
 
 /// <summary>A component of an object node and the field values this file gives it.</summary>
-internal sealed class ComponentNode(Type type, bool declared)
+internal sealed class ComponentNode(Type type)
 {
     public Type Type { get; } = type;
 
-    /// <summary>True when this file adds the component; false when it comes with a template copy.</summary>
-    public bool Declared { get; } = declared;
-
     public bool Enabled { get; set; } = true;
+
+    /// <summary>For a component that comes with a template copy: the template's component, which holds the template's values.</summary>
+    public ComponentNode? Source { get; init; }
 
     /// <summary>Values in file order; a later value for the same field wins, as it would when set by hand.</summary>
     public List<FieldAssignment> Fields { get; } = [];

@@ -6,4 +6,6 @@ internal sealed class ConstantValue(object? value) : ValueNode
     public object? Value { get; } = value;
 
     public override object? Create(BuildContext context) => Value;
+
+    public override bool IsConstant => true;
 }

@@ -3,6 +3,8 @@ namespace Splitshot.Engine.SceneFiles;
 /// <summary>A plain data class or struct held by a field, made fresh for every build.</summary>
 internal sealed class DataObjectValue(Type type, IReadOnlyList<FieldAssignment> fields) : ValueNode
 {
+    public override bool IsConstant => fields.All(f => f.Value.IsConstant);
+
     public override object? Create(BuildContext context)
     {
         // a struct is boxed here, so setting its fields by reflection changes the copy that is returned

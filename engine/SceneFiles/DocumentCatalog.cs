@@ -3,18 +3,18 @@ using System.Text.Json;
 namespace Splitshot.Engine.SceneFiles;
 
 /// <summary>
-/// The validated documents of an assets folder, read once each: scenes, templates and materials.
-/// A file is validated completely, with every template and material it uses, before it is handed
-/// out; when any of them is broken, nothing read on the way is kept.
+/// The documents of an assets folder, read once each: scenes, templates and materials. Reading
+/// goes on past a mistake, so that one load lists every error of every file it opens; a file
+/// counts as valid only when it and every template and material it uses have no error.
 /// </summary>
 internal sealed class DocumentCatalog
 {
-    private readonly Dictionary<string, SceneDocument> _scenes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, TemplateDocument> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, MaterialDocument> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneDocument?> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TemplateDocument?> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MaterialDocument?> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<string>> _uses = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesBeingRead = new(StringComparer.Ordinal);
     private readonly Queue<string> _referencedTemplates = new();
-    private readonly List<Action> _undo = [];
     private int _depth;
 
     public DocumentCatalog(string assetsRoot, ComponentTypeIndex types)
@@ -25,6 +25,7 @@ internal sealed class DocumentCatalog
 
     public string AssetsRoot { get; }
     public ComponentTypeIndex Types { get; }
+    public ErrorList Errors { get; } = new();
 
     public static string ScenePath(string name) => $"scenes/{name}.json";
     public static string TemplatePath(string name) => $"resources/{name}.json";
@@ -36,37 +37,38 @@ internal sealed class DocumentCatalog
 
     public bool Exists(string relativePath) => File.Exists(Path.Combine(AssetsRoot, relativePath));
 
-    public SceneDocument Scene(string name)
+    /// <summary>The scene as read, or null when its file is missing or does not parse; its errors are in <see cref="Errors"/>.</summary>
+    public SceneDocument? Scene(string name)
     {
         if (_scenes.TryGetValue(name, out SceneDocument? cached))
             return cached;
         string file = ScenePath(name);
         if (!IsPlainName(name) || !Exists(file))
-            throw new SceneFileException(file, null, null, $"no scene \"{name}\" (no such file)");
-        return Checked(() =>
         {
-            using JsonDocument json = JsonFile.Parse(AssetsRoot, file);
-            SceneDocument document = DocumentReader.ReadScene(this, name, file, json.RootElement);
-            Keep(_scenes, name, document);
-            return document;
+            Errors.Add(new SceneFileException(file, null, null, $"no scene \"{name}\" (no such file)"), 0);
+            _scenes[name] = null;
+            return null;
+        }
+        return Read(() =>
+        {
+            using JsonDocument? json = Parse(file);
+            return _scenes[name] = json is null ? null : DocumentReader.ReadScene(this, name, file, json.RootElement);
         });
     }
 
-    /// <summary>The validated template; the caller has made sure the file exists.</summary>
-    public TemplateDocument Template(string name)
+    /// <summary>The template as read, or null when it does not parse; the caller has made sure the file exists.</summary>
+    public TemplateDocument? Template(string name)
     {
         if (_templates.TryGetValue(name, out TemplateDocument? cached))
             return cached;
         string file = TemplatePath(name);
-        return Checked(() =>
+        return Read(() =>
         {
             _templatesBeingRead.Add(name);
             try
             {
-                using JsonDocument json = JsonFile.Parse(AssetsRoot, file);
-                TemplateDocument document = DocumentReader.ReadTemplate(this, name, file, json.RootElement);
-                Keep(_templates, name, document);
-                return document;
+                using JsonDocument? json = Parse(file);
+                return _templates[name] = json is null ? null : DocumentReader.ReadTemplate(this, name, file, json.RootElement);
             }
             finally
             {
@@ -76,7 +78,7 @@ internal sealed class DocumentCatalog
     }
 
     /// <summary>The template an instance copies; its tree must be known now, so a template may not contain itself.</summary>
-    public TemplateDocument TemplateForInstance(string name, ErrorSite site)
+    public TemplateDocument? TemplateForInstance(string name, ErrorSite site)
     {
         RequireTemplateFile(name, site);
         if (_templatesBeingRead.Contains(name))
@@ -86,8 +88,8 @@ internal sealed class DocumentCatalog
 
     /// <summary>
     /// A template held by a field. Only the name is needed now, so templates may hold each other
-    /// (an enemy that splits into enemies); the template itself is validated before the file that
-    /// refers to it counts as valid.
+    /// (an enemy that splits into enemies); the template itself is read before the outermost read
+    /// that met it ends.
     /// </summary>
     public void RequireTemplate(string name, ErrorSite site)
     {
@@ -95,20 +97,36 @@ internal sealed class DocumentCatalog
         _referencedTemplates.Enqueue(name);
     }
 
-    public MaterialDocument Material(string name, ErrorSite site)
+    /// <summary>The material as read, or null when it does not parse.</summary>
+    public MaterialDocument? Material(string name, ErrorSite site)
     {
-        if (_materials.TryGetValue(name, out MaterialDocument? cached))
-            return cached;
         string file = MaterialPath(name);
         if (!IsPlainName(name) || !Exists(file))
             throw site.Fail($"unknown material \"{name}\" (no file {file})");
-        return Checked(() =>
+        Use(site.File, file);
+        if (_materials.TryGetValue(name, out MaterialDocument? cached))
+            return cached;
+        return Read(() =>
         {
-            using JsonDocument json = JsonFile.Parse(AssetsRoot, file);
-            MaterialDocument document = MaterialDocument.Read(name, file, json.RootElement);
-            Keep(_materials, name, document);
-            return document;
+            using JsonDocument? json = Parse(file);
+            return _materials[name] = json is null ? null : MaterialDocument.Read(name, file, json.RootElement, Errors);
         });
+    }
+
+    /// <summary>The file and every file it uses, directly or through others.</summary>
+    public IReadOnlySet<string> FilesOf(string file)
+    {
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        var open = new Stack<string>();
+        open.Push(file);
+        while (open.TryPop(out string? f))
+        {
+            if (!files.Add(f) || !_uses.TryGetValue(f, out HashSet<string>? used))
+                continue;
+            foreach (string u in used)
+                open.Push(u);
+        }
+        return files;
     }
 
     private void RequireTemplateFile(string name, ErrorSite site)
@@ -117,12 +135,33 @@ internal sealed class DocumentCatalog
             throw site.Fail($"\"{name}\" is not a template name");
         if (!Exists(TemplatePath(name)))
             throw site.Fail($"unknown template \"{name}\" (no file {TemplatePath(name)})");
+        Use(site.File, TemplatePath(name));
     }
 
-    // Runs one validation. The outermost one also validates the templates held by fields and, if
-    // anything fails, forgets every document it accepted on the way, since those may refer to the
-    // broken one.
-    private T Checked<T>(Func<T> read)
+    private void Use(string user, string used)
+    {
+        if (!_uses.TryGetValue(user, out HashSet<string>? set))
+            _uses[user] = set = new HashSet<string>(StringComparer.Ordinal);
+        set.Add(used);
+    }
+
+    private JsonDocument? Parse(string file)
+    {
+        Errors.Opened(file);
+        try
+        {
+            return JsonFile.Parse(AssetsRoot, file);
+        }
+        catch (SceneFileException e)
+        {
+            Errors.Add(e, 0);
+            return null;
+        }
+    }
+
+    // Runs one read. The outermost one also reads the templates held by fields, which may hold
+    // each other and so are read one after the other rather than inside each other.
+    private T Read<T>(Func<T> read)
     {
         bool outermost = _depth == 0;
         _depth++;
@@ -136,26 +175,9 @@ internal sealed class DocumentCatalog
             }
             return result;
         }
-        catch when (outermost)
-        {
-            foreach (Action undo in _undo)
-                undo();
-            throw;
-        }
         finally
         {
             _depth--;
-            if (outermost)
-            {
-                _undo.Clear();
-                _referencedTemplates.Clear();
-            }
         }
-    }
-
-    private void Keep<T>(Dictionary<string, T> cache, string name, T document)
-    {
-        cache[name] = document;
-        _undo.Add(() => cache.Remove(name));
     }
 }

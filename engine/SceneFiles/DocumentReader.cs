@@ -9,7 +9,10 @@ namespace Splitshot.Engine.SceneFiles;
 /// <summary>
 /// Reads one scene or template file into object nodes, in two passes: first the tree (objects,
 /// component types, template instances spelled out, added objects), then every field value, so
-/// that a reference may point at any object of the file, also one further down.
+/// that a reference may point at any object of the file, also one further down. A mistake is
+/// reported to the catalog's error list and reading goes on with the next key, field, component or
+/// object; what a refused part would have held is marked as unknown, so that it does not also make
+/// every reference into it an error.
 /// </summary>
 internal sealed class DocumentReader
 {
@@ -29,9 +32,17 @@ internal sealed class DocumentReader
 
     private static readonly string[] RectKeys = [.. RectProperties.Select(p => p.Key)];
 
+    // a scale beyond these sizes breaks the physics (colliders of zero or astronomic size) and the
+    // pictures; the level files use sizes from 0.1 to 50
+    private const float SmallestScale = 1e-3f;
+    private const float LargestScale = 1e3f;
+
     private readonly List<ObjectNode> _roots = [];
-    private readonly List<Action> _valuePass = [];
+    private readonly List<(int Position, Action Read)> _valuePass = [];
     private readonly bool _isTemplate;
+    private int _position;
+    private int? _valuePosition;
+    private bool _rootsIncomplete;
 
     private DocumentReader(DocumentCatalog catalog, string file, bool isTemplate)
     {
@@ -48,9 +59,19 @@ internal sealed class DocumentReader
     {
         var reader = new DocumentReader(catalog, file, isTemplate: false);
         var site = new ErrorSite(file, null, null);
-        Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a scene { \"objects\": [ ... ] }", "objects");
-        JsonFile.Required(top, "objects", site);
-        JsonFile.EachItem(top, "objects", site, "a list of objects", (item, at) => reader._roots.Add(reader.ReadObject(item, null, at.Field!)));
+        reader.Guard(() =>
+        {
+            Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a scene { \"objects\": [ ... ] }", reader.Report, "objects");
+            JsonFile.Required(top, "objects", site);
+            JsonFile.EachItem(top, "objects", site, "a list of objects", (item, at) => reader.Guard(() =>
+            {
+                // a root left out may be what a reference points at
+                bool complete = !reader._rootsIncomplete;
+                reader._rootsIncomplete = true;
+                reader._roots.Add(reader.ReadObject(item, null, at.Field!));
+                reader._rootsIncomplete = !complete;
+            }));
+        });
         reader.ReadValues();
         return new SceneDocument(name, file, reader._roots);
     }
@@ -59,8 +80,14 @@ internal sealed class DocumentReader
     {
         var reader = new DocumentReader(catalog, file, isTemplate: true);
         var site = new ErrorSite(file, null, null);
-        Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a template { \"object\": { ... } }", "object");
-        reader._roots.Add(reader.ReadObject(JsonFile.Required(top, "object", site), null, "object"));
+        reader.Guard(() =>
+        {
+            Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a template { \"object\": { ... } }", reader.Report, "object");
+            reader._roots.Add(reader.ReadObject(JsonFile.Required(top, "object", site), null, "object"));
+        });
+        // a template whose root could not be read is an empty object of its name, its contents unknown
+        if (reader._roots.Count == 0)
+            reader._roots.Add(new ObjectNode(name, null, NodeOrigin.Declared) { Incomplete = true });
         reader.ReadValues();
         return new TemplateDocument(name, file, reader._roots[0]);
     }
@@ -77,15 +104,38 @@ internal sealed class DocumentReader
         if (relative.Length == 0)
             throw site.Fail("a reference needs an object path from the scene root");
         string[] names = relative.Split('/');
-        ObjectNode root = Pick(_roots, names[0], null, path, site);
+        ObjectNode root = Pick(_roots, names[0], null, _rootsIncomplete, path, site);
         return FindBelow(root, string.Join('/', names[1..]), path, site);
     }
 
     private void ReadValues()
     {
-        foreach (Action read in _valuePass)
-            read();
+        foreach ((int position, Action read) in _valuePass)
+        {
+            _valuePosition = position;
+            Guard(read);
+        }
+        _valuePosition = null;
     }
+
+    // Runs one part of the reading; a mistake in it is reported, and reading goes on after it.
+    // Errors are ordered by where their part was met in the tree pass.
+    private void Guard(Action read)
+    {
+        int position = _valuePosition ?? ++_position;
+        try
+        {
+            read();
+        }
+        catch (SceneFileException e)
+        {
+            Catalog.Errors.Add(e, position);
+        }
+    }
+
+    private void Report(SceneFileException e) => Catalog.Errors.Add(e, _valuePosition ?? _position);
+
+    private void Defer(Action read) => _valuePass.Add((_position, read));
 
     private ObjectNode ReadObject(JsonElement json, ObjectNode? parent, string slot)
     {
@@ -93,9 +143,18 @@ internal sealed class DocumentReader
         if (json.ValueKind != JsonValueKind.Object)
             throw slotSite.Expected("an object", json);
         bool isInstance = json.TryGetProperty("instance", out _);
-        Dictionary<string, JsonElement> members = JsonFile.Members(json, slotSite, "an object", isInstance ? InstanceKeys : DeclaredKeys);
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, slotSite, "an object", Report, isInstance ? InstanceKeys : DeclaredKeys);
         return isInstance ? ReadInstance(members, parent, slotSite) : ReadDeclared(members, parent, slotSite);
     }
+
+    private void ReadChild(JsonElement json, ObjectNode parent, string slot) => Guard(() =>
+    {
+        // a child left out may be what a reference points at
+        bool complete = !parent.Incomplete;
+        parent.Incomplete = true;
+        parent.Children.Add(ReadObject(json, parent, slot));
+        parent.Incomplete = !complete;
+    });
 
     private ObjectNode ReadDeclared(Dictionary<string, JsonElement> members, ObjectNode? parent, ErrorSite slotSite)
     {
@@ -104,15 +163,18 @@ internal sealed class DocumentReader
         ReadPlacement(members, node, site);
         if (members.TryGetValue("layer", out JsonElement layer))
         {
-            int value = new ValueReader(this, site.WithField("layer")).ReadConstant<int>(layer);
-            if (value is < 0 or > 31)
-                throw site.WithField("layer").Fail($"expected a layer from 0 to 31, got {value}");
-            node.Layer = value;
+            Guard(() =>
+            {
+                int value = new ValueReader(this, site.WithField("layer")).ReadConstant<int>(layer);
+                if (value is < 0 or > 31)
+                    throw site.WithField("layer").Fail($"expected a layer from 0 to 31, got {value}");
+                node.Layer = value;
+            });
         }
         if (members.TryGetValue("rect", out JsonElement rect))
-            ReadRect(rect, node, site.WithField("rect"));
-        JsonFile.EachItem(members, "components", site, "a list of components", (item, at) => ReadComponent(item, node, at));
-        JsonFile.EachItem(members, "children", site, "a list of objects", (item, at) => node.Children.Add(ReadObject(item, node, at.Field!)));
+            Guard(() => ReadRect(rect, node, site.WithField("rect")));
+        Guard(() => JsonFile.EachItem(members, "components", site, "a list of components", (item, at) => Guard(() => ReadComponent(item, node, at))));
+        Guard(() => JsonFile.EachItem(members, "children", site, "a list of objects", (item, at) => ReadChild(item, node, at.Field!)));
         return node;
     }
 
@@ -124,15 +186,30 @@ internal sealed class DocumentReader
         ErrorSite templateSite = givenName is null
             ? slotSite.WithField(slotSite.Field + ".instance")
             : new ErrorSite(File, parent is null ? givenName : $"{parent.Path}/{givenName}", "instance");
-        TemplateDocument template = Catalog.TemplateForInstance(templateName, templateSite);
+        TemplateDocument? template = null;
+        if (givenName is null)
+            template = Catalog.TemplateForInstance(templateName, templateSite);
+        else
+            Guard(() => template = Catalog.TemplateForInstance(templateName, templateSite));
+        if (template is null)
+        {
+            // without its template the instance is an object of unknown contents; its overrides and
+            // additions cannot be checked against anything
+            return new ObjectNode(givenName ?? templateName, parent, NodeOrigin.InstanceRoot) { TemplateName = templateName, Incomplete = true };
+        }
         string name = givenName ?? template.Root.Name;
         ObjectNode node = Copy(template.Root, parent, name, templateName);
         var site = new ErrorSite(File, node.Path, null);
         ReadPlacement(members, node, site);
-        JsonFile.EachItem(members, "add", site, "a list of { \"parent\": \"path\", \"objects\": [ ... ] }", (item, at) => ReadAddition(item, node, at));
+        Guard(() => JsonFile.EachItem(members, "add", site, "a list of { \"parent\": \"path\", \"objects\": [ ... ] }",
+            (item, at) => Guard(() => ReadAddition(item, node, at))));
         // overrides may point at objects anywhere in the file, so they are read with the values
-        JsonFile.EachItem(members, "set", site, "a list of { \"path\": \"path\", \"type\": \"Name\", \"fields\": { ... } }",
-            (item, at) => _valuePass.Add(() => ReadOverride(item, node, at)));
+        Guard(() => JsonFile.EachItem(members, "set", site, "a list of { \"path\": \"path\", \"type\": \"Name\", \"fields\": { ... } }",
+            (item, at) =>
+            {
+                _position++;
+                Defer(() => ReadOverride(item, node, at));
+            }));
         return node;
     }
 
@@ -151,18 +228,33 @@ internal sealed class DocumentReader
     {
         if (members.TryGetValue("tag", out JsonElement tag))
         {
-            if (tag.ValueKind != JsonValueKind.String)
-                throw site.WithField("tag").Expected("a string", tag);
-            node.Tag = tag.GetString();
+            Guard(() =>
+            {
+                if (tag.ValueKind != JsonValueKind.String)
+                    throw site.WithField("tag").Expected("a string", tag);
+                node.Tag = JsonFile.Text(tag, site.WithField("tag"));
+            });
         }
         if (members.TryGetValue("active", out JsonElement active))
-            node.Active = new ValueReader(this, site.WithField("active")).ReadConstant<bool>(active);
+            Guard(() => node.Active = new ValueReader(this, site.WithField("active")).ReadConstant<bool>(active));
         if (members.TryGetValue("position", out JsonElement position))
-            node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position);
+            Guard(() => node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position));
         if (members.TryGetValue("rotation", out JsonElement rotation))
-            node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation);
+            Guard(() => node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation));
         if (members.TryGetValue("scale", out JsonElement scale))
-            node.Scale = new ValueReader(this, site.WithField("scale")).ReadConstant<Vector3>(scale);
+            Guard(() => node.Scale = ReadScale(scale, site.WithField("scale")));
+    }
+
+    private Vector3 ReadScale(JsonElement json, ErrorSite site)
+    {
+        Vector3 scale = new ValueReader(this, site).ReadConstant<Vector3>(json);
+        for (int i = 0; i < 3; i++)
+        {
+            float size = Math.Abs(scale[i]);
+            if (size is < SmallestScale or > LargestScale)
+                throw site.Inner($"[{i}]").Fail($"expected a size from {SmallestScale:0.###} to {LargestScale:0} (or as much below 0), got {scale[i]:R}");
+        }
+        return scale;
     }
 
     private void ReadRect(JsonElement json, ObjectNode node, ErrorSite site)
@@ -181,6 +273,9 @@ internal sealed class DocumentReader
     private void ReadComponent(JsonElement json, ObjectNode node, ErrorSite site)
     {
         Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "a component { \"type\": \"Name\", ... }");
+        // a component left out may be what a reference or an override looks for
+        bool complete = !node.Incomplete;
+        node.Incomplete = true;
         string typeName = JsonFile.RequiredString(members, "type", site);
         Type type = Types.Resolve(typeName, site.Inner(".type"));
         try
@@ -191,15 +286,16 @@ internal sealed class DocumentReader
         {
             throw site.Inner(".type").Fail(e.Message);
         }
-        var component = new ComponentNode(type, declared: true);
+        node.Incomplete = !complete;
+        var component = new ComponentNode(type);
         if (members.Remove("enabled", out JsonElement enabled))
-            component.Enabled = new ValueReader(this, site.Inner(".enabled")).ReadConstant<bool>(enabled);
+            Guard(() => component.Enabled = new ValueReader(this, site.Inner(".enabled")).ReadConstant<bool>(enabled));
         members.Remove("type");
         if (typeof(IRequiresRectTransform).IsAssignableFrom(type))
             node.HasRect = true;
         node.Components.Add(component);
         var objectSite = new ErrorSite(File, node.Path, null);
-        _valuePass.Add(() => ReadFields(members, component, objectSite));
+        Defer(() => ReadFields(members, component, objectSite));
     }
 
     private void ReadFields(Dictionary<string, JsonElement> fields, ComponentNode component, ErrorSite objectSite)
@@ -209,10 +305,13 @@ internal sealed class DocumentReader
         foreach ((string key, JsonElement value) in fields)
         {
             ErrorSite site = objectSite.WithField($"{typeName}.{key}");
-            FieldInfo field = type.FindSceneField(key) ?? throw site.Fail(HasAnyField(component.Type, key)
-                ? "this field is not scene data (it is not marked [SceneField])"
-                : $"no such field; scene fields of {typeName}: {FieldList(type)}");
-            component.Fields.Add(new FieldAssignment(field, new ValueReader(this, site).Read(value, field.FieldType)));
+            Guard(() =>
+            {
+                FieldInfo field = type.FindSceneField(key) ?? throw site.Fail(HasAnyField(component.Type, key)
+                    ? "this field is not scene data (it is not marked [SceneField])"
+                    : $"no such field; scene fields of {typeName}: {FieldList(type)}");
+                component.Fields.Add(new FieldAssignment(field, new ValueReader(this, site).Read(value, field.FieldType)));
+            });
         }
     }
 
@@ -222,7 +321,7 @@ internal sealed class DocumentReader
         string parentPath = JsonFile.RequiredString(members, "parent", site);
         ObjectNode parent = FindBelow(instance, parentPath, parentPath, site.Inner(".parent"));
         JsonFile.Required(members, "objects", site);
-        JsonFile.EachItem(members, "objects", site, "a list of objects", (item, at) => parent.Children.Add(ReadObject(item, parent, at.Field!)));
+        JsonFile.EachItem(members, "objects", site, "a list of objects", (item, at) => ReadChild(item, parent, at.Field!));
     }
 
     private void ReadOverride(JsonElement json, ObjectNode instance, ErrorSite site)
@@ -231,8 +330,11 @@ internal sealed class DocumentReader
         string path = JsonFile.RequiredString(members, "path", site);
         ObjectNode target = FindBelow(instance, path, path, site.Inner(".path"));
         Type type = Types.Resolve(JsonFile.RequiredString(members, "type", site), site.Inner(".type"));
-        ComponentNode component = target.Components.Find(c => type.IsAssignableFrom(c.Type))
-            ?? throw new ErrorSite(File, target.Path, site.Field + ".type").Fail($"the object has no {type.Name}");
+        ComponentNode? component = target.Components.Find(c => type.IsAssignableFrom(c.Type));
+        if (component is null && target.Incomplete)
+            return;
+        if (component is null)
+            throw new ErrorSite(File, target.Path, site.Field + ".type").Fail($"the object has no {type.Name}");
         Dictionary<string, JsonElement> fields = JsonFile.Members(JsonFile.Required(members, "fields", site), site.Inner(".fields"), "an object of field values");
         ReadFields(fields, component, new ErrorSite(File, target.Path, null));
     }
@@ -244,9 +346,11 @@ internal sealed class DocumentReader
         {
             TemplateName = templateName,
             HasRect = source.HasRect,
+            Incomplete = source.Incomplete,
+            Source = source,
         };
         foreach (ComponentNode c in source.Components)
-            copy.Components.Add(new ComponentNode(c.Type, declared: false));
+            copy.Components.Add(new ComponentNode(c.Type) { Source = c });
         foreach (ObjectNode child in source.Children)
             copy.Children.Add(Copy(child, copy, child.Name, null));
         return copy;
@@ -260,11 +364,12 @@ internal sealed class DocumentReader
         if (relative.Length == 0 || relative == ".")
             return current;
         foreach (string name in relative.Split('/'))
-            current = Pick(current.Children, name, current, fullPath, site);
+            current = Pick(current.Children, name, current, current.Incomplete, fullPath, site);
         return current;
     }
 
-    private static ObjectNode Pick(List<ObjectNode> candidates, string name, ObjectNode? parent, string fullPath, ErrorSite site)
+    // Below an object of unknown contents any name may exist: it is taken for an object of unknown contents too.
+    private static ObjectNode Pick(List<ObjectNode> candidates, string name, ObjectNode? parent, bool incomplete, string fullPath, ErrorSite site)
     {
         ObjectNode? found = null;
         int count = 0;
@@ -276,6 +381,8 @@ internal sealed class DocumentReader
             count++;
         }
         string under = parent is null ? "the scene has no root object" : $"\"{parent.Path}\" has no child";
+        if (found is null && incomplete)
+            return new ObjectNode(name, parent, NodeOrigin.Declared) { Incomplete = true };
         if (found is null)
             throw site.Fail($"path \"{fullPath}\" points nowhere: {under} \"{name}\"");
         if (count > 1)

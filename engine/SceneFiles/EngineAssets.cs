@@ -19,7 +19,9 @@ internal sealed class EngineAssets(GameEngine engine, DocumentCatalog catalog)
     {
         if (_templates.TryGetValue(name, out SceneObject? built))
             return built;
-        TemplateDocument document = catalog.Template(name);
+        // the loader builds only templates whose files, and what they use, have no error
+        TemplateDocument document = catalog.Template(name)
+            ?? throw new InvalidOperationException($"template \"{name}\" is built from a file that did not parse");
         // kept as soon as its root exists, so that templates holding each other find one another
         return DocumentBuilder.BuildTemplate(document, this, root => _templates[name] = root);
     }

@@ -20,8 +20,20 @@ internal readonly record struct ErrorSite(string File, string? ObjectPath, strin
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"a list of {value.GetArrayLength()}",
-        _ => Shorten(value.GetRawText()),
+        _ => Shorten(RawText(value)),
     };
+
+    private static string RawText(JsonElement value)
+    {
+        try
+        {
+            return value.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "a text that is not valid UTF-8";
+        }
+    }
 
     private static string Shorten(string text) => text.Length <= ShownLength ? text : text[..ShownLength] + "...";
 }

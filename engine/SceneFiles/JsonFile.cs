@@ -2,9 +2,14 @@ using System.Text.Json;
 
 namespace Splitshot.Engine.SceneFiles;
 
-/// <summary>Reading the JSON of asset files: comments and trailing commas allowed, duplicate keys refused.</summary>
+/// <summary>
+/// Reading the JSON of asset files: comments and trailing commas allowed, a UTF-8 byte order mark
+/// skipped, duplicate keys refused, texts that are not UTF-8 refused where they are read.
+/// </summary>
 internal static class JsonFile
 {
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -23,9 +28,13 @@ internal static class JsonFile
         {
             throw new SceneFileException(relativePath, null, null, $"cannot be read ({e.Message})", e);
         }
+        // editors on some systems start a UTF-8 file with a byte order mark, which the parser refuses
+        ReadOnlyMemory<byte> json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom))
+            json = json[Utf8Bom.Length..];
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            return JsonDocument.Parse(json, Options);
         }
         catch (JsonException e)
         {
@@ -42,20 +51,47 @@ internal static class JsonFile
     }
 
     /// <summary>The members of a JSON object by name, refusing duplicates and, when <paramref name="allowed"/> is given, unknown keys.</summary>
-    public static Dictionary<string, JsonElement> Members(JsonElement obj, ErrorSite site, string expected, params string[] allowed)
+    public static Dictionary<string, JsonElement> Members(JsonElement obj, ErrorSite site, string expected, params string[] allowed) =>
+        Members(obj, site, expected, null, allowed);
+
+    /// <summary>
+    /// As above; with <paramref name="report"/>, a duplicate or unknown key is reported and left out
+    /// instead, so that the other keys are still read.
+    /// </summary>
+    public static Dictionary<string, JsonElement> Members(JsonElement obj, ErrorSite site, string expected, Action<SceneFileException>? report, params string[] allowed)
     {
         if (obj.ValueKind != JsonValueKind.Object)
             throw site.Expected(expected, obj);
         var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (JsonProperty p in obj.EnumerateObject())
         {
-            string key = site.Field is null ? p.Name : $"{site.Field}.{p.Name}";
-            if (allowed.Length > 0 && Array.IndexOf(allowed, p.Name) < 0)
-                throw site.WithField(key).Fail($"unknown key; expected one of {string.Join(", ", allowed)}");
-            if (!members.TryAdd(p.Name, p.Value))
-                throw site.WithField(key).Fail("given twice");
+            string name = Name(p, site);
+            string key = site.Field is null ? name : $"{site.Field}.{name}";
+            SceneFileException? problem = null;
+            if (allowed.Length > 0 && Array.IndexOf(allowed, name) < 0)
+                problem = site.WithField(key).Fail($"unknown key; expected one of {string.Join(", ", allowed)}");
+            else if (!members.TryAdd(name, p.Value))
+                problem = site.WithField(key).Fail("given twice");
+            if (problem is null)
+                continue;
+            if (report is null)
+                throw problem;
+            report(problem);
         }
         return members;
+    }
+
+    /// <summary>The text of a JSON string, refused when its bytes are not UTF-8.</summary>
+    public static string Text(JsonElement value, ErrorSite site)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException e) when (value.ValueKind == JsonValueKind.String)
+        {
+            throw new SceneFileException(site.File, site.ObjectPath, site.Field, "a text that is not valid UTF-8 (save the file as UTF-8)", e);
+        }
     }
 
     public static JsonElement Required(Dictionary<string, JsonElement> members, string key, ErrorSite site)
@@ -72,7 +108,7 @@ internal static class JsonFile
         ErrorSite at = site.WithField(site.Field is null ? key : $"{site.Field}.{key}");
         if (value.ValueKind != JsonValueKind.String)
             throw at.Expected("a string", value);
-        return value.GetString()!;
+        return Text(value, at);
     }
 
     /// <summary>Reads each item of the list under <paramref name="key"/>, if there is one, with the item's site ("key[2]").</summary>
@@ -91,5 +127,17 @@ internal static class JsonFile
         if (value.ValueKind != JsonValueKind.Array)
             throw site.Expected(expected, value);
         return [.. value.EnumerateArray()];
+    }
+
+    private static string Name(JsonProperty property, ErrorSite site)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SceneFileException(site.File, site.ObjectPath, site.Field, "a key that is not valid UTF-8 (save the file as UTF-8)", e);
+        }
     }
 }

@@ -16,31 +16,59 @@ internal sealed record MaterialDocument(
     IReadOnlyDictionary<string, float> Floats,
     IReadOnlyDictionary<string, Color> Colors)
 {
-    public static MaterialDocument Read(string name, string file, JsonElement json)
+    /// <summary>Reads the file, keeping what it can: each broken key is an error of its own and leaves the default.</summary>
+    public static MaterialDocument Read(string name, string file, JsonElement json, ErrorList errors)
     {
         var site = new ErrorSite(file, null, null);
-        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "a material { \"shader\": ..., \"color\": ... }",
-            "shader", "color", "transparent", "floats", "colors");
         string shader = Material.DefaultShader;
+        Color color = Color.White;
+        bool transparent = false;
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
+        void Guard(Action read)
+        {
+            try
+            {
+                read();
+            }
+            catch (SceneFileException e)
+            {
+                errors.Add(e, 0);
+            }
+        }
+
+        Dictionary<string, JsonElement> members = [];
+        Guard(() => members = JsonFile.Members(json, site, "a material { \"shader\": ..., \"color\": ... }", e => errors.Add(e, 0),
+            "shader", "color", "transparent", "floats", "colors"));
         if (members.TryGetValue("shader", out JsonElement shaderJson))
         {
-            if (shaderJson.ValueKind != JsonValueKind.String || !Material.IsKnownShader(shaderJson.GetString()!))
-                throw site.WithField("shader").Expected($"one of {string.Join(", ", Material.Shaders)}", shaderJson);
-            shader = shaderJson.GetString()!;
+            Guard(() =>
+            {
+                string? given = shaderJson.ValueKind == JsonValueKind.String ? JsonFile.Text(shaderJson, site.WithField("shader")) : null;
+                if (given is null || !Material.IsKnownShader(given))
+                    throw site.WithField("shader").Expected($"one of {string.Join(", ", Material.Shaders)}", shaderJson);
+                shader = given;
+            });
         }
-        Color color = members.TryGetValue("color", out JsonElement colorJson) ? ScalarConverters.Colour(colorJson, site.WithField("color")) : Color.White;
-        bool transparent = members.TryGetValue("transparent", out JsonElement transparentJson) && ScalarConverters.Bool(transparentJson, site.WithField("transparent"));
-        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        if (members.TryGetValue("color", out JsonElement colorJson))
+            Guard(() => color = ScalarConverters.Colour(colorJson, site.WithField("color")));
+        if (members.TryGetValue("transparent", out JsonElement transparentJson))
+            Guard(() => transparent = ScalarConverters.Bool(transparentJson, site.WithField("transparent")));
         if (members.TryGetValue("floats", out JsonElement floatsJson))
         {
-            foreach ((string key, JsonElement value) in JsonFile.Members(floatsJson, site.WithField("floats"), "an object of numbers"))
-                floats[key] = ScalarConverters.Float(value, site.WithField($"floats.{key}"));
+            Guard(() =>
+            {
+                foreach ((string key, JsonElement value) in JsonFile.Members(floatsJson, site.WithField("floats"), "an object of numbers", e => errors.Add(e, 0)))
+                    Guard(() => floats[key] = ScalarConverters.Float(value, site.WithField($"floats.{key}")));
+            });
         }
-        var colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         if (members.TryGetValue("colors", out JsonElement colorsJson))
         {
-            foreach ((string key, JsonElement value) in JsonFile.Members(colorsJson, site.WithField("colors"), "an object of colours"))
-                colors[key] = ScalarConverters.Colour(value, site.WithField($"colors.{key}"));
+            Guard(() =>
+            {
+                foreach ((string key, JsonElement value) in JsonFile.Members(colorsJson, site.WithField("colors"), "an object of colours", e => errors.Add(e, 0)))
+                    Guard(() => colors[key] = ScalarConverters.Colour(value, site.WithField($"colors.{key}")));
+            });
         }
         return new MaterialDocument(name, shader, color, transparent, floats, colors);
     }

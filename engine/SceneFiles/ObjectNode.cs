@@ -27,6 +27,15 @@ internal sealed class ObjectNode
     /// <summary>True when the built object has a rectangle transform (from a rect or a UI component).</summary>
     public bool HasRect { get; set; }
 
+    /// <summary>
+    /// True when part of what the object holds could not be read (its template, a component, a
+    /// child): lookups that miss it are not errors of their own, the first error already says why.
+    /// </summary>
+    public bool Incomplete { get; set; }
+
+    /// <summary>For objects that come with a template copy: the template's object they copy.</summary>
+    public ObjectNode? Source { get; init; }
+
     /// <summary>The template an instance root copies.</summary>
     public string? TemplateName { get; init; }
 

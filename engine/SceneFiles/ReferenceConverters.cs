@@ -23,7 +23,7 @@ internal static class ReferenceConverters
         {
             if (template.ValueKind != JsonValueKind.String)
                 throw reader.Site.Expected("a template name", template);
-            string name = template.GetString()!;
+            string name = JsonFile.Text(template, reader.Site);
             reader.Document.Catalog.RequireTemplate(name, reader.Site);
             return new DeferredValue(context => context.Assets.Template(name));
         }
@@ -38,7 +38,7 @@ internal static class ReferenceConverters
         Dictionary<string, JsonElement> members = Members(json, "{ \"ref\": \"path\" }", reader, "ref");
         ObjectNode target = Target(members, reader);
         // a rectangle transform exists only on objects with a rect or a UI component
-        if (type != typeof(Transform) && !target.HasRect)
+        if (type != typeof(Transform) && !target.HasRect && !target.Incomplete)
             throw reader.Site.Fail($"object \"{target.Path}\" has no {type.Name} (give it a rect or a UI component)");
         return new DeferredValue(context => context.ObjectOf(target).Transform);
     }
@@ -54,11 +54,14 @@ internal static class ReferenceConverters
         {
             if (typeName.ValueKind != JsonValueKind.String)
                 throw reader.Inner(".type").Site.Expected("a component type name", typeName);
-            wanted = reader.Document.Types.Resolve(typeName.GetString()!, reader.Inner(".type").Site);
+            wanted = reader.Document.Types.Resolve(JsonFile.Text(typeName, reader.Inner(".type").Site), reader.Inner(".type").Site);
             if (!type.IsAssignableFrom(wanted))
                 throw reader.Site.Fail($"a {wanted.Name} cannot be held by a field of type {type.Name}");
         }
         int index = target.Components.FindIndex(c => wanted.IsAssignableFrom(c.Type));
+        // a file with errors is never built, so a component that may be among the unknown needs no value
+        if (index < 0 && target.Incomplete)
+            return new ConstantValue(null);
         if (index < 0)
             throw reader.Site.Fail($"object \"{target.Path}\" has no {wanted.Name}");
         return new DeferredValue(context => context.ObjectOf(target).AllComponents[index]);
@@ -78,6 +81,6 @@ internal static class ReferenceConverters
             throw at.Fail("missing");
         if (path.ValueKind != JsonValueKind.String)
             throw at.Expected("an object path", path);
-        return reader.Document.FindObject(path.GetString()!, reader.Site);
+        return reader.Document.FindObject(JsonFile.Text(path, at), reader.Site);
     }
 }

@@ -43,7 +43,7 @@ internal static class ScalarConverters
 
     public static ValueNode ReadString(JsonElement json, Type type, ValueReader reader) => json.ValueKind switch
     {
-        JsonValueKind.String => new ConstantValue(json.GetString()),
+        JsonValueKind.String => new ConstantValue(JsonFile.Text(json, reader.Site)),
         JsonValueKind.Null => new ConstantValue(null),
         _ => throw reader.Site.Expected("a string", json),
     };
@@ -72,7 +72,7 @@ internal static class ScalarConverters
     {
         const string expected = "a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\"";
         if (json.ValueKind == JsonValueKind.String)
-            return Hex(json.GetString()!) ?? throw site.Expected(expected, json);
+            return Hex(JsonFile.Text(json, site)) ?? throw site.Expected(expected, json);
         float[] c = Numbers(json, 3, 4, expected, site);
         return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
     }
@@ -82,7 +82,7 @@ internal static class ScalarConverters
         string names = string.Join(", ", Enum.GetNames(type));
         if (json.ValueKind != JsonValueKind.String)
             throw reader.Site.Expected($"one of {names}", json);
-        string text = json.GetString()!;
+        string text = JsonFile.Text(json, reader.Site);
         // Enum.TryParse also takes numbers and, for flags, lists: only names are scene data
         bool isName = text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && text[0] != '+';
         if (isName && Enum.TryParse(type, text, ignoreCase: false, out object? value)

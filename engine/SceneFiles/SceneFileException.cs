@@ -1,12 +1,16 @@
 namespace Splitshot.Engine.SceneFiles;
 
 /// <summary>
-/// A scene, template, material or build-list file that cannot be used as written. The message names
+/// Scene, template, material or build-list files that cannot be used as written. Each error names
 /// the file (relative to the assets folder), the object path and the field, and says what was
-/// expected, so that the author can find the fault without a debugger.
+/// expected, so that the author can find the fault without a debugger. A load gathers every error
+/// it meets: <see cref="Errors"/> lists them in file order, one line each in <see cref="Exception.Message"/>,
+/// and the location properties are those of the first.
 /// </summary>
 public sealed class SceneFileException : Exception
 {
+    private readonly IReadOnlyList<SceneFileException>? _errors;
+
     public SceneFileException(string file, string? objectPath, string? field, string problem, Exception? inner = null)
         : base(Compose(file, objectPath, field, problem), inner)
     {
@@ -14,6 +18,19 @@ public sealed class SceneFileException : Exception
         ObjectPath = objectPath;
         Field = field;
         Problem = problem;
+    }
+
+    /// <summary>Several errors at once, in the order they are to be shown; <paramref name="omitted"/> more were found but not kept.</summary>
+    public SceneFileException(IReadOnlyList<SceneFileException> errors, int omitted)
+        : base(Lines(errors, omitted), errors.Count > 0 ? errors[0] : throw new ArgumentException("at least one error is needed", nameof(errors)))
+    {
+        SceneFileException first = errors[0];
+        File = first.File;
+        ObjectPath = first.ObjectPath;
+        Field = first.Field;
+        Problem = first.Problem;
+        _errors = errors;
+        Omitted = omitted;
     }
 
     /// <summary>The file, relative to the assets folder, with forward slashes.</summary>
@@ -28,6 +45,12 @@ public sealed class SceneFileException : Exception
     /// <summary>What is wrong, without the location.</summary>
     public string Problem { get; }
 
+    /// <summary>Every error, one for a single one.</summary>
+    public IReadOnlyList<SceneFileException> Errors => _errors ?? [this];
+
+    /// <summary>Errors found beyond the ones kept in <see cref="Errors"/>.</summary>
+    public int Omitted { get; }
+
     private static string Compose(string file, string? objectPath, string? field, string problem)
     {
         string where = file;
@@ -36,5 +59,11 @@ public sealed class SceneFileException : Exception
         if (field is not null)
             where += objectPath is null ? $": {field}" : $", {field}";
         return $"{where}: {problem}";
+    }
+
+    private static string Lines(IReadOnlyList<SceneFileException> errors, int omitted)
+    {
+        string lines = string.Join('\n', errors.Select(e => e.Message));
+        return omitted > 0 ? $"{lines}\n... and {omitted} more errors" : lines;
     }
 }

@@ -10,31 +10,56 @@ namespace Splitshot.Engine.SceneFiles;
 /// Levels and templates from JSON files under an assets folder: assets/scenes/build.json gives the
 /// build order, assets/scenes/&lt;name&gt;.json the scenes, assets/resources/&lt;Name&gt;.json the
 /// templates and assets/resources/materials/&lt;Name&gt;.json the materials. Every file is validated
-/// completely before anything is built from it; a broken one is refused with a
-/// <see cref="SceneFileException"/> that names the file, the object and the field.
+/// completely before anything is built from it; broken ones are refused with a
+/// <see cref="SceneFileException"/> that lists every error met, each naming the file, the object
+/// and the field. The game may add its own checks of the build's scenes (a level needs enemies).
 /// </summary>
 public sealed class SceneFileLoader
 {
     public const string BuildListFile = "scenes/build.json";
 
-    private readonly DocumentCatalog _catalog;
+    private readonly ComponentTypeIndex _types;
+    private readonly Action<SceneOutline>? _buildSceneRules;
     private readonly ConditionalWeakTable<GameEngine, EngineAssets> _assets = [];
+    private DocumentCatalog _catalog;
     private IReadOnlyList<SceneEntry>? _buildList;
+    private List<string>? _buildNames;
 
     /// <param name="assetsRoot">The assets folder.</param>
     /// <param name="componentAssemblies">Where the component types named in files live, besides the engine's own.</param>
-    public SceneFileLoader(string assetsRoot, IEnumerable<Assembly> componentAssemblies)
+    /// <param name="buildSceneRules">
+    /// Checks of the game's own for every scene of the build list whose files have no error; they
+    /// refuse a scene through <see cref="SceneOutline.Refuse"/>.
+    /// </param>
+    public SceneFileLoader(string assetsRoot, IEnumerable<Assembly> componentAssemblies, Action<SceneOutline>? buildSceneRules = null)
     {
-        _catalog = new DocumentCatalog(assetsRoot, new ComponentTypeIndex(componentAssemblies));
+        _types = new ComponentTypeIndex(componentAssemblies);
+        _buildSceneRules = buildSceneRules;
+        _catalog = new DocumentCatalog(assetsRoot, _types);
     }
 
+    public string AssetsRoot => _catalog.AssetsRoot;
+
     /// <summary>The scenes of the build list, index = position; read on first use.</summary>
-    public IReadOnlyList<SceneEntry> BuildList => _buildList ??= ReadBuildList();
+    public IReadOnlyList<SceneEntry> BuildList
+    {
+        get
+        {
+            if (_buildList is null)
+            {
+                ReadBuildList(_catalog);
+                ThrowIfAny(_catalog, BuildListFile);
+                _buildList = [.. _buildNames!.Select(MakeEntry)];
+            }
+            return _buildList;
+        }
+    }
 
     /// <summary>A scene by name, in the build or not; validated now, so a broken file is refused here.</summary>
     public SceneEntry Entry(string sceneName)
     {
-        _catalog.Scene(sceneName);
+        Guarded(_catalog, c => c.Scene(sceneName));
+        ThrowIfAny(_catalog, DocumentCatalog.ScenePath(sceneName));
         return MakeEntry(sceneName);
     }
 
@@ -46,22 +71,79 @@ public sealed class SceneFileLoader
     {
         if (!DocumentCatalog.IsPlainName(name) || !_catalog.Exists(DocumentCatalog.TemplatePath(name)))
             return null;
+        Guarded(_catalog, c => c.Template(name));
+        ThrowIfAny(_catalog, DocumentCatalog.TemplatePath(name));
         return AssetsOf(engine).Template(name);
     }
 
     /// <summary>
-    /// Validates the build list, every scene in it and every template and material file, so that
-    /// a broken level is refused before the game starts rather than when it is reached.
+    /// Validates the build list, every scene in it, every template and material file and the
+    /// game's checks of the build's scenes, so that a broken level is refused before the game
+    /// starts rather than when it is reached. Every error of every file is gathered into the one
+    /// exception. Returns how many scenes the build has and how many templates there are.
     /// </summary>
-    public void ValidateAll()
+    public (int Scenes, int Templates) ValidateAll()
     {
-        foreach (SceneEntry entry in BuildList)
-            _catalog.Scene(entry.Name);
-        foreach (string name in JsonNamesIn("resources"))
-            _catalog.Template(name);
-        var site = new ErrorSite(BuildListFile, null, null);
-        foreach (string name in JsonNamesIn("resources/materials"))
-            _catalog.Material(name, site);
+        (int scenes, int templates) = ValidateEverything(_catalog);
+        ThrowIfAny(_catalog, null);
+        return (scenes, templates);
+    }
+
+    /// <summary>
+    /// Reads every file afresh and, when none has an error, has the engine rebuild its active
+    /// scene from the new files at the end of the frame; the engine, its store and its window
+    /// stay. When there are errors they are thrown and the files read before keep serving, so
+    /// the scene that runs is left alone.
+    /// </summary>
+    public void Reload(GameEngine engine)
+    {
+        var fresh = new DocumentCatalog(_catalog.AssetsRoot, _types);
+        bool hasBuildList = fresh.Exists(BuildListFile);
+        Guarded(fresh, c =>
+        {
+            if (hasBuildList)
+                ValidateEverything(c);
+            c.Scene(engine.Scenes.ActiveName);
+            JsonNamesIn(c, "resources").ForEach(name => c.Template(name));
+        });
+        ThrowIfAny(fresh, null);
+        // the scenes the engine knows keep their places: only their contents come from the new files
+        _catalog = fresh;
+        _assets.Remove(engine);
+        engine.Resources.ForgetLoaded();
+        engine.Scenes.Load(engine.Scenes.ActiveIndex);
+    }
+
+    /// <summary>The files the scene is made of: its own, and every template and material it uses, directly or through others.</summary>
+    public IReadOnlySet<string> FilesOf(string sceneName) => _catalog.FilesOf(DocumentCatalog.ScenePath(sceneName));
+
+    private (int Scenes, int Templates) ValidateEverything(DocumentCatalog catalog)
+    {
+        int templates = 0;
+        Guarded(catalog, c =>
+        {
+            ReadBuildList(c);
+            List<string> names = _buildNames ?? [];
+            foreach (string name in names)
+                c.Scene(name);
+            List<string> templateNames = JsonNamesIn(c, "resources");
+            templates = templateNames.Count;
+            foreach (string name in templateNames)
+                c.Template(name);
+            var site = new ErrorSite(BuildListFile, null, null);
+            foreach (string name in JsonNamesIn(c, "resources/materials"))
+                c.Material(name, site);
+            if (_buildSceneRules is null)
+                return;
+            foreach (string name in names)
+            {
+                // a scene with errors of its own or in what it uses is not checked for playability:
+                // its contents are not fully known, and its errors already say what to mend first
+                if (c.Scene(name) is { } scene && !c.Errors.AnyIn(c.FilesOf(scene.File)))
+                    _buildSceneRules(new SceneOutline(scene, c.Errors));
+            }
+        });
+        return (_buildNames?.Count ?? 0, templates);
     }
 
     private SceneEntry MakeEntry(string name) => new(name, scene => Build(name, scene));
@@ -72,40 +154,102 @@ public sealed class SceneFileLoader
         // building a live scene would start components before their fields are set
         if (!scene.IsBuilding || !engine.Scenes.HasActive || engine.Scenes.Active != scene)
             throw new InvalidOperationException($"scene \"{name}\" can only be built by its engine while the scene is being loaded");
-        DocumentBuilder.BuildScene(_catalog.Scene(name), scene, AssetsOf(engine));
+        SceneDocument? document = Guarded(_catalog, c => c.Scene(name));
+        ThrowIfAny(_catalog, DocumentCatalog.ScenePath(name));
+        DocumentBuilder.BuildScene(document!, scene, AssetsOf(engine));
     }
 
     private EngineAssets AssetsOf(GameEngine engine) => _assets.GetValue(engine, e => new EngineAssets(e, _catalog));
 
-    private List<SceneEntry> ReadBuildList()
+    // The build list's names, each reported and left out when it cannot be used.
+    private void ReadBuildList(DocumentCatalog catalog)
     {
         var site = new ErrorSite(BuildListFile, null, null);
-        using JsonDocument json = JsonFile.Parse(_catalog.AssetsRoot, BuildListFile);
-        Dictionary<string, JsonElement> top = JsonFile.Members(json.RootElement, site, "a build list { \"scenes\": [ ... ] }", "scenes");
-        List<JsonElement> names = JsonFile.Items(JsonFile.Required(top, "scenes", site), site.WithField("scenes"), "a list of scene names");
-        if (names.Count == 0)
-            throw site.WithField("scenes").Fail("expected at least one scene");
-        var entries = new List<SceneEntry>(names.Count);
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 0; i < names.Count; i++)
+        var names = new List<string>();
+        _buildNames = names;
+        catalog.Errors.Opened(BuildListFile);
+        JsonDocument json;
+        try
         {
-            ErrorSite at = site.WithField($"scenes[{i}]");
-            if (names[i].ValueKind != JsonValueKind.String || !DocumentCatalog.IsPlainName(names[i].GetString()!))
-                throw at.Expected("a scene name", names[i]);
-            string name = names[i].GetString()!;
-            if (!_catalog.Exists(DocumentCatalog.ScenePath(name)))
-                throw at.Fail($"unknown scene \"{name}\" (no file {DocumentCatalog.ScenePath(name)})");
-            // loads by name take the first match, so a second entry could never be reached by name
-            if (!seen.TryAdd(name, i))
-                throw at.Fail($"scene \"{name}\" is listed twice (also at scenes[{seen[name]}])");
-            entries.Add(MakeEntry(name));
+            json = JsonFile.Parse(catalog.AssetsRoot, BuildListFile);
         }
-        return entries;
+        catch (SceneFileException e)
+        {
+            catalog.Errors.Add(e, 0);
+            return;
+        }
+        using (json)
+        {
+            Dictionary<string, JsonElement> top = JsonFile.Members(json.RootElement, site, "a build list { \"scenes\": [ ... ] }", e => catalog.Errors.Add(e, 0), "scenes");
+            List<JsonElement> items = JsonFile.Items(JsonFile.Required(top, "scenes", site), site.WithField("scenes"), "a list of scene names");
+            if (items.Count == 0)
+                throw site.WithField("scenes").Fail("expected at least one scene");
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (int i = 0; i < items.Count; i++)
+            {
+                try
+                {
+                    names.Add(BuildListName(catalog, items[i], site.WithField($"scenes[{i}]"), seen, i));
+                }
+                catch (SceneFileException e)
+                {
+                    catalog.Errors.Add(e, i);
+                }
+            }
+        }
     }
 
-    private IEnumerable<string> JsonNamesIn(string folder)
+    private static string BuildListName(DocumentCatalog catalog, JsonElement item, ErrorSite at, Dictionary<string, int> seen, int index)
     {
-        string path = Path.Combine(_catalog.AssetsRoot, folder);
+        string? name = item.ValueKind == JsonValueKind.String ? JsonFile.Text(item, at) : null;
+        if (name is null || !DocumentCatalog.IsPlainName(name))
+            throw at.Expected("a scene name", item);
+        if (!catalog.Exists(DocumentCatalog.ScenePath(name)))
+            throw at.Fail($"unknown scene \"{name}\" (no file {DocumentCatalog.ScenePath(name)})");
+        // loads by name take the first match, so a second entry could never be reached by name
+        if (!seen.TryAdd(name, index))
+            throw at.Fail($"scene \"{name}\" is listed twice (also at scenes[{seen[name]}])");
+        return name;
+    }
+
+    // Runs a read that may stop early: at an error outside any file's own reading (a build list
+    // that is not a list), or when so many errors are found that listing more helps nobody.
+    private static T? Guarded<T>(DocumentCatalog catalog, Func<DocumentCatalog, T> read)
+    {
+        try
+        {
+            return read(catalog);
+        }
+        catch (SceneFileException e)
+        {
+            catalog.Errors.Add(e, int.MaxValue);
+        }
+        catch (ErrorLimitReached)
+        {
+        }
+        return default;
+    }
+
+    private static void Guarded(DocumentCatalog catalog, Action<DocumentCatalog> read) =>
+        Guarded(catalog, c =>
+        {
+            read(c);
+            return true;
+        });
+
+    // Throws the errors of the file and what it uses (of every file when file is null).
+    private static void ThrowIfAny(DocumentCatalog catalog, string? file)
+    {
+        if (catalog.Errors.Count == 0)
+            return;
+        IReadOnlySet<string>? files = file is null ? null : catalog.FilesOf(file);
+        if (catalog.Errors.Refusal(files is null ? null : files.Contains) is { } refusal)
+            throw refusal;
+    }
+
+    private static List<string> JsonNamesIn(DocumentCatalog catalog, string folder)
+    {
+        string path = Path.Combine(catalog.AssetsRoot, folder);
         if (!Directory.Exists(path))
             return [];
         return Directory.EnumerateFiles(path, "*.json")

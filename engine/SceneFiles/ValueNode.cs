@@ -7,4 +7,7 @@ namespace Splitshot.Engine.SceneFiles;
 internal abstract class ValueNode
 {
     public abstract object? Create(BuildContext context);
+
+    /// <summary>True when the value is the same for every build and needs none of its objects.</summary>
+    public virtual bool IsConstant => false;
 }

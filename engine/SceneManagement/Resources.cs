@@ -11,6 +11,7 @@ public sealed class Resources
     private readonly GameEngine _engine;
     private readonly Func<GameEngine, string, SceneObject?>? _loader;
     private readonly Dictionary<string, SceneObject> _cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loaded = new(StringComparer.Ordinal);
 
     internal Resources(GameEngine engine, Func<GameEngine, string, SceneObject?>? loader)
     {
@@ -32,7 +33,19 @@ public sealed class Resources
         if (!loaded.IsTemplate)
             throw new InvalidOperationException($"resource \"{name}\" must be a template, not a scene object");
         _cache[name] = loaded;
+        _loaded.Add(name);
         return loaded;
+    }
+
+    /// <summary>
+    /// Forgets the templates the loader gave, so that the next loads ask it again (its files have
+    /// changed); templates registered in code stay. Copies made before keep what they copied.
+    /// </summary>
+    internal void ForgetLoaded()
+    {
+        foreach (string name in _loaded)
+            _cache.Remove(name);
+        _loaded.Clear();
     }
 
     /// <summary>Makes a template available under a name (templates built in code).</summary>
@@ -41,5 +54,6 @@ public sealed class Resources
         if (!template.IsTemplate)
             throw new ArgumentException($"\"{template.Name}\" is a scene object, not a template", nameof(template));
         _cache[name] = template;
+        _loaded.Remove(name);
     }
 }

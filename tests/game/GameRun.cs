@@ -19,7 +19,7 @@ public sealed class GameRun
 
     private static readonly Lazy<SceneFileLoader> SharedLoader = new(() =>
     {
-        var loader = new SceneFileLoader(AssetsFolder, [typeof(BallShooter).Assembly, typeof(Orvik.Tools.Util).Assembly]);
+        var loader = new SceneFileLoader(AssetsFolder, [typeof(BallShooter).Assembly, typeof(Orvik.Tools.Util).Assembly], LevelPlayability.Check);
         loader.ValidateAll();
         return loader;
     });

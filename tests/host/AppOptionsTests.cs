@@ -19,6 +19,10 @@ public class AppOptionsTests
         Assert.Equal(((0, 27), true, true, true, true, true), (o.Levels!.Value, o.Headless, o.Autoplay, o.Mute, o.Stats, o.ResetProgress));
         Assert.True(AppOptions.TryParse(["--level", "12"], out o, out _));
         Assert.Equal(12, o.Level);
+        Assert.True(AppOptions.TryParse(["--level", "3", "--watch"], out o, out _));
+        Assert.Equal((3, true, false), (o.Level, o.Watch, o.Check));
+        Assert.True(AppOptions.TryParse(["--check", "--assets", "/tmp/a"], out o, out _));
+        Assert.Equal((true, "/tmp/a"), (o.Check, o.AssetsPath));
     }
 
     [Fact]
@@ -46,6 +50,8 @@ public class AppOptionsTests
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N or --levels A-B to know which frame is the last", "--screenshot", "a.png")]
     [InlineData("--frames is given twice", "--frames", "2", "--frames", "3")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR", "--check", "--level", "3")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR", "--check", "--watch")]
     public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));

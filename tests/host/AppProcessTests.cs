@@ -50,7 +50,7 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains(said, run.Output + run.Errors);
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {

@@ -80,7 +80,7 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(picture.Count(new(220, 860), new(320, 959), c => (c.B > c.R + 30 && c.B > 150) || (c.B > c.G && c.R < 90 && c.B > 90)) > 200, "no cannon");
     }
 
-    private static int Stat(AppRun run, string name)
+    internal static int Stat(AppRun run, string name)
     {
         Match m = Regex.Match(run.Output, $"^{name} ([0-9]+)$", RegexOptions.Multiline);
         Assert.True(m.Success, $"no {name} line: {run}");

@@ -122,6 +122,8 @@ internal sealed class SceneAssets : IDisposable
         File.WriteAllText(path, text);
     }
 
+    public void WriteBytes(string relativePath, byte[] bytes) => File.WriteAllBytes(_folder.PathOf(relativePath.Split('/')), bytes);
+
     public SceneFileLoader Loader() => new(Root, [typeof(SceneAssets).Assembly]);
 
     public void Dispose() => _folder.Dispose();

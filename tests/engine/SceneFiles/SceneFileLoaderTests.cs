@@ -86,6 +86,7 @@ public class SceneFileLoaderTests
         Assert.Equal(PrimitiveMesh.Cylinder, cannonRenderer.Mesh);
         Assert.Equal(("Cannon", "cannon", new Color(1f, 0.5f, 0f, 1f), 4.1f), (material.Name, material.Shader, material.Color, material.GetFloat("_BulgePosition")));
         Assert.Equal(new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 0x80 / 255f), material.GetColor("_SColor"));
+        Assert.False(material.Transparent);
 
         // the overrides went to the level's copy, not to the template
         SceneObject template = engine.Resources.Load("LevelBase")!;
@@ -137,6 +138,38 @@ public class SceneFileLoaderTests
         Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
         // the level and the level template read on the way were not kept as valid
         Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
+    }
+
+    [Fact]
+    public void Values_at_the_edges_of_what_a_field_takes_are_accepted_as_written()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("scenes/level-01.json", """
+            { "objects": [
+                { "name": "Low", "layer": 0, "scale": [0.001, -1000, 1],
+                  "components": [ { "type": "Launcher", "_force": 3.4028234e38, "_tint": "#336699", "_mode": "Single" }, { "type": "Sight" } ] },
+                { "name": "High", "layer": 31, "components": [ { "type": "Launcher", "_tint": [0.25, 0.5, 0.75], "_mode": "Triple" } ] },
+                { "name": "Panel", "rotation": [0, 90, 0], "rect": { "pivot": [0, 1], "anchoredPosition": [3, 4], "size": [5, 6] } },
+            ] }
+            """);
+        SceneFileLoader loader = assets.Loader();
+        var engine = new GameEngine(new EngineOptions { BuildList = [loader.Entry("level-01")], ResourceLoader = loader.LoadTemplate });
+        engine.Boot();
+        Scene scene = engine.Scenes.Active;
+
+        SceneObject low = scene.Find("Low")!, high = scene.Find("High")!;
+        Launcher lowLauncher = low.GetComponent<Launcher>()!, highLauncher = high.GetComponent<Launcher>()!;
+        Assert.Equal((0, 31), (low.Layer, high.Layer));
+        Assert.Equal(new Vector3(0.001f, -1000, 1), low.Transform.LocalScale);
+        Assert.Equal((float.MaxValue, LaunchMode.Single, LaunchMode.Triple), (lowLauncher.Force, lowLauncher.Mode, highLauncher.Mode));
+        // without an alpha a colour is opaque
+        Assert.Equal(new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 1f), lowLauncher.Tint);
+        Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 1f), highLauncher.Tint);
+        // a component is enabled unless the file says otherwise
+        Assert.True(low.GetComponent<Sight>()!.Enabled);
+        RectTransform panel = Assert.IsType<RectTransform>(scene.Find("Panel")!.Transform);
+        Assert.Equal((new Vector2(0, 1), new Vector2(3, 4), new Vector2(5, 6)), (panel.Pivot, panel.AnchoredPosition, panel.SizeDelta));
+        Assert.True(Quaternion.Dot(Rotations.Euler(0, 90, 0), panel.LocalRotation) > 0.99999f, $"turned {panel.LocalRotation}");
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()
@@ -212,8 +245,160 @@ public class SceneFileLoaderTests
             "scenes/level-01.json: object \"A/B\", position: expected [x, y, z], got a list of 2"
         },
         {
+            "scenes/level-01.json",
+            """{ "objects": [] , "object": {} }""",
+            "scenes/level-01.json: object: unknown key; expected one of objects"
+        },
+        {
+            "scenes/level-01.json",
+            """{ }""",
+            "scenes/level-01.json: objects: missing"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBase", "name": "Level", "add": [ { "parent": "Detector" } ] } ] }""",
+            "scenes/level-01.json: object \"Level\", add[0].objects: missing"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A" }, { "name": "A" }, { "name": "B", "components": [ { "type": "Link", "Target": { "ref": "A" } } ] } ] }""",
+            "scenes/level-01.json: object \"B\", Link.Target: path \"A\" is ambiguous: 2 root objects are named \"A\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "children": [ { "name": "C" }, { "name": "C" } ], "components": [ { "type": "Link", "Target": { "ref": "A/C" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: path \"A/C\" is ambiguous: 2 children of \"A\" are named \"C\""
+        },
+        // names stay inside their folders
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "../scenes/level-00", "name": "A" } ] }""",
+            "scenes/level-01.json: object \"A\", instance: \"../scenes/level-00\" is not a template name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "_sharedMaterial": { "material": ".." } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", MeshRenderer._sharedMaterial: unknown material \"..\" (no file resources/materials/...json)"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Font": { "font": "../fonts/Fredoka-Bold" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Font: unknown font \"../fonts/Fredoka-Bold\" (no file fonts/../fonts/Fredoka-Bold.ttf)"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Icon": { "sprite": "a/b" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Icon: \"a/b\" is not a sprite name"
+        },
+        {
+            "scenes/build.json",
+            """{ "scenes": ["level-00", "."] }""",
+            "scenes/build.json: scenes[1]: expected a scene name, got \".\""
+        },
+        {
+            "scenes/build.json",
+            """{ "scenes": ["level-00", "level-01", "level-00"] }""",
+            "scenes/build.json: scenes[2]: scene \"level-00\" is listed twice (also at scenes[0])"
+        },
+        {
+            "scenes/build.json",
+            """{ "scenes": [] }""",
+            "scenes/build.json: scenes: expected at least one scene"
+        },
+        // bounds and kinds of values
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "layer": 32 } ] }""",
+            "scenes/level-01.json: object \"A\", layer: expected a layer from 0 to 31, got 32"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "layer": -1 } ] }""",
+            "scenes/level-01.json: object \"A\", layer: expected a layer from 0 to 31, got -1"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_mode": "1" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._mode: expected one of Single, Triple, got \"1\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_force": 3.5e38 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._force: expected a number, got 3.5e38"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "position": [0, "up", 0] } ] }""",
+            "scenes/level-01.json: object \"A\", position[1]: expected a number, got \"up\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_steps": [1, 2, "three"] } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._steps[2]: expected a number, got \"three\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_tint": "#12345" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._tint: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got \"#12345\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_tint": "12345678" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._tint: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got \"12345678\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "tag": "a tag far longer than anything shown in a message" } ], "tag": 1 }""",
+            "scenes/level-01.json: tag: unknown key; expected one of objects"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "tag": ["a tag far longer than anything shown in a message"] } ] }""",
+            "scenes/level-01.json: object \"A\", tag: expected a string, got a list of 1"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Calls": [ { "Method": "a method name far longer than anything shown" } ], "Font": "Fredoka-Bold" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Font: expected { \"font\": \"Name\" }, got \"Fredoka-Bold\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_count": 12345678901234567890123456789012345678901234567890 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._count: expected a whole number, got 1234567890123456789012345678901234567890..."
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Calls": [ { "Method": "Fire", "Target": { "ref": "A" }, "Wait": 1 } ] } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Calls[0].Wait: LinkCall has no such field; expected one of Target, Method"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "instance": "LevelBase", "name": "Level", "set": [ { "path": "Cannon", "type": "Sight", "fields": {} } ] } ] }""",
+            "scenes/level-01.json: object \"Level/Cannon\", set[0].type: the object has no Sight"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "rect": { "pivot": [0.5] } } ] }""",
+            "scenes/level-01.json: object \"A\", rect.pivot: expected [x, y], got a list of 1"
+        },
+        {
+            "resources/materials/Cannon.json",
+            """{ "floats": { "_BulgePosition": "far" }, "colors": { "_SColor": 3 }, "transparent": 1 }""",
+            "resources/materials/Cannon.json: transparent: expected true or false, got 1\nresources/materials/Cannon.json: floats._BulgePosition: expected a number, got \"far\"\nresources/materials/Cannon.json: colors._SColor: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "scale": [1, 1e30, 1] } ] }""",
+            "scenes/level-01.json: object \"A\", scale[1]: expected a size from 0.001 to 1000 (or as much below 0), got 1E+30"
+        },
+        {
             "resources/Enemy.json",
-            """{ "object": { "name": "Enemy", "children": [ { "instance": "Enemy", "name": "Inner" } ] } }""",
+            """{ "object": { "name": "Enemy", "scale": [0, 0, 0], "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] } ] } }""",
+            "resources/Enemy.json: object \"Enemy\", scale[0]: expected a size from 0.001 to 1000 (or as much below 0), got 0"
+        },
+        {
+            "resources/Enemy.json",
+            """{ "object": { "name": "Enemy", "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] }, { "instance": "Enemy", "name": "Inner" } ] } }""",
             "resources/Enemy.json: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
         },
         {
@@ -235,15 +420,15 @@ public class SceneFileLoaderTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_is_refused_with_one_error_naming_file_object_and_field(string file, string text, string message)
+    public void A_broken_file_is_refused_with_its_errors_naming_file_object_and_field(string file, string text, string message)
     {
         using var assets = new SceneAssets();
         assets.Write(file, text);
 
         var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
 
-        Assert.Equal(message, e.Message);
-        Assert.Equal(file, e.File);
+        Assert.Equal(message.Split('\n'), e.Errors.Select(error => error.Message));
+        Assert.Equal((message, file), (e.Message, e.File));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public class ReplayAndReportOptionsTests
     [InlineData("--replay FILE takes only --window, --mute and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
     [InlineData("--replay FILE takes only --window, --mute and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
     [InlineData("give either --difficulty-report or --replay FILE", "--replay", "r", "--difficulty-report")]
+    [InlineData("--record cannot go with --watch: a level rebuilt while recording would not play back", "--record", "r", "--watch")]
     public void Refuses_a_wrong_combination_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));

@@ -1,0 +1,50 @@
+using Splitshot.Engine.SceneFiles;
+
+namespace Splitshot.Engine.Tests.SceneFiles;
+
+// The game's own checks of the build's scenes, on what the files and their templates give.
+public class SceneFileRulesTests
+{
+    [Fact]
+    public void A_rule_sees_each_valid_build_scene_with_its_templates_values_and_refuses_with_file_object_and_field()
+    {
+        using var assets = new SceneAssets();
+        var seen = new List<string>();
+        var inactive = new List<string>();
+        var loader = new SceneFileLoader(assets.Root, [typeof(SceneAssets).Assembly], scene =>
+        {
+            seen.Add(scene.Name);
+            foreach (OutlineObject obj in scene.Objects)
+            {
+                if (!obj.ActiveInHierarchy)
+                    inactive.Add(obj.Path);
+                if (obj.Value<Sight>(nameof(Sight.Sensitivity)) is float s && s > 1)
+                    scene.Refuse(obj, "Sight.Sensitivity", $"too sensitive ({s})");
+            }
+            if (scene.Objects.All(o => o.Value<Launcher>("_steps") is not float[] { Length: 2 }))
+                scene.Refuse(null, "objects", "no launcher with two steps");
+        });
+
+        var e = Assert.Throws<SceneFileException>(() => loader.ValidateAll());
+
+        Assert.Equal(["level-00", "level-01"], seen);
+        // the follower's 1 comes from the enemy template, the second enemy's 2 from the level's override
+        Assert.Equal("scenes/level-00.json: object \"Level/Detector/Enemies/Enemy 2/Follower\", Sight.Sensitivity: too sensitive (2)", Assert.Single(e.Errors).Message);
+        Assert.Equal(["Level/Detector/Enemies/Enemy 2", "Level/Detector/Enemies/Enemy 2/Body", "Level/Detector/Enemies/Enemy 2/Follower"], inactive);
+    }
+
+    [Fact]
+    public void A_scene_with_errors_in_its_files_is_not_given_to_the_rules_and_scenes_outside_the_build_never_are()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("scenes/level-01.json", """{ "objects": [ { "instance": "LevelBase", "position": [0, 0] } ] }""");
+        assets.Write("scenes/demo.json", """{ "objects": [ { "name": "Alone" } ] }""");
+        var seen = new List<string>();
+        var loader = new SceneFileLoader(assets.Root, [typeof(SceneAssets).Assembly], scene => seen.Add(scene.Name));
+
+        Assert.Throws<SceneFileException>(() => loader.ValidateAll());
+        loader.Entry("demo");
+
+        Assert.Equal(["level-00"], seen);
+    }
+}
