@@ -92,7 +92,7 @@ try
     int botSeed = options.Seed ?? Random.Shared.Next();
     PlayerProfile? profile = options.AutoplayProfile is { } profileName ? PlayerProfile.Named(profileName) : null;
     using var analytics = new AnalyticsLog(Path.Combine(DataFolders.LogsFolder, "analytics.jsonl"), diagnostics);
-    var engine = new GameEngine(new EngineOptions
+    using var engine = new GameEngine(new EngineOptions
     {
         BuildList = build,
         ResourceLoader = loader.LoadTemplate,

@@ -21,6 +21,7 @@ public sealed partial class GameEngine
     /// <summary>Runs one frame of <paramref name="duration"/> seconds (clamped to (0, 1/3]).</summary>
     public void Frame(double duration)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
         Time.BeginFrame(duration);
         SampleInput(duration);

@@ -22,8 +22,9 @@ public sealed partial class GameEngine
     private static void MarkPending(SceneObject obj)
     {
         obj.DestroyPending = true;
-        foreach (Component c in obj.Components)
-            c.DestroyPending = true;
+        List<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            components[i].DestroyPending = true;
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             MarkPending(t.GetChild(i).SceneObject);
@@ -72,17 +73,23 @@ public sealed partial class GameEngine
     {
         if (root.IsRemoved)
             return;
+        // The subtree is taken before any handler runs. Handlers cannot add to it, since objects
+        // pending removal refuse new components, children and parents; the lists are walked by
+        // index all the same, so that no handler can break the walk.
         List<SceneObject> subtree = RentList();
         CollectSubtree(root, subtree);
-        foreach (SceneObject o in subtree)
+        for (int i = 0; i < subtree.Count; i++)
         {
-            foreach (Component c in o.Components)
-                DisableComponent(c);
+            List<Component> components = subtree[i].Components;
+            for (int j = 0; j < components.Count; j++)
+                DisableComponent(components[j]);
         }
-        foreach (SceneObject o in subtree)
+        for (int i = 0; i < subtree.Count; i++)
         {
-            foreach (Component c in o.Components)
+            List<Component> components = subtree[i].Components;
+            for (int j = 0; j < components.Count; j++)
             {
+                Component c = components[j];
                 if (c.Removed)
                     continue;
                 if (c.Created)

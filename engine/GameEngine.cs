@@ -17,12 +17,15 @@ namespace Splitshot.Engine;
 /// <summary>
 /// The engine: owns the scene, the scheduler, time, input, the store and the services, and runs
 /// one frame at a time for a host (the window host or the headless host). Everything runs on the
-/// thread that calls <see cref="Frame"/>; there are no locks.
+/// thread that calls <see cref="Frame"/>; there are no locks. Dispose it when done: the physics
+/// world holds native memory.
 /// </summary>
-public sealed partial class GameEngine
+public sealed partial class GameEngine : IDisposable
 {
     [ThreadStatic]
     private static GameEngine? _current;
+
+    private bool _disposed;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -77,12 +80,30 @@ public sealed partial class GameEngine
     /// <summary>Loads the first scene (build index 0 unless told otherwise) before the first frame.</summary>
     public void Boot(int buildIndex = 0)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
         if (Scenes.HasActive)
             throw new InvalidOperationException("The engine has already booted.");
         if (buildIndex < 0 || buildIndex >= Scenes.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"build index {buildIndex} is not in the build (0 to {Scenes.Count - 1})");
         LoadScene(buildIndex);
+    }
+
+    /// <summary>
+    /// Ends the engine: the active scene goes as on a scene switch (disable and destroy calls, every
+    /// routine ended), so that nothing is left that could reach the physics world, and then the
+    /// world's native memory is released. No frame runs after this; a second call does nothing.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        MakeCurrent();
+        UnloadActiveScene();
+        Physics.Release();
+        if (_current == this)
+            _current = null;
     }
 
     /// <summary>Makes a new, empty template: an object tree outside every scene, for cloning.</summary>

@@ -7,8 +7,9 @@ namespace Splitshot.Engine.Hosting;
 /// <summary>
 /// Drives an engine without a window: frames of a fixed duration and scripted pointer input,
 /// so that a run is exact and repeatable. Input given between frames reaches the next frame.
+/// Disposing the host disposes its engine.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(GameEngine engine, double frameDuration = 1.0 / 60.0)
     {
@@ -41,6 +42,8 @@ public sealed class HeadlessHost
         engine.Boot();
         return new HeadlessHost(engine);
     }
+
+    public void Dispose() => Engine.Dispose();
 
     /// <summary>Duration of every frame this host runs, in seconds.</summary>
     public double FrameDuration { get; set; }

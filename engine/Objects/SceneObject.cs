@@ -92,7 +92,7 @@ public sealed class SceneObject
 
     public Component AddComponent(Type type)
     {
-        EnsureExists();
+        EnsureTakesChanges("a new component");
         Component component = ComponentType.Of(type).Create();
         if (component is IRequiresRectTransform)
             UseRectTransform();
@@ -164,7 +164,7 @@ public sealed class SceneObject
     /// <summary>Makes a new empty child (in this object's scene, or in its template).</summary>
     public SceneObject CreateChild(string name)
     {
-        EnsureExists();
+        EnsureTakesChanges("a new child");
         var child = new SceneObject(Engine, Scene, name, IsTemplate);
         Transform.AttachChildDirect(child.Transform);
         Engine.OnObjectCreated(child);
@@ -175,6 +175,15 @@ public sealed class SceneObject
     {
         if (IsRemoved)
             throw new ObjectDestroyedException($"Scene object \"{_name}\"");
+    }
+
+    // An object pending removal takes no new component or child and does not move in the
+    // hierarchy: whatever joined it now could be missed by its removal and outlive it.
+    internal void EnsureTakesChanges(string change)
+    {
+        EnsureExists();
+        if (DestroyPending)
+            throw new InvalidOperationException($"Scene object \"{_name}\" is being destroyed and takes no {change}.");
     }
 
     internal void SetActiveSelfDirect(bool active) => _activeSelf = active;

@@ -22,6 +22,10 @@ public class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
+    // Set once the object's transform has been replaced by a rectangle (UseRectTransform): this
+    // one then forwards everything to it, so that a reference taken before still moves the object.
+    private Transform? _successor;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -34,52 +38,60 @@ public class Transform
 
     public Transform? Parent
     {
-        get => _parent;
+        get => _successor is null ? _parent : _successor._parent;
         set => SetParent(value, keepWorldPlacement: true);
     }
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _successor is null ? _children.Count : _successor._children.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _successor is null ? _children[index] : _successor._children[index];
 
-    public int GetSiblingIndex() => _parent is null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : _parent._children.IndexOf(this);
+    public int GetSiblingIndex()
+    {
+        if (_successor is not null)
+            return _successor.GetSiblingIndex();
+        return _parent is null ? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0 : _parent._children.IndexOf(this);
+    }
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
+        get => _successor is null ? _localPosition : _successor._localPosition;
         set
         {
-            SceneObject.EnsureExists();
-            _localPosition = value;
-            Changed();
+            Transform t = Live;
+            t.SceneObject.EnsureExists();
+            t._localPosition = value;
+            t.Changed();
         }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
+        get => _successor is null ? _localRotation : _successor._localRotation;
         set
         {
-            SceneObject.EnsureExists();
-            _localRotation = Quaternion.Normalize(value);
-            Changed();
+            Transform t = Live;
+            t.SceneObject.EnsureExists();
+            t._localRotation = Quaternion.Normalize(value);
+            t.Changed();
         }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
+        get => _successor is null ? _localScale : _successor._localScale;
         set
         {
-            SceneObject.EnsureExists();
-            _localScale = value;
-            Changed();
+            Transform t = Live;
+            t.SceneObject.EnsureExists();
+            t._localScale = value;
+            t.Changed();
         }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.EulerAngles(_localRotation);
+        get => Rotations.EulerAngles(LocalRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
@@ -87,14 +99,16 @@ public class Transform
     {
         get
         {
-            Refresh();
-            return _worldPosition;
+            Transform t = Live;
+            t.Refresh();
+            return t._worldPosition;
         }
         set
         {
-            SceneObject.EnsureExists();
-            _localPosition = LocalPositionOf(value);
-            Changed();
+            Transform t = Live;
+            t.SceneObject.EnsureExists();
+            t._localPosition = t.LocalPositionOf(value);
+            t.Changed();
         }
     }
 
@@ -102,14 +116,16 @@ public class Transform
     {
         get
         {
-            Refresh();
-            return _worldRotation;
+            Transform t = Live;
+            t.Refresh();
+            return t._worldRotation;
         }
         set
         {
-            SceneObject.EnsureExists();
-            _localRotation = LocalRotationOf(value);
-            Changed();
+            Transform t = Live;
+            t.SceneObject.EnsureExists();
+            t._localRotation = t.LocalRotationOf(value);
+            t.Changed();
         }
     }
 
@@ -124,8 +140,9 @@ public class Transform
     {
         get
         {
-            Refresh();
-            return _worldScale;
+            Transform t = Live;
+            t.Refresh();
+            return t._worldScale;
         }
     }
 
@@ -136,26 +153,29 @@ public class Transform
     /// <summary>Sets world position and rotation in one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        SceneObject.EnsureExists();
-        _localPosition = LocalPositionOf(position);
-        _localRotation = LocalRotationOf(rotation);
-        Changed();
+        Transform t = Live;
+        t.SceneObject.EnsureExists();
+        t._localPosition = t.LocalPositionOf(position);
+        t._localRotation = t.LocalRotationOf(rotation);
+        t.Changed();
     }
 
     /// <summary>Turns about the object's own local axes by Euler angles in degrees.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * Rotations.Euler(eulerDegrees);
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        Refresh();
-        return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
+        Transform t = Live;
+        t.Refresh();
+        return t._worldPosition + Vector3.Transform(local * t._worldScale, t._worldRotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Refresh();
-        Vector3 unrotated = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
-        return SafeDivide(unrotated, _worldScale);
+        Transform t = Live;
+        t.Refresh();
+        Vector3 unrotated = Vector3.Transform(world - t._worldPosition, Quaternion.Inverse(t._worldRotation));
+        return SafeDivide(unrotated, t._worldScale);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -167,12 +187,19 @@ public class Transform
     /// </summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
+        if (_successor is not null)
+        {
+            _successor.SetParent(parent, keepWorldPlacement);
+            return;
+        }
+        parent = parent?.Live;
         SceneObject.EnsureExists();
         if (parent == _parent)
             return;
+        SceneObject.EnsureTakesChanges("a new parent");
         if (parent is not null)
         {
-            parent.SceneObject.EnsureExists();
+            parent.SceneObject.EnsureTakesChanges("a new child");
             for (Transform? t = parent; t is not null; t = t._parent)
             {
                 if (t == this)
@@ -234,6 +261,8 @@ public class Transform
             _parent._children[index] = this;
         }
         Listener = source.Listener;
+        source.Listener = null;
+        source._successor = this;
         MarkDirty(notifySelf: false);
     }
 
@@ -259,6 +288,8 @@ public class Transform
         _parent?._children.Remove(this);
         _parent = null;
     }
+
+    private Transform Live => _successor ?? this;
 
     // the local values that put this transform at a world position or rotation under its parent
     private Vector3 LocalPositionOf(Vector3 world) => _parent is null ? world : _parent.InverseTransformPoint(world);

@@ -7,8 +7,9 @@ namespace Splitshot.Engine.Physics;
 
 // Contact-begin and trigger-enter: recorded during the step, delivered after it in the order the
 // colliders were first enabled. A pair goes out only if both colliders are still in the
-// simulation when its turn comes, so a ball taken out of play by an earlier pair of the same step
-// reports nothing more; once a pair has started, it reaches both objects in full.
+// simulation, in the same run as at the step, when its turn comes: a ball taken out of play by an
+// earlier pair of the same step reports nothing more, even if it was handed out again at once.
+// Once a pair has started, it reaches both objects in full.
 public sealed partial class PhysicsWorld
 {
     private readonly List<PendingContact> _contacts = new(64);
@@ -16,8 +17,8 @@ public sealed partial class PhysicsWorld
 
     private List<TriggerPair> _inside = new(64);
     private List<TriggerPair> _spare = new(64);
-    private HashSet<long> _insideKeys = new(64);
-    private HashSet<long> _currentKeys = new(64);
+    private HashSet<(long, long)> _insideKeys = new(64);
+    private HashSet<(long, long)> _currentKeys = new(64);
     private readonly List<TriggerPair> _enters = new(16);
 
     private static readonly Comparison<PendingContact> ContactOrder = static (x, y) =>
@@ -52,8 +53,8 @@ public sealed partial class PhysicsWorld
         // the contact normal points from the arbiter's first body towards its second
         JVector normal = first.Shape!.RigidBody == arbiter.Body1 ? point.Normal : -point.Normal;
         _contacts.Add(first.Id < second.Id
-            ? new PendingContact(first, second, world, normal)
-            : new PendingContact(second, first, world, -normal));
+            ? new PendingContact(first, second, first.Epoch, second.Epoch, world, normal)
+            : new PendingContact(second, first, second.Epoch, first.Epoch, world, -normal));
     }
 
     private static Collider? FindCollider(JRigidBody body, ulong shapeId)
@@ -77,7 +78,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _contacts.Count; i++)
         {
             PendingContact p = _contacts[i];
-            if (!p.A.InSimulation || !p.B.InSimulation)
+            if (!p.IsCurrent)
                 continue;
             Deliver(p.A.SceneObject, new Contact(p.B, p.Point.ToNumerics(), -p.Normal.ToNumerics()));
             Deliver(p.B.SceneObject, new Contact(p.A, p.Point.ToNumerics(), p.Normal.ToNumerics()));

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly Action<Arbiter> _onBeginCollide;
     private World? _world;
+    private bool _released;
     private TriggerFilter? _triggerFilter;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _rayMask;
@@ -98,8 +99,20 @@ public sealed partial class PhysicsWorld
         _ => null,
     };
 
+    /// <summary>Frees the simulation's native memory; called by the engine's dispose once no body or collider is left in it.</summary>
+    internal void Release()
+    {
+        _released = true;
+        _world?.Dispose();
+        _world = null;
+        _triggerFilter = null;
+    }
+
     private World CreateWorld()
     {
+        ObjectDisposedException.ThrowIf(_released, this);
+        // the repeatable solve order: the regular one walks hash sets, so the same input gave another
+        // game from one run to the next, and no replay or seeded bot run would repeat
         _world = new World { Gravity = _gravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new SphereContacts(_world);
         _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter);

@@ -10,7 +10,8 @@ internal readonly record struct TriggerPair(Collider A, Collider B, int EpochA, 
     public static TriggerPair Of(Collider x, Collider y) =>
         x.Id < y.Id ? new(x, y, x.Epoch, y.Epoch) : new(y, x, y.Epoch, x.Epoch);
 
-    public long Key => ((long)A.Id << 32) | (uint)B.Id;
+    // with the epochs, so that a collider back from a fresh run is a new pair and enters again
+    public (long Ids, long Epochs) Key => (((long)A.Id << 32) | (uint)B.Id, ((long)EpochA << 32) | (uint)EpochB);
 
     public bool IsCurrent => A.Epoch == EpochA && B.Epoch == EpochB && A.InSimulation && B.InSimulation;
 }

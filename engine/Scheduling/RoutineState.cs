@@ -5,7 +5,7 @@ internal struct RoutineState
 {
     public IEnumerator<Wait>? Steps;
 
-    // the frame of a next-frame wait, or the clock at the start of a seconds wait
+    // the scheduler's pass number at a next-frame wait, or the clock at the start of a seconds wait
     public double WaitMark;
 
     // binding is re-checked only after some object has been deactivated or removed

@@ -10,8 +10,9 @@ namespace Splitshot.Engine.Scheduling;
 /// Semantics the game relies on:
 /// - <see cref="Run"/> takes the first step at once, inside the call.
 /// - Each pass steps each due routine at most once, in start order; a routine started during a
-///   pass is not stepped again in that pass. A next-frame wait resumes at the segment's next pass
-///   in a later frame.
+///   pass is not stepped again in that pass. A next-frame wait resumes at the next pass of the
+///   routine's segment after the yield: later in the same frame for a routine started by a
+///   per-frame call, in the next frame for one that yielded in its segment's pass.
 /// - A condition wait that already holds goes on in the same step; a seconds wait never does.
 /// - A routine bound to an object ends, without its next step, at the first pass at which the
 ///   object has been removed or is not active in hierarchy. Disabling a component does not end it.
@@ -41,6 +42,11 @@ public sealed class Scheduler
     private long _nextId = 1;
 
     private readonly PassList[] _passes = [new PassList(), new PassList()];
+
+    // Passes begun so far, over both segments. A next-frame wait records the number at its yield
+    // and is due at any later pass of its segment, so it resumes at the segment's next pass
+    // wherever in the frame it was yielded; one yielded inside a pass records that very pass.
+    private double _passNumber;
 
     // bumped whenever any object leaves the hierarchy's active state or is removed
     private int _bindingEpoch = 1;
@@ -124,6 +130,7 @@ public sealed class Scheduler
     /// <summary>One pass over a segment: steps every routine whose wait is over.</summary>
     internal void RunPass(Segment segment)
     {
+        _passNumber++;
         PassList pass = _passes[(int)segment];
         int[] slots = pass.Slots;
         // routines appended during this pass took their first step already
@@ -153,7 +160,7 @@ public sealed class Scheduler
     // else goes through the general path, kept out of this loop so that it stays small.
     private int StepDue(int[] slots, int from, int count)
     {
-        double frame = _time.FrameCount;
+        double pass = _passNumber;
         RoutineState[] states = _states;
         for (int i = from; i < count; i++)
         {
@@ -168,7 +175,7 @@ public sealed class Scheduler
                 states = _states;
                 continue;
             }
-            if (frame <= r.WaitMark)
+            if (pass <= r.WaitMark)
                 continue;
             _passStepping = slot;
             bool more = steps.MoveNext();
@@ -180,7 +187,7 @@ public sealed class Scheduler
                 Wait wait = steps.Current;
                 if (wait.Kind == WaitKind.NextFrame)
                 {
-                    after.WaitMark = frame;
+                    after.WaitMark = pass;
                     continue;
                 }
                 Continue(slot, wait);
@@ -210,19 +217,19 @@ public sealed class Scheduler
             }
             r.CheckedEpoch = _bindingEpoch;
         }
-        bool due = r.WaitKind == WaitKind.NextFrame ? _time.FrameCount > r.WaitMark : IsDue(ref r, slot);
-        if (due)
+        bool due = r.WaitKind == WaitKind.NextFrame ? _passNumber > r.WaitMark : IsDue(ref r, slot);
+        // a condition may have stopped its own routine
+        if (due && _states[slot].Steps is not null)
             Step(slot);
     }
 
     // After an inline step yielded something other than a next-frame wait.
     private void Continue(int slot, in Wait wait)
     {
-        ref RoutineState r = ref _states[slot];
-        r.Stepping = true;
-        if (AcceptWait(ref r, slot, wait))
-            r.Stepping = false;
-        else if (_states[slot].IsRunning)
+        _states[slot].Stepping = true;
+        if (AcceptWait(slot, wait))
+            _states[slot].Stepping = false;
+        else if (GoesOn(slot))
             Step(slot);
     }
 
@@ -277,36 +284,39 @@ public sealed class Scheduler
             if (wait.Kind == WaitKind.NextFrame)
             {
                 r.WaitKind = WaitKind.NextFrame;
-                r.WaitMark = _time.FrameCount;
+                r.WaitMark = _passNumber;
                 r.Stepping = false;
                 return;
             }
-            if (AcceptWait(ref r, slot, wait))
+            if (AcceptWait(slot, wait))
             {
-                r.Stepping = false;
+                _states[slot].Stepping = false;
                 return;
             }
-            if (!_states[slot].IsRunning)
+            if (!GoesOn(slot))
                 return;
         }
     }
 
-    // Records a wait other than next-frame; false means it is already over and the step goes on
-    // (or the condition failed and the routine has ended).
-    private bool AcceptWait(ref RoutineState r, int slot, in Wait wait)
+    // Records a wait other than next-frame; false means it is already over and the step goes on,
+    // or that the routine ended or was stopped meanwhile (see GoesOn). A condition is user code:
+    // it may start routines, which can grow the tables, or stop this very routine, so the record
+    // is looked up again after it.
+    private bool AcceptWait(int slot, in Wait wait)
     {
-        ref Routine cold = ref _routines[slot];
         switch (wait.Kind)
         {
             case WaitKind.Seconds:
-                r.WaitKind = WaitKind.Seconds;
-                r.WaitMark = _time.Clock;
-                cold.WaitSeconds = wait.Duration;
+                ref RoutineState timed = ref _states[slot];
+                timed.WaitKind = WaitKind.Seconds;
+                timed.WaitMark = _time.Clock;
+                _routines[slot].WaitSeconds = wait.Duration;
                 return true;
             case WaitKind.Routine:
                 if (!IsRunning(wait.Routine))
                     return false;
-                r.WaitKind = WaitKind.Routine;
+                _states[slot].WaitKind = WaitKind.Routine;
+                ref Routine cold = ref _routines[slot];
                 cold.WaitRoutineSlot = wait.Routine.Slot;
                 cold.WaitRoutineId = wait.Routine.Id;
                 return true;
@@ -318,16 +328,31 @@ public sealed class Scheduler
                 }
                 catch (Exception e)
                 {
-                    r.Stepping = false;
+                    _states[slot].Stepping = false;
                     Fail(slot, "its wait condition", e);
                     return false;
                 }
-                if (holds)
+                ref RoutineState r = ref _states[slot];
+                if (holds || r.StopRequested)
                     return false;
                 r.WaitKind = WaitKind.Until;
-                cold.WaitCondition = wait.Condition;
+                _routines[slot].WaitCondition = wait.Condition;
                 return true;
         }
+    }
+
+    // After a wait that did not hold the routine: true if its step goes on. A routine stopped
+    // from inside its own wait condition is ended here, now that nothing of it is running.
+    private bool GoesOn(int slot)
+    {
+        ref RoutineState r = ref _states[slot];
+        if (r.Steps is null)
+            return false;
+        if (!r.StopRequested)
+            return true;
+        r.Stepping = false;
+        End(slot);
+        return false;
     }
 
     private void Fail(int slot, string what, Exception e)

@@ -27,7 +27,7 @@ public readonly struct Wait
     /// <summary>The awaited routine of a routine wait.</summary>
     public RoutineHandle Routine => Kind == WaitKind.Routine ? RoutineHandle.FromPacked(_data >>> 2) : default;
 
-    /// <summary>Resume at the segment's next pass in a later frame.</summary>
+    /// <summary>Resume at the next pass of the routine's segment (never the pass that yielded it).</summary>
     public static Wait NextFrame => default;
 
     /// <summary>

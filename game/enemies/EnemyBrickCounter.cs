@@ -19,6 +19,9 @@ public sealed class EnemyBrickCounter : Component
 
     public event Action<int>? BrickCountReachZero;
 
+    /// <summary>The bricks the enemy started with.</summary>
+    public int BrickCount => _brickCount;
+
     private int bricksRemaining => _brickCount - _hitCount;
 
     protected override void OnEnabled()

@@ -16,6 +16,10 @@ public sealed class Recorder : Component
     public List<string> Log => _journal.Lines;
     public Action<Recorder>? OnEnabledDo;
     public Action<Recorder>? OnFrameDo;
+    public Action<Recorder>? OnPhysicsStepDo;
+    public Action<Recorder>? OnAfterFrameDo;
+    public Action<Recorder>? OnDisabledDo;
+    public Action<Recorder>? OnDestroyedDo;
 
     public Recorder()
     {
@@ -41,24 +45,20 @@ public sealed class Recorder : Component
         public List<string> Lines { get; } = lines;
     }
 
-    private void Write(string hook) => Log.Add($"{Label}:{hook}");
+    private void Write(string hook, Action<Recorder>? then = null)
+    {
+        Log.Add($"{Label}:{hook}");
+        then?.Invoke(this);
+    }
 
     protected internal override void OnCreate() => Write("Create");
-    protected internal override void OnEnabled()
-    {
-        Write("Enabled");
-        OnEnabledDo?.Invoke(this);
-    }
-    protected internal override void OnDisabled() => Write("Disabled");
+    protected internal override void OnEnabled() => Write("Enabled", OnEnabledDo);
+    protected internal override void OnDisabled() => Write("Disabled", OnDisabledDo);
     protected internal override void OnStart() => Write("Start");
-    protected internal override void OnFrame()
-    {
-        Write("Frame");
-        OnFrameDo?.Invoke(this);
-    }
-    protected internal override void OnPhysicsStep() => Write("PhysicsStep");
-    protected internal override void OnAfterFrame() => Write("AfterFrame");
+    protected internal override void OnFrame() => Write("Frame", OnFrameDo);
+    protected internal override void OnPhysicsStep() => Write("PhysicsStep", OnPhysicsStepDo);
+    protected internal override void OnAfterFrame() => Write("AfterFrame", OnAfterFrameDo);
     protected internal override void OnContactBegin(Contact contact) => Write("Contact");
     protected internal override void OnTriggerEnter(Collider other) => Write("Trigger");
-    protected internal override void OnDestroyed() => Write("Destroyed");
+    protected internal override void OnDestroyed() => Write("Destroyed", OnDestroyedDo);
 }

@@ -39,7 +39,7 @@ public class CloningTests
     public void A_clone_copies_the_tree_remaps_inner_references_and_keeps_outer_ones()
     {
         SceneObject outside = null!;
-        HeadlessHost host = HeadlessHost.Start(scene => outside = scene.CreateObject("outside"));
+        using HeadlessHost host = HeadlessHost.Start(scene => outside = scene.CreateObject("outside"));
         GameEngine engine = host.Engine;
         SceneObject template = engine.CreateTemplate("Enemy");
         template.Tag = "Root";
@@ -59,7 +59,8 @@ public class CloningTests
         link.Bindings = [new Binding { Target = link, Method = "Fire" }];
         link.Hits = 3; // internal state is not scene data: a clone starts from the constructor's value
 
-        SceneObject copy = engine.Clone(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        // turned upside down: the body, one unit above the root, hangs one unit below
+        SceneObject copy = engine.Clone(template, new Vector3(5, 0, 0), Splitshot.Engine.Mathematics.Rotations.Euler(180, 0, 0));
 
         Assert.Equal("Enemy(Clone)", copy.Name);
         Assert.Equal("Root", copy.Tag);
@@ -67,7 +68,7 @@ public class CloningTests
         SceneObject copyFollower = copy.Transform.GetChild(1).SceneObject;
         Assert.Equal(("Body", "Enemy", 3), (copyBody.Name, copyBody.Tag, copyBody.Layer));
         Assert.False(copyFollower.ActiveSelf);
-        Assert.Equal(new Vector3(5, 1, 0), copyBody.Transform.Position);
+        Splitshot.Engine.Tests.Mathematics.MathAssert.Close(new Vector3(5, -1, 0), copyBody.Transform.Position, 1e-5f);
         var copyLink = copyBody.GetComponent<Linked>()!;
         Assert.NotSame(link, copyLink);
         Assert.Same(copyFollower, copyLink.Other);
@@ -84,7 +85,7 @@ public class CloningTests
         Assert.Equal(0, copyLink.Hits);
         // creation and enable ran inside Clone, already at the given pose; the template got no calls
         Assert.True(copyLink.EnabledBeforeCloneReturned);
-        Assert.Equal(new Vector3(5, 1, 0), copyLink.PositionSeenOnEnable);
+        Splitshot.Engine.Tests.Mathematics.MathAssert.Close(new Vector3(5, -1, 0), copyLink.PositionSeenOnEnable, 1e-5f);
         Assert.False(link.EnabledBeforeCloneReturned);
         Assert.Null(copy.Transform.Parent);
         Assert.Contains(copy, engine.Scenes.Active.RootObjects);
@@ -93,7 +94,7 @@ public class CloningTests
     [Fact]
     public void A_clone_of_an_inactive_template_stays_inactive_and_gets_no_calls_until_activated()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         SceneObject template = host.Engine.CreateTemplate("Off");
         template.SetActive(false);
         Recorder.AddTo(template, _log, "r");
@@ -110,7 +111,7 @@ public class CloningTests
     [Fact]
     public void Clones_are_appended_to_the_per_frame_order()
     {
-        HeadlessHost host = HeadlessHost.Start(scene => Recorder.AddTo(scene.CreateObject("first"), _log, "first"));
+        using HeadlessHost host = HeadlessHost.Start(scene => Recorder.AddTo(scene.CreateObject("first"), _log, "first"));
         SceneObject template = host.Engine.CreateTemplate("T");
         Recorder.AddTo(template, _log, "clone");
         host.Engine.Clone(template);

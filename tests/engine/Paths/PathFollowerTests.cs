@@ -36,7 +36,7 @@ public class PathFollowerTests
     [InlineData(2.5f, 4.0)]
     public void The_fraction_reached_after_some_seconds_is_speed_times_time_over_length(float speed, double seconds)
     {
-        HeadlessHost host = Start(f => f.FollowSpeed = speed);
+        using HeadlessHost host = Start(f => f.FollowSpeed = speed);
         host.Seconds(seconds);
         PathFollower follower = Follower(host);
         Assert.Equal(speed * seconds / Length, follower.CurrentPosition, 6);
@@ -50,7 +50,7 @@ public class PathFollowerTests
     [InlineData(-1.5f, 0.75f, -1.5f, 0.75f)]
     public void The_offset_goes_along_the_paths_horizontal_right_and_world_up(float side, float up, float x, float y)
     {
-        HeadlessHost host = Start(f => f.MotionOffset = new Vector2(side, up));
+        using HeadlessHost host = Start(f => f.MotionOffset = new Vector2(side, up));
         host.Seconds(1.0);
         Assert.Equal(new Vector2(side, up), Follower(host).MotionOffset);
         MathAssert.Close(new Vector3(x, y, 1f), Follower(host).Transform.Position, 1e-3f);
@@ -59,7 +59,7 @@ public class PathFollowerTests
     [Fact]
     public void On_a_bend_the_side_offset_follows_the_turn_and_the_rotation_offset_turns_the_object()
     {
-        HeadlessHost host = Start(f =>
+        using HeadlessHost host = Start(f =>
         {
             f.FollowSpeed = 0f;
             f.MotionOffset = new Vector2(1f, 0f);
@@ -77,7 +77,7 @@ public class PathFollowerTests
     [Fact]
     public void It_stops_at_the_end_of_the_path()
     {
-        HeadlessHost host = Start(f => f.FollowSpeed = 4f);
+        using HeadlessHost host = Start(f => f.FollowSpeed = 4f);
         host.Seconds(6.0);
         PathFollower follower = Follower(host);
         Assert.Equal(1.0, follower.CurrentPosition);
@@ -89,7 +89,7 @@ public class PathFollowerTests
     [Fact]
     public void Without_a_path_or_with_following_off_it_leaves_its_object_alone()
     {
-        HeadlessHost host = Start(withFollower: false);
+        using HeadlessHost host = Start(withFollower: false);
         SceneObject lone = host.Engine.Scenes.Active.CreateObject("lone");
         lone.Transform.Position = new Vector3(1, 2, 3);
         lone.AddComponent<PathFollower>();
@@ -106,10 +106,29 @@ public class PathFollowerTests
         Assert.Equal(0, _diagnostics.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_follower_and_one_being_destroyed_stand_still(bool destroyed)
+    {
+        using HeadlessHost host = Start(f => f.FollowSpeed = 1f);
+        host.Seconds(1.0);
+        PathFollower follower = Follower(host);
+        double reached = follower.CurrentPosition;
+        Vector3 at = follower.Transform.Position;
+        if (destroyed)
+            host.Engine.Destroy(follower);
+        else
+            follower.Enabled = false;
+        host.Frame();
+        Assert.Equal(reached, follower.CurrentPosition);
+        Assert.Equal(at, follower.Transform.Position);
+    }
+
     [Fact]
     public void A_start_fraction_from_scene_data_is_where_it_begins()
     {
-        HeadlessHost host = Start(f =>
+        using HeadlessHost host = Start(f =>
         {
             f.FollowSpeed = 0f;
             // as a scene file writes it: the field, not the property
@@ -125,7 +144,7 @@ public class PathFollowerTests
     [Fact]
     public void A_split_clone_stands_at_the_old_fraction_to_the_side_and_walks_on_without_being_reset()
     {
-        HeadlessHost host = Start(f => f.FollowSpeed = 1f);
+        using HeadlessHost host = Start(f => f.FollowSpeed = 1f);
         host.Seconds(3.0);
         PathFollower old = Follower(host);
         SceneObject template = host.Engine.CreateTemplate("Enemy");

@@ -14,7 +14,7 @@ public class BodyTests
     public void A_deactivated_body_leaves_the_simulation_and_comes_back_at_the_transform_pose_with_the_velocity_last_set()
     {
         SceneObject ball = null!;
-        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        using var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
         RigidBody rb = Body(ball);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(1f, 0f, 0f);
@@ -70,7 +70,7 @@ public class BodyTests
     public void A_disabled_body_is_out_of_the_simulation_with_its_colliders()
     {
         SceneObject ball = null!;
-        var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
+        using var host = Start(scene => ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f)));
         Body(ball).Enabled = false;
         host.Frames(10);
         Assert.Equal(new Vector3(0f, 5f, 0f), ball.Transform.Position);
@@ -100,7 +100,7 @@ public class BodyTests
     public void A_kinematic_body_ignores_gravity_velocity_writes_impulses_and_contacts()
     {
         SceneObject enemy = null!, ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             enemy = Enemy(scene, "enemy", new Vector3(0f, 3f, 3f));
             ball = Ball(scene, "ball", new Vector3(0f, 3.9f, 1f));
@@ -127,7 +127,7 @@ public class BodyTests
     public void Move_rotation_turns_the_body_at_the_next_step(bool kinematic)
     {
         SceneObject enemy = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -147,7 +147,7 @@ public class BodyTests
     public void A_frozen_body_is_not_turned_by_contacts()
     {
         SceneObject enemy = null!, ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -164,7 +164,7 @@ public class BodyTests
     public void Setting_the_transform_teleports_the_body_at_once_also_below_a_parent_and_steps_write_back()
     {
         SceneObject root = null!, body = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             root = scene.CreateObject("root");
@@ -192,7 +192,7 @@ public class BodyTests
     public void A_collider_on_a_child_without_a_body_is_part_of_the_body_above_it()
     {
         SceneObject body = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             body = scene.CreateObject("body");
@@ -212,7 +212,7 @@ public class BodyTests
     public void A_body_added_at_run_time_takes_over_the_colliders_already_there()
     {
         SceneObject box = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             box = Box(scene, "box", new Vector3(0f, 3f, 0f), new Vector3(1f));

@@ -17,7 +17,7 @@ public class ContactTests
     {
         ContactLog ballLog = null!, groundLog = null!;
         SceneObject ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             groundLog = ContactLog.On(Ground(scene), _log);
             ball = Ball(scene, "ball", new Vector3(1f, 0.6f, 2f));
@@ -51,7 +51,7 @@ public class ContactTests
     public void Every_component_of_both_objects_gets_a_pair_even_when_one_of_them_takes_the_ball_out_of_play()
     {
         SceneObject ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             SceneObject enemy = Box(scene, "enemy", new Vector3(0f, 0.5f, 5f), new Vector3(1f));
             // the brick counter takes the ball out of play, the hit effect after it must still hear of it
@@ -67,13 +67,23 @@ public class ContactTests
         Assert.False(ball.ActiveSelf);
     }
 
-    [Fact]
-    public void A_ball_taken_out_of_play_by_one_pair_reports_no_later_pair_of_the_same_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_taken_out_of_play_by_one_pair_reports_no_later_pair_of_the_same_step(bool recycledAtOnce)
     {
         SceneObject ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
-            ContactLog.On(Box(scene, "left", new Vector3(-0.6f, 0f, 0f), new Vector3(1f)), _log).OnContact = c => c.SceneObject.SetActive(false);
+            ContactLog.On(Box(scene, "left", new Vector3(-0.6f, 0f, 0f), new Vector3(1f)), _log).OnContact = c =>
+            {
+                c.SceneObject.SetActive(false);
+                if (!recycledAtOnce)
+                    return;
+                // the pool hands the ball out again inside the same call, far from both boxes
+                c.SceneObject.Transform.Position = new Vector3(0f, 5f, 0f);
+                c.SceneObject.SetActive(true);
+            };
             ContactLog.On(Box(scene, "right", new Vector3(0.6f, 0f, 0f), new Vector3(1f)), _log);
             ball = Ball(scene, "ball", new Vector3(0f, 5f, 0f));
             Body(ball).UseGravity = false;
@@ -89,7 +99,7 @@ public class ContactTests
     public void A_ball_that_comes_back_into_play_and_touches_again_starts_a_new_contact()
     {
         SceneObject ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             ContactLog.On(Box(scene, "wall", new Vector3(0f, 0f, 1f), new Vector3(4f, 4f, 0.5f)), _log).OnContact = c => c.SceneObject.SetActive(false);
             ball = Ball(scene, "ball", Vector3.Zero);
@@ -110,7 +120,7 @@ public class ContactTests
     public void Calls_skip_disabled_components_and_components_pending_destruction()
     {
         ContactLog disabled = null!, destroyed = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             SceneObject ground = Ground(scene);
             disabled = ContactLog.On(ground, _log);
@@ -128,7 +138,7 @@ public class ContactTests
     public void A_destroyed_collider_keeps_colliding_and_reporting_until_the_end_of_the_frame()
     {
         SceneObject enemy = null!, first = null!, second = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
@@ -165,7 +175,7 @@ public class ContactTests
     public void A_call_that_throws_ends_only_that_call()
     {
         var diagnostics = new DiagnosticLog(null, null);
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             SceneObject ground = Ground(scene);
             ContactLog.On(ground, _log).OnContact = _ => throw new InvalidOperationException("boom");

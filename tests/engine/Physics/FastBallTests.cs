@@ -17,7 +17,7 @@ public class FastBallTests
     {
         List<string> log = [];
         SceneObject ball = null!, obstacle = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             Ground(scene);
             obstacle = target == "capsule"

@@ -5,17 +5,18 @@ using static Splitshot.Engine.Tests.Physics.PhysicsScene;
 
 namespace Splitshot.Engine.Tests.Physics;
 
-public class RaycastTests
+public sealed class RaycastTests : IDisposable
 {
     private const int GroundMask = 1 << GroundLayer;
     private static readonly Vector3 Down = new(0f, -1f, 0f);
 
     private SceneObject _ground = null!, _obstacle = null!;
     private readonly PhysicsWorld _physics;
+    private readonly Splitshot.Engine.Hosting.HeadlessHost _host;
 
     public RaycastTests()
     {
-        var host = Start(scene =>
+        var host = _host = Start(scene =>
         {
             _ground = Ground(scene);
             // an obstacle on the default layer and a trigger on the ground's layer, both above the ground
@@ -25,6 +26,8 @@ public class RaycastTests
         host.Frame();
         _physics = host.Engine.Physics;
     }
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_ray_with_the_ground_mask_passes_the_obstacle_and_the_trigger_and_reports_the_ground()

@@ -68,7 +68,7 @@ public class SphereContactsTests
     [Fact]
     public void Balls_dropped_onto_the_ground_and_onto_each_other_come_to_rest_on_it()
     {
-        var host = PhysicsScene.Start(scene =>
+        using var host = PhysicsScene.Start(scene =>
         {
             PhysicsScene.Ground(scene);
             PhysicsScene.Ball(scene, "low", new Vector3(0f, 1f, 0f));

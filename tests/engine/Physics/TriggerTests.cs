@@ -5,9 +5,12 @@ using static Splitshot.Engine.Tests.Physics.PhysicsScene;
 
 namespace Splitshot.Engine.Tests.Physics;
 
-public class TriggerTests
+public sealed class TriggerTests : IDisposable
 {
     private readonly List<string> _log = [];
+    private Splitshot.Engine.Hosting.HeadlessHost? _walking;
+
+    public void Dispose() => _walking?.Dispose();
 
     // the fail zone in front of the cannon, and an enemy walking into it by velocity
     private (SceneObject Enemy, Splitshot.Engine.Hosting.HeadlessHost Host) WalkingEnemy(Action<SceneObject>? onZone = null)
@@ -22,6 +25,7 @@ public class TriggerTests
             enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 6f));
             ContactLog.On(enemy, _log).OnContact = _ => { };
         });
+        _walking = host;
         return (enemy, host);
     }
 
@@ -85,7 +89,7 @@ public class TriggerTests
     public void A_fast_ball_passes_through_a_trigger_and_both_sides_hear_of_it()
     {
         SceneObject ball = null!;
-        var host = Start(scene =>
+        using var host = Start(scene =>
         {
             ContactLog.On(Box(scene, "zone", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), trigger: true), _log);
             ball = Ball(scene, "ball", Vector3.Zero);
@@ -98,5 +102,34 @@ public class TriggerTests
         Assert.Equal(["zone<-ball", "ball<-zone"], _log);
         Assert.Equal(16f, Body(ball).Velocity.Z, 3);
         Assert.True(ball.Transform.Position.Z > 10f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_that_leaves_and_comes_back_inside_a_zone_between_two_steps_enters_it_again(bool byItsObject)
+    {
+        SceneObject ball = null!;
+        using var host = Start(scene =>
+        {
+            ContactLog.On(Box(scene, "zone", Vector3.Zero, new Vector3(4f), trigger: true), _log);
+            ball = Ball(scene, "ball", Vector3.Zero);
+            Body(ball).UseGravity = false;
+        });
+        host.Frames(3);
+        Assert.Equal(["zone<-ball"], _log);
+        if (byItsObject)
+        {
+            ball.SetActive(false);
+            ball.SetActive(true);
+        }
+        else
+        {
+            SphereCollider sphere = ball.GetComponent<SphereCollider>()!;
+            sphere.Enabled = false;
+            sphere.Enabled = true;
+        }
+        host.Frames(3);
+        Assert.Equal(["zone<-ball", "zone<-ball"], _log);
     }
 }

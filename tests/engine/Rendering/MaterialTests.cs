@@ -47,7 +47,7 @@ public class MaterialTests
     [Fact]
     public void Two_clones_of_one_template_are_coloured_independently_even_if_the_template_made_its_own_copy()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         var asset = new Material("Enemy", "enemy");
         SceneObject template = host.Engine.CreateTemplate("Enemy");
         var templateRenderer = template.CreateChild("Figure").AddComponent<SkinnedMeshRenderer>();

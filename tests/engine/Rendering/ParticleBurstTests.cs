@@ -11,7 +11,7 @@ public class ParticleBurstTests
     [Fact]
     public void A_burst_removes_its_object_once_it_has_played()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         SceneObject template = host.Engine.CreateTemplate("Effect");
         template.AddComponent<ParticleBurst>().Lifetime = 0.5f;
         SceneObject effect = host.Engine.Clone(template, new Vector3(1, 2, 3), Quaternion.Identity);
@@ -30,7 +30,7 @@ public class ParticleBurstTests
     public void A_burst_told_not_to_destroy_stops_playing_and_stays()
     {
         ParticleBurst burst = null!;
-        HeadlessHost host = HeadlessHost.Start(scene =>
+        using HeadlessHost host = HeadlessHost.Start(scene =>
         {
             burst = scene.CreateObject("Effect").AddComponent<ParticleBurst>();
             burst.DestroyWhenDone = false;
@@ -61,7 +61,7 @@ public class ParticleBurstTests
     [Fact]
     public void Bursts_without_a_seed_of_their_own_differ_from_each_other()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         SceneObject template = host.Engine.CreateTemplate("Effect");
         template.AddComponent<ParticleBurst>();
         ParticleBurst a = host.Engine.Clone(template).GetComponent<ParticleBurst>()!;

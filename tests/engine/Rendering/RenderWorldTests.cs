@@ -15,7 +15,7 @@ public class RenderWorldTests
         SpriteRenderer sprite = null!;
         SkinnedMeshRenderer figure = null!;
         SceneObject parent = null!;
-        HeadlessHost host = HeadlessHost.Start(scene =>
+        using HeadlessHost host = HeadlessHost.Start(scene =>
         {
             parent = scene.CreateObject("parent");
             mesh = parent.AddComponent<MeshRenderer>();
@@ -44,7 +44,7 @@ public class RenderWorldTests
     public void The_main_camera_is_the_one_tagged_so_else_the_first_enabled()
     {
         Camera first = null!, tagged = null!;
-        HeadlessHost host = HeadlessHost.Start(scene =>
+        using HeadlessHost host = HeadlessHost.Start(scene =>
         {
             first = scene.CreateObject("first").AddComponent<Camera>();
             SceneObject main = scene.CreateObject("main");
@@ -62,7 +62,7 @@ public class RenderWorldTests
     [Fact]
     public void A_scene_load_replaces_every_list()
     {
-        HeadlessHost host = HeadlessHost.Start(scene =>
+        using HeadlessHost host = HeadlessHost.Start(scene =>
         {
             SceneObject obj = scene.CreateObject("all");
             obj.AddComponent<Camera>();
@@ -83,7 +83,7 @@ public class RenderWorldTests
     [Fact]
     public void Debug_rays_last_their_game_time_and_then_go()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         RenderWorld world = host.Engine.Rendering;
         var magenta = new Color(1f, 0f, 1f, 1f);
         world.DrawRay(Vector3.Zero, Vectors.Up, magenta, 0.14285715f);

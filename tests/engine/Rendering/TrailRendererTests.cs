@@ -79,7 +79,7 @@ public class TrailRendererTests
     [Fact]
     public void Clones_get_a_gradient_of_their_own()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        using HeadlessHost host = HeadlessHost.Start(_ => { });
         SceneObject template = host.Engine.CreateTemplate("Ball");
         template.AddComponent<TrailRenderer>();
         TrailRenderer a = host.Engine.Clone(template).GetComponent<TrailRenderer>()!;

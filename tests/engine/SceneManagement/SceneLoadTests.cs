@@ -39,7 +39,7 @@ public class SceneLoadTests
     {
         GameEngine engine = Engine("zero", "one", "two");
         engine.Boot();
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
         host.Frame();
         _log.Clear();
         SceneObject old = engine.Scenes.Active.RootObjects[0];
@@ -95,7 +95,7 @@ public class SceneLoadTests
     {
         GameEngine engine = Engine("zero", "one");
         engine.Boot();
-        var host = new HeadlessHost(engine);
+        using var host = new HeadlessHost(engine);
         host.Frames(10);
         engine.Prefs.SetInt("Current_Level", 4);
         engine.Scenes.Load(1);

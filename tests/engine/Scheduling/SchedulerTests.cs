@@ -5,7 +5,7 @@ using Splitshot.Engine.Scheduling;
 
 namespace Splitshot.Engine.Tests.Scheduling;
 
-public class SchedulerTests
+public sealed class SchedulerTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly DiagnosticLog _diagnostics = new(null, null);
@@ -15,6 +15,8 @@ public class SchedulerTests
     {
         _host = HeadlessHost.Start(_ => { }, new EngineOptions { Diagnostics = _diagnostics });
     }
+
+    public void Dispose() => _host.Dispose();
 
     private Scheduler Scheduler => _host.Engine.Scheduler;
     private long Frame => _host.Engine.Time.FrameCount;
@@ -72,18 +74,21 @@ public class SchedulerTests
     }
 
     [Theory]
-    [InlineData(0f, 1)]
-    [InlineData(-1f, 1)]
-    [InlineData(0.1f, 6)] // 6 frames of 1/60 s reach 0.1 s
-    [InlineData(1f, 60)]
-    public void Seconds_waits_resume_at_the_first_pass_after_the_time(float seconds, int frames)
+    [InlineData(0, 0f, 1)]
+    [InlineData(0, -1f, 1)]
+    [InlineData(0, 0.1f, 6)] // 6 frames of 1/60 s reach 0.1 s
+    [InlineData(0, 1f, 60)]
+    [InlineData(90, 0.1f, 6)] // counted from the yield, not from the start of the game
+    [InlineData(90, 1f, 60)]
+    public void Seconds_waits_resume_at_the_first_pass_after_the_time(int startFrame, float seconds, int frames)
     {
+        _host.Frames(startFrame);
         Scheduler.Run(Steps("a", Wait.Seconds(seconds)));
         Assert.Single(_log);
         _host.Frames(frames - 1);
         Assert.Single(_log);
         _host.Frame();
-        Assert.Equal($"a-end@{frames}", _log[^1]);
+        Assert.Equal($"a-end@{startFrame + frames}", _log[^1]);
     }
 
     [Fact]
@@ -173,6 +178,7 @@ public class SchedulerTests
         _host.Frame();
         Assert.False(Scheduler.IsRunning(onOther));
         Assert.Equal(5, _log.Count);
+        Assert.Equal(0, _diagnostics.ErrorCount);
     }
 
     [Fact]
@@ -190,12 +196,18 @@ public class SchedulerTests
     [Fact]
     public void A_throwing_step_ends_only_that_routine_and_is_reported_with_its_name()
     {
-        Scheduler.Run(Throws());
+        RoutineHandle throws = Scheduler.Run(Throws());
+        // a routine that is not an iterator method would run on after a failed step if it were not ended
+        RoutineHandle reusable = Scheduler.Run(new ThrowsOnItsSecondStep(_log));
         Scheduler.Run(Steps("fine", Wait.NextFrame, Wait.NextFrame));
+        _host.Frame();
+        Assert.False(Scheduler.IsRunning(throws));
+        Assert.False(Scheduler.IsRunning(reusable));
+        Assert.Equal(1, Scheduler.RunningCount);
         _host.Frames(2);
         Assert.Equal(["fine@0", "fine@1", "fine-end@2"], _log);
-        Assert.Equal(1, _diagnostics.ErrorCount);
-        Assert.Contains("SchedulerTests.Throws", _diagnostics.Recent[^1]);
+        Assert.Equal(2, _diagnostics.ErrorCount);
+        Assert.Contains("SchedulerTests.Throws", _diagnostics.Recent[0]);
 
         IEnumerator<Wait> Throws()
         {
@@ -235,5 +247,249 @@ public class SchedulerTests
         Scheduler.Run(Waiter(), Segment.SlowUpdate);
         _host.Seconds(1.0);
         Assert.InRange(resumedAt, 0.5, 0.5 + GameEngine.SlowUpdateInterval + 1e-6);
+    }
+
+    private static IEnumerator<Wait> Idle()
+    {
+        while (true)
+            yield return Wait.Seconds(100f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_wait_condition_that_starts_enough_routines_to_grow_the_tables_keeps_its_wait(bool afterANextFrame, bool thenThrows)
+    {
+        bool grown = false, holds = false;
+        bool Condition()
+        {
+            if (!grown)
+            {
+                grown = true;
+                for (int i = 0; i < 600; i++)
+                    Scheduler.Run(Idle());
+                if (thenThrows)
+                    throw new InvalidOperationException("boom");
+            }
+            return holds;
+        }
+        IEnumerator<Wait> Waiter()
+        {
+            try
+            {
+                if (afterANextFrame)
+                    yield return Wait.NextFrame;
+                _log.Add($"waits@{Frame}");
+                yield return Wait.Until(Condition);
+                _log.Add($"resumed@{Frame}");
+            }
+            finally
+            {
+                _log.Add("ended");
+            }
+        }
+        RoutineHandle waiter = Scheduler.Run(Waiter());
+        _host.Frames(3);
+        string waits = afterANextFrame ? "waits@1" : "waits@0";
+        if (thenThrows)
+        {
+            Assert.Equal([waits, "ended"], _log);
+            Assert.Equal(1, _diagnostics.ErrorCount);
+        }
+        else
+        {
+            Assert.Equal([waits], _log);
+            holds = true;
+            _host.Frame();
+            Assert.Equal([waits, "resumed@4", "ended"], _log);
+            Assert.Equal(0, _diagnostics.ErrorCount);
+        }
+        Assert.False(Scheduler.IsRunning(waiter));
+        Assert.Equal(600, Scheduler.RunningCount);
+    }
+
+    public enum StopPoint { AtTheFirstYield, AtAYieldAfterANextFrame, AtAPass }
+
+    [Theory]
+    [InlineData(StopPoint.AtTheFirstYield, false)]
+    [InlineData(StopPoint.AtTheFirstYield, true)]
+    [InlineData(StopPoint.AtAYieldAfterANextFrame, false)]
+    [InlineData(StopPoint.AtAYieldAfterANextFrame, true)]
+    [InlineData(StopPoint.AtAPass, false)]
+    [InlineData(StopPoint.AtAPass, true)]
+    public void A_wait_condition_that_stops_its_own_routine_ends_it_without_another_step_or_a_report(StopPoint when, bool holds)
+    {
+        bool armed = when != StopPoint.AtAPass;
+        bool Condition()
+        {
+            if (!armed)
+                return false;
+            Scheduler.StopTagged("self");
+            return holds;
+        }
+        IEnumerator<Wait> StopsItself()
+        {
+            try
+            {
+                if (when == StopPoint.AtAYieldAfterANextFrame)
+                    yield return Wait.NextFrame;
+                yield return Wait.Until(Condition);
+                _log.Add("after");
+            }
+            finally
+            {
+                _log.Add("ended");
+            }
+        }
+        Scheduler.Run(StopsItself(), tag: "self");
+        armed = true;
+        _host.Frames(2);
+        Assert.Equal(["ended"], _log);
+        Assert.Equal(0, Scheduler.RunningCount);
+        Assert.Equal(0, _diagnostics.ErrorCount);
+        // the slot is clean for the next routine
+        Scheduler.Run(Steps("next", Wait.NextFrame));
+        _host.Frame();
+        Assert.Equal(["ended", "next@2", "next-end@3"], _log);
+    }
+
+    public enum StartPoint { BetweenFrames, FrameCall, PerFramePass, AfterFrameCall }
+
+    // Frame 9 has a slow-update pass (1/60 s frames, ticks every 1/7 s). Each routine is started
+    // in frame 9, or between frames 8 and 9, and waits once; it resumes at the next pass of its
+    // segment after the start, whether that pass comes later in the same frame or not.
+    [Theory]
+    [InlineData(StartPoint.BetweenFrames, Segment.PerFrame, 9)]
+    [InlineData(StartPoint.FrameCall, Segment.PerFrame, 9)]
+    [InlineData(StartPoint.PerFramePass, Segment.PerFrame, 10)]
+    [InlineData(StartPoint.AfterFrameCall, Segment.PerFrame, 10)]
+    [InlineData(StartPoint.BetweenFrames, Segment.SlowUpdate, 9)]
+    [InlineData(StartPoint.FrameCall, Segment.SlowUpdate, 9)]
+    [InlineData(StartPoint.PerFramePass, Segment.SlowUpdate, 9)]
+    [InlineData(StartPoint.AfterFrameCall, Segment.SlowUpdate, 18)]
+    public void Next_frame_and_zero_second_waits_resume_at_the_next_pass_of_their_segment(StartPoint where, Segment segment, int resumeFrame)
+    {
+        foreach (Wait wait in new[] { Wait.NextFrame, Wait.Seconds(0f) })
+        {
+            using HeadlessHost host = HeadlessHost.Start(_ => { });
+            Scheduler scheduler = host.Engine.Scheduler;
+            var log = new List<string>();
+            long frame() => host.Engine.Time.FrameCount;
+            void StartIn(StartPoint point)
+            {
+                if (point == where && (where == StartPoint.BetweenFrames || frame() == 9))
+                    scheduler.Run(Waits(), segment);
+            }
+            IEnumerator<Wait> Waits()
+            {
+                log.Add($"start@{frame()}");
+                yield return wait;
+                log.Add($"resume@{frame()}");
+            }
+            IEnumerator<Wait> Driver()
+            {
+                while (true)
+                {
+                    StartIn(StartPoint.PerFramePass);
+                    yield return Wait.NextFrame;
+                }
+            }
+            Recorder calls = host.Engine.Scenes.Active.CreateObject("caller").AddComponent<Recorder>();
+            calls.OnFrameDo = _ => StartIn(StartPoint.FrameCall);
+            calls.OnAfterFrameDo = _ => StartIn(StartPoint.AfterFrameCall);
+            scheduler.Run(Driver());
+            host.Frames(8);
+            StartIn(StartPoint.BetweenFrames);
+            host.Frames(12);
+            Assert.Equal([$"start@{(where == StartPoint.BetweenFrames ? 8 : 9)}", $"resume@{resumeFrame}"], log);
+        }
+    }
+
+    private sealed class ThrowsOnItsSecondStep(List<string> log) : ReusableRoutine
+    {
+        protected override bool Step(int index, out Wait wait)
+        {
+            wait = Wait.NextFrame;
+            if (index == 1)
+                throw new InvalidOperationException("boom");
+            if (index > 1)
+                log.Add("step after the failure");
+            return true;
+        }
+    }
+
+    public enum Stopper { BetweenFrames, AnEarlierRoutineOfThePass, ItselfInItsFirstStep, ItselfAfterANextFrame, ItselfAfterSeconds, ItselfAfterACondition }
+
+    // Stop ends a routine at once wherever it comes from: nothing more of it runs, its iterator is
+    // disposed (its finally runs) right then, or as its own step returns, and it counts as ended.
+    [Theory]
+    [InlineData(Stopper.BetweenFrames, "finally,stopped")]
+    [InlineData(Stopper.AnEarlierRoutineOfThePass, "finally,stopped")]
+    [InlineData(Stopper.ItselfInItsFirstStep, "step,stopped,finally")]
+    [InlineData(Stopper.ItselfAfterANextFrame, "step,stopped,finally")]
+    [InlineData(Stopper.ItselfAfterSeconds, "step,stopped,finally")]
+    [InlineData(Stopper.ItselfAfterACondition, "step,stopped,finally")]
+    public void A_stopped_routine_runs_nothing_more_and_is_disposed_at_once(Stopper stopper, string expected)
+    {
+        // the target does not sit in the first slot
+        Scheduler.Run(Idle());
+        bool self = stopper >= Stopper.ItselfInItsFirstStep;
+        bool armed = false;
+        IEnumerator<Wait> Target()
+        {
+            try
+            {
+                Wait first = stopper switch
+                {
+                    Stopper.ItselfInItsFirstStep => default,
+                    Stopper.ItselfAfterSeconds => Wait.Seconds(0.05f),
+                    Stopper.ItselfAfterACondition => Wait.Until(() => armed),
+                    _ => Wait.NextFrame,
+                };
+                if (stopper != Stopper.ItselfInItsFirstStep)
+                    yield return first;
+                // a step on the pass's own inline path before the stop
+                if (!self)
+                    yield return Wait.NextFrame;
+                while (true)
+                {
+                    if (self)
+                    {
+                        _log.Add("step");
+                        Scheduler.StopTagged("target");
+                        _log.Add("stopped");
+                    }
+                    yield return Wait.NextFrame;
+                    _log.Add("never");
+                }
+            }
+            finally
+            {
+                _log.Add("finally");
+            }
+        }
+        IEnumerator<Wait> Stops()
+        {
+            yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            Scheduler.StopTagged("target");
+            _log.Add("stopped");
+        }
+        if (stopper == Stopper.AnEarlierRoutineOfThePass)
+            Scheduler.Run(Stops());
+        Scheduler.Run(Target(), tag: "target");
+        if (stopper == Stopper.BetweenFrames)
+        {
+            _host.Frames(2);
+            Scheduler.StopTagged("target");
+            _log.Add("stopped");
+        }
+        armed = true;
+        _host.Frames(5);
+        Assert.Equal(expected.Split(','), _log);
+        Assert.Equal(1, Scheduler.RunningCount);
+        Assert.Equal(0, _diagnostics.ErrorCount);
     }
 }

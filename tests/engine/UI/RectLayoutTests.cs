@@ -45,6 +45,37 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void A_transform_taken_before_the_object_became_a_rectangle_still_moves_and_parents_the_object()
+    {
+        UIScene ui = UIScene.Start();
+        SceneObject obj = ui.Engine.Scenes.Active.CreateObject("element");
+        SceneObject child = obj.CreateChild("child");
+        Transform held = obj.Transform;
+        obj.AddComponent<Image>();
+        RectTransform rect = Assert.IsType<RectTransform>(obj.Transform);
+
+        held.Position = new Vector3(10, 20, 0);
+        held.LocalScale = new Vector3(2, 2, 2);
+        held.Rotate(new Vector3(0, 0, 90));
+        MathAssert.Close(new Vector3(10, 20, 0), rect.Position, 1e-4f);
+        Assert.Equal(new Vector3(2, 2, 2), rect.LocalScale);
+        MathAssert.SameRotation(Splitshot.Engine.Mathematics.Rotations.Euler(0, 0, 90), rect.Rotation);
+        // the layout sees a move made through the old reference
+        Assert.Equal(rect.LocalPosition.X, rect.AnchoredPosition.X, 3);
+
+        held.Parent = ui.Canvas.Transform;
+        Assert.Same(ui.Canvas.Transform, rect.Parent);
+        Assert.Equal(1, held.ChildCount);
+        Assert.Same(rect, held.GetChild(0).Parent);
+        Assert.Same(rect, child.Transform.Parent);
+        SceneObject late = ui.Engine.Scenes.Active.CreateObject("late");
+        late.Transform.Parent = held;
+        Assert.Same(rect, late.Transform.Parent);
+        Assert.Equal(2, rect.ChildCount);
+        MathAssert.Close(rect.TransformPoint(Vector3.UnitX), held.TransformPoint(Vector3.UnitX), 1e-4f);
+    }
+
+    [Fact]
     public void A_new_rectangle_has_centred_anchors_and_pivot_and_the_default_size()
     {
         UIScene ui = UIScene.Start();

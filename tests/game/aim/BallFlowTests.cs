@@ -26,9 +26,7 @@ public class BallFlowTests
     [Fact]
     public void A_ball_resting_on_the_field_shrinks_away_after_about_a_second_and_comes_back_whole()
     {
-        var run = new GameRun(TestLevel.Straight(37f));
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
-        run.Host.Frame();
+        (GameRun run, BallObjectPool pool) = EmptyField();
         SceneObject ball = pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity);
         Transform mesh = ball.Transform.GetChild(0);
         Vector3 scale = mesh.LocalScale;
@@ -50,9 +48,7 @@ public class BallFlowTests
     [InlineData(0.3f, false)]  // crawls: taken back
     public void A_ball_is_taken_back_only_when_it_crawls(float speed, bool staysInPlay)
     {
-        var run = new GameRun(TestLevel.Straight(37f));
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
-        run.Host.Frame();
+        (GameRun run, BallObjectPool pool) = EmptyField();
         SceneObject ball = pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity);
         RigidBody body = ball.GetComponent<RigidBody>()!;
         // already rolling, so that no friction brakes it
@@ -65,9 +61,7 @@ public class BallFlowTests
     [Fact]
     public void A_ball_that_falls_off_the_field_is_taken_back_and_reused_at_rest()
     {
-        var run = new GameRun(TestLevel.Straight(37f));
-        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
-        run.Host.Frame();
+        (GameRun run, BallObjectPool pool) = EmptyField();
         SceneObject ball = pool.Get(pool.prefab!, new Vector3(8f, 0.25f, 10f), Quaternion.Identity);
         ball.GetComponent<RigidBody>()!.Velocity = new Vector3(3, 0, 0);
         // about 0.9 s to fall to -4, then at most one check interval
@@ -75,6 +69,14 @@ public class BallFlowTests
         SceneObject again = pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity);
         Assert.Same(ball, again);
         Assert.Equal(Vector3.Zero, again.GetComponent<RigidBody>()!.Velocity);
+    }
+
+    private static (GameRun Run, BallObjectPool Pool) EmptyField()
+    {
+        var run = new GameRun(TestLevel.Straight(37f));
+        BallObjectPool pool = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallObjectPool>()!;
+        run.Host.Frame();
+        return (run, pool);
     }
 
     // Fires straight ahead for 8 s, releases, and looks at the field 5 s later: no ball may have

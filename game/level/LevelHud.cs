@@ -1,0 +1,49 @@
+using System.Globalization;
+using Splitshot.Engine.UI;
+
+/// <summary>
+/// The level's progress and result: a bar filled with the share of the level's bricks knocked off
+/// so far (the bricks of the enemies that splits will bring included), and on the win screen the
+/// bricks knocked off and the time from the first press to the win.
+/// </summary>
+public sealed class LevelHud : Component
+{
+    [SceneField] private LevelWinLoseDetector? _levelWinLoseDetector;
+    [SceneField] private LevelWinLoseAnalytics? _levelWinLoseAnalytics;
+    [SceneField] private Image? _progressFill;
+    [SceneField] private Text? _result;
+    [SceneField] private string _resultFormat = "{0} bricks in {1:0.0} s";
+
+    private int _totalBricks;
+    private double _playStart = double.NaN;
+
+    protected override void OnStart()
+    {
+        if (_levelWinLoseDetector is null)
+            return;
+        foreach (EnemyBrickCounter counter in _levelWinLoseDetector.SceneObject.GetComponentsInChildren<EnemyBrickCounter>(includeInactive: true))
+            _totalBricks += BricksWithHalves(counter.BrickCount);
+        _levelWinLoseDetector.PlayerCompleteZone += ShowResult;
+    }
+
+    protected override void OnFrame()
+    {
+        // the level starts with the press that takes the hint away
+        if (double.IsNaN(_playStart) && Input.PrimaryWentDown)
+            _playStart = Time.Clock;
+        if (_progressFill is not null && _levelWinLoseAnalytics is not null && _totalBricks > 0)
+            _progressFill.FillAmount = Math.Clamp(_levelWinLoseAnalytics._playerScore / (float)_totalBricks, 0f, 1f);
+    }
+
+    private void ShowResult()
+    {
+        if (_result is null || _levelWinLoseAnalytics is null)
+            return;
+        double seconds = double.IsNaN(_playStart) ? 0.0 : Time.Clock - _playStart;
+        _result.Content = string.Format(CultureInfo.InvariantCulture, _resultFormat, _levelWinLoseAnalytics._playerScore, seconds);
+    }
+
+    // An emptied enemy of 4, 8, 16 or 32 bricks splits into two of half as many; smaller ones die.
+    private static int BricksWithHalves(int bricks) =>
+        bricks is 4 or 8 or 16 or 32 ? bricks + 2 * BricksWithHalves(bricks / 2) : Math.Max(bricks, 0);
+}
