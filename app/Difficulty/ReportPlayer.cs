@@ -17,7 +17,7 @@ public sealed class ReportPlayer(string assets, DiagnosticLog diagnostics)
 
     public LevelResult Play(int level, PlayerProfile profile, int seed)
     {
-        var engine = HeadlessGame.Create(_loader, assets, new Prefs(null, diagnostics), seed, diagnostics);
+        using var engine = HeadlessGame.Create(_loader, assets, new Prefs(null, diagnostics), seed, diagnostics);
         LevelResult? result = null;
         var runner = new LevelRunner(engine, level, level, r => result = r, new AutoplayBot(pressScreenButtons: false, profile, seed));
         engine.Boot();

@@ -45,7 +45,7 @@ public static class ReplayPlayer
         foreach ((string key, int value) in header.Prefs)
             prefs.SetInt(key, value);
         var sounds = new DesktopHaptics { Muted = mute };
-        GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, window ? sounds : new SilentHaptics());
+        using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, window ? sounds : new SilentHaptics());
         engine.Input.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var lines = new List<string>();
         void Report(LevelResult result)
