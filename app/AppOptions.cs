@@ -29,6 +29,7 @@ public sealed class AppOptions
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --check            check every level, template and material file and exit (0 ok, 3 errors)
           --watch            rebuild the running level when its files change on disk
+          --version          print the game's version
           --help             show this text
 
         exit codes: 0 done, 1 failed, 2 no display for the window, 3 a broken scene file, 64 a wrong command line
@@ -56,6 +57,7 @@ public sealed class AppOptions
     public bool Window { get; private set; }
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -76,6 +78,7 @@ public sealed class AppOptions
             string? problem = option switch
             {
                 "--help" or "-h" => Set(() => Help = true),
+                "--version" => Set(() => ShowVersion = true),
                 "--headless" => Set(() => Headless = true),
                 "--autoplay" => ReadAutoplay(args, ref i),
                 "--seed" => WithValue(args, ref i, option, ReadSeed),
@@ -94,7 +97,7 @@ public sealed class AppOptions
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
                 "--frames" => WithValue(args, ref i, option, ReadFrames),
-                "--screenshot" => WithValue(args, ref i, option, value => Set(() => ScreenshotPath = value)),
+                "--screenshot" => WithValue(args, ref i, option, ReadScreenshot),
                 "--assets" => WithValue(args, ref i, option, value => Set(() => AssetsPath = value)),
                 _ => $"unknown option {option}",
             };
@@ -106,7 +109,7 @@ public sealed class AppOptions
 
     private string? CheckCombination()
     {
-        if (Help)
+        if (Help || ShowVersion)
             return null;
         if (Check && (Level is not null || Levels is not null || Autoplay || ResetProgress || Mute || Stats || Scene is not null
             || Frames is not null || ScreenshotPath is not null || Headless || Watch))
@@ -184,6 +187,34 @@ public sealed class AppOptions
         if (name.Length == 0 || name.StartsWith('.') || name.IndexOfAny(['/', '\\', ':']) >= 0)
             return $"--scene takes a scene name such as \"demo\", not \"{name}\"";
         Scene = name;
+        return null;
+    }
+
+    // refused now rather than after the whole run, when the frame is already drawn
+    private string? ReadScreenshot(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot saves a PNG file: give a file name ending in .png, not \"{path}\"";
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return $"--screenshot {path}: that is a folder; give a file name ending in .png";
+            string folder = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(folder))
+                return $"--screenshot {path}: the folder {folder} does not exist";
+            // opened for writing as the save will be; an existing file keeps its contents until then
+            using (File.Exists(full)
+                ? new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)
+                : new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot {path}: cannot write there ({e.Message})";
+        }
+        ScreenshotPath = path;
         return null;
     }
 

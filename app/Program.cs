@@ -19,17 +19,33 @@ if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
 }
 if (options.Help)
 {
+    Console.Out.WriteLine($"splitshot {GameVersion.Text}");
     Console.Out.WriteLine(AppOptions.Usage);
+    return ExitCodes.Done;
+}
+if (options.ShowVersion)
+{
+    Console.Out.WriteLine($"splitshot {GameVersion.Text}");
     return ExitCodes.Done;
 }
 
 string? assets = AssetsFolder.Find(options.AssetsPath, AppContext.BaseDirectory);
+if (assets is null && options.AssetsPath is { } given)
+{
+    Console.Error.WriteLine(File.Exists(given)
+        ? $"splitshot: --assets {given}: that is a file; give the folder that holds scenes/ and resources/"
+        : $"splitshot: --assets {given}: no such folder");
+    return ExitCodes.WrongCommandLine;
+}
 if (assets is null)
 {
-    Console.Error.WriteLine(options.AssetsPath is null
-        ? $"splitshot: cannot find the game's assets next to {AppContext.BaseDirectory} or in a repository above it"
-        : $"splitshot: the assets folder {options.AssetsPath} does not exist");
+    Console.Error.WriteLine($"splitshot: cannot find the game's assets next to {AppContext.BaseDirectory} or in a repository above it");
     return ExitCodes.Failed;
+}
+if (options.Scene is { } named && Path.Combine(assets, "scenes", named + ".json") is var sceneFile && !File.Exists(sceneFile))
+{
+    Console.Error.WriteLine($"splitshot: --scene {named}: there is no scene file {sceneFile}");
+    return ExitCodes.WrongCommandLine;
 }
 
 if (options.Check)
@@ -163,9 +179,9 @@ try
         return ExitCodes.Done;
     }
 
-    if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+    if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
     {
-        Console.Error.WriteLine($"splitshot: {DisplayCheck.NoDisplayMessage}");
+        Console.Error.WriteLine($"splitshot: {noWindow}");
         return ExitCodes.NoDisplay;
     }
     engine.Boot();
@@ -192,7 +208,7 @@ try
     sounds.Attach(window.Audio);
     window.Run();
     if (options.Stats)
-        stats.Print(Console.Out, window.FrameTimes.MedianFps, window.FrameTimes.MedianWorkFps);
+        stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
     return ExitCodes.Done;
 }
 catch (Exception e)

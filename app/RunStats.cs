@@ -7,7 +7,11 @@ using Splitshot.Engine.UI;
 
 namespace Splitshot.App;
 
-/// <summary>What --stats prints at the end of a run: frames, frame rate, balls fired, hits, the bricks left on the field.</summary>
+/// <summary>
+/// What --stats prints at the end of a run: frames, frame rate, balls fired, hits, the bricks left
+/// on the field, physics steps dropped, the time of each phase of the frame, and in a window the
+/// frame rates.
+/// </summary>
 public sealed class RunStats(HitCounter hits)
 {
     private const string EnemyTag = "Enemy";
@@ -35,7 +39,11 @@ public sealed class RunStats(HitCounter hits)
         output.WriteLine(Line($"balls-in-play-most {_balls.MostInPlay}"));
         output.WriteLine(Line($"hits {hits.Hits}"));
         if (_engine is not null)
+        {
             output.WriteLine(Line($"bricks-left {BricksShown(_engine)}"));
+            output.WriteLine(Line($"physics-steps-dropped {_engine.PhysicsStepsDropped}"));
+            _engine.PhaseTimings.Write(output);
+        }
         if (windowWorkFps is double work)
             output.WriteLine(Line($"fps-work-median {work:F1}"));
         if (windowMedianFps is double median)

@@ -8,6 +8,8 @@ using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
+using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.Timing;
 
 namespace Splitshot.Bench;
 
@@ -17,7 +19,11 @@ namespace Splitshot.Bench;
 /// percentile of the time per frame, and the bytes allocated per frame over the frames in which no
 /// object was made or removed (no split or death, no particle effect, no level load), no level
 /// started (the first frame of a level runs its start calls) and none ended (its result screen
-/// comes up and its report goes out; those frames are counted apart).
+/// comes up and its report goes out; those frames are counted apart). In the reported run it also
+/// times the frames that made or removed objects against those steady frames (their p99s'
+/// ratio: what a split, a death or an effect adds to a frame), and shows where the frames went
+/// phase by phase. Last, the stress scene (a thousand balls and more against the biggest enemies)
+/// is played with the same physics step and its p99 set against the level's steady p99.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -27,86 +33,114 @@ public sealed class LevelBenchmark : IBenchmark
 
     public string Name => "level";
 
-    public string Description => "the heaviest level played by the bot with volleys every 0.05 s for 60 s: ms per frame, bytes per frame";
+    public string Description => "the heaviest level played by the bot with volleys every 0.05 s for 60 s, then the stress scene: ms and bytes per frame, frames that make objects, phases";
 
     public void Run(TextWriter output)
     {
         string assets = FindAssets();
         var loader = new SceneFileLoader(assets, ComponentAssemblies.All);
         loader.ValidateAll();
+        var level = new Scenario(loader.BuildList, Level, Volleys: true);
 
         // once to warm up, then timed both ways, then once more each way with an allocation count
         // around every frame; the step that was faster is reported
-        Play(loader, multiThreaded: false, measureBytes: false, out _, out _, out _);
-        List<double> single = MedianRun(loader, multiThreaded: false, out int balls, out double singleJitterShare, out string singleRuns);
-        List<double> multi = MedianRun(loader, multiThreaded: true, out _, out _, out string multiRuns);
-        bool useMulti = Percentile(multi, 0.99) < Percentile(single, 0.99);
-        Play(loader, !useMulti, measureBytes: true, out List<long> otherBytes, out _, out _);
-        LevelEndBytes.Clear();
-        Play(loader, useMulti, measureBytes: true, out List<long> bytes, out List<long> inside, out _);
-        List<long> ends = LevelEndBytes;
+        Play(loader, level, multiThreaded: false, measureBytes: false);
+        Outcome single = MedianRun(loader, level, multiThreaded: false, out string singleRuns);
+        Outcome multi = MedianRun(loader, level, multiThreaded: true, out string multiRuns);
+        bool useMulti = Percentile(multi.Times, 0.99) < Percentile(single.Times, 0.99);
+        Outcome other = Play(loader, level, !useMulti, measureBytes: true);
+        Outcome counted = Play(loader, level, useMulti, measureBytes: true);
 
-        List<double> chosen = useMulti ? multi : single;
-        output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {balls} balls fired");
+        Outcome chosen = useMulti ? multi : single;
+        output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {single.Balls} balls fired");
         output.WriteLine($"each way timed {TimedRuns} times; the run with the middle p99 is reported");
-        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single, 0.5):F3} ms  p99 {Percentile(single, 0.99):F3} ms  ({singleJitterShare:P0} of the time inside Jitter2's step; p99 of the runs {singleRuns})"));
-        output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi, 0.5):F3} ms  p99 {Percentile(multi, 0.99):F3} ms  (p99 of the runs {multiRuns})"));
-        output.WriteLine($"frames in which no object was made or removed and no level started or ended: {bytes.Count} of {chosen.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
-        output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {SplitFrames.Count} over all runs, median {Percentile(SplitFrames, 0.5):F3} ms, p99 {Percentile(SplitFrames, 0.99):F3} ms"));
-        output.WriteLine(FormattableString.Invariant($"frames in which a level ended: {ends.Count}, {Average(ends):F0} bytes each (the result screen and the level's report)"));
-        output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen, 0.5):F3}"));
-        output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen, 0.99):F3}"));
-        output.WriteLine(FormattableString.Invariant($"bytes per frame with the {(useMulti ? "single-threaded" : "multithreaded")} step: {Average(otherBytes):F1}"));
-        output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {Average(inside):F1} per frame; in the game and the engine around it: {Average(bytes) - Average(inside):F1}"));
-        output.WriteLine(FormattableString.Invariant($"bytes-per-frame {Average(bytes):F1}"));
+        output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single.Times, 0.5):F3} ms  p99 {Percentile(single.Times, 0.99):F3} ms  ({single.JitterShare:P0} of the time inside Jitter2's step; p99 of the runs {singleRuns})"));
+        output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi.Times, 0.5):F3} ms  p99 {Percentile(multi.Times, 0.99):F3} ms  (p99 of the runs {multiRuns})"));
+        output.WriteLine($"frames in which no object was made or removed and no level started or ended: {counted.Bytes.Count} of {chosen.Times.Count}; the figures below use the {(useMulti ? "multithreaded" : "single-threaded")} step");
+        output.WriteLine(FormattableString.Invariant($"steady frames: {chosen.Steady.Count}, median {Percentile(chosen.Steady, 0.5):F3} ms, p99 {Percentile(chosen.Steady, 0.99):F3} ms"));
+        output.WriteLine(FormattableString.Invariant($"frames that made or removed objects: {chosen.Making.Count}, median {Percentile(chosen.Making, 0.5):F3} ms, p99 {Percentile(chosen.Making, 0.99):F3} ms, {Average(counted.MakingBytes):F0} bytes each"));
+        output.WriteLine(FormattableString.Invariant($"frames in which a level ended: {counted.LevelEndBytes.Count}, {Average(counted.LevelEndBytes):F0} bytes each (the result screen and the level's report)"));
+        output.WriteLine("where the frames of that run went (ms per frame):");
+        chosen.Phases.Write(output);
+        output.WriteLine("where the frames that made or removed objects went (ms per frame):");
+        foreach (FramePhase phase in Enum.GetValues<FramePhase>())
+        {
+            List<double> times = chosen.MakingPhases[(int)phase];
+            if (times.Count > 0 && times.Average() > 0)
+                output.WriteLine(FormattableString.Invariant($"phase-ms {FramePhaseTimings.Name(phase)} median {Percentile(times, 0.5):F3} p99 {Percentile(times, 0.99):F3} mean {times.Average():F3}"));
+        }
+
+        // the stress scene: a thousand balls in play against the biggest enemies, timed beside
+        // the level in this same run, so that the machine's state of the moment divides out
+        var stress = new Scenario([loader.Entry(StressScene)], 0, Volleys: false);
+        Play(loader, stress, useMulti, measureBytes: false);
+        Outcome stressRun = Play(loader, stress, useMulti, measureBytes: false);
+        double stressRatio = Percentile(stressRun.Times, 0.99) / Percentile(chosen.Steady, 0.99);
+
+        output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen.Times, 0.5):F3}"));
+        output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen.Times, 0.99):F3}"));
+        output.WriteLine(FormattableString.Invariant($"bytes per frame with the {(useMulti ? "single-threaded" : "multithreaded")} step: {Average(other.Bytes):F1}"));
+        output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {Average(counted.Inside):F1} per frame; in the game and the engine around it: {Average(counted.Bytes) - Average(counted.Inside):F1}"));
+        output.WriteLine(FormattableString.Invariant($"bytes-per-frame {Average(counted.Bytes):F1}"));
+        output.WriteLine(FormattableString.Invariant($"ratio-making-objects {Percentile(chosen.Making, 0.99) / Percentile(chosen.Steady, 0.99):F2}"));
+        output.WriteLine(FormattableString.Invariant($"stress scene: {stressRun.MostInPlay} balls in play at most, {stressRun.Balls} fired, median {Percentile(stressRun.Times, 0.5):F3} ms, p99 {Percentile(stressRun.Times, 0.99):F3} ms against level {Level}'s steady p99 {Percentile(chosen.Steady, 0.99):F3} ms, ratio-stress {stressRatio:F2}"));
     }
+
+    private const string StressScene = "stress";
 
     // the machine's own noise (other processes, frequency changes) moves a single run's p99 by
     // a tenth or more; the middle of a few runs is steadier
     private const int TimedRuns = 3;
 
-    private static readonly List<double> SplitFrames = [];
+    // what is played: a build list, the scene in it, and whether the bench sets the volleys
+    private sealed record Scenario(IReadOnlyList<SceneEntry> Build, int Index, bool Volleys);
 
-    // bytes allocated in the frames in which a level ended, in the run that counts bytes
-    private static readonly List<long> LevelEndBytes = [];
-
-    private static List<double> MedianRun(SceneFileLoader loader, bool multiThreaded, out int balls, out double jitterShare, out string p99s)
+    // one play of 60 s: every frame's time, the steady frames' and the frames that made or removed
+    // objects apart, with their bytes when counted, and where the frames went phase by phase
+    private sealed class Outcome
     {
-        var runs = new List<(List<double> Times, int Balls, double Share)>(TimedRuns);
-        for (int i = 0; i < TimedRuns; i++)
-        {
-            List<double> times = Play(loader, multiThreaded, measureBytes: false, out _, out _, out int fired);
-            runs.Add((times, fired, JitterShare));
-        }
-        p99s = string.Join(", ", runs.Select(r => Percentile(r.Times, 0.99).ToString("F3", CultureInfo.InvariantCulture)));
-        runs.Sort((x, y) => Percentile(x.Times, 0.99).CompareTo(Percentile(y.Times, 0.99)));
-        (List<double> middle, balls, jitterShare) = runs[TimedRuns / 2];
-        return middle;
+        public readonly List<double> Times = new(4000);
+        public readonly List<double> Steady = new(4000);
+        public readonly List<double> Making = new(4000);
+        public readonly List<long> Bytes = new(4000);
+        public readonly List<long> Inside = new(4000);
+        public readonly List<long> MakingBytes = new(4000);
+        public readonly List<double>[] MakingPhases = [.. Enum.GetValues<FramePhase>().Select(_ => new List<double>(4000))];
+        public readonly List<long> LevelEndBytes = [];
+        public int Balls;
+        public int MostInPlay;
+        public double JitterShare;
+        public FramePhaseTimings Phases = null!;
     }
 
-    // the part of the frame time spent inside Jitter2's step, in the last run
-    private static double JitterShare;
+    private static Outcome MedianRun(SceneFileLoader loader, Scenario scenario, bool multiThreaded, out string p99s)
+    {
+        var runs = new List<Outcome>(TimedRuns);
+        for (int i = 0; i < TimedRuns; i++)
+            runs.Add(Play(loader, scenario, multiThreaded, measureBytes: false));
+        p99s = string.Join(", ", runs.Select(r => Percentile(r.Times, 0.99).ToString("F3", CultureInfo.InvariantCulture)));
+        runs.Sort((x, y) => Percentile(x.Times, 0.99).CompareTo(Percentile(y.Times, 0.99)));
+        return runs[TimedRuns / 2];
+    }
 
-    private static List<double> Play(SceneFileLoader loader, bool multiThreaded, bool measureBytes, out List<long> bytes, out List<long> inside, out int balls)
+    private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes)
     {
         var diagnostics = new DiagnosticLog(Console.Error, null);
         var prefs = new Prefs(null, diagnostics);
         var engine = new GameEngine(new EngineOptions
         {
-            BuildList = loader.BuildList,
+            BuildList = scenario.Build,
             ResourceLoader = loader.LoadTemplate,
             Diagnostics = diagnostics,
             Prefs = prefs,
             RandomSeed = 11,
         });
         engine.Physics.MultiThreaded = multiThreaded;
-        prefs.SetInt("Current_Level", Level);
-        engine.Boot();
+        prefs.SetInt("Current_Level", scenario.Index);
+        engine.Boot(scenario.Index);
         var bot = new AutoplayBot(pressScreenButtons: false);
         var counter = new BallCounter();
-        var times = new List<double>(4000);
-        bytes = new List<long>(4000);
-        inside = new List<long>(4000);
+        var run = new Outcome { Phases = engine.PhaseTimings };
         var jitter = new InsideStep();
         engine.Physics.World.PreStep += jitter.Enter;
         engine.Physics.World.PostStep += jitter.Leave;
@@ -116,12 +150,13 @@ public sealed class LevelBenchmark : IBenchmark
             bool levelStarts = engine.Scenes.Active != configured;
             if (levelStarts)
             {
-                ConfigureVolleys(engine);
+                if (scenario.Volleys)
+                    ConfigureVolleys(engine);
                 configured = engine.Scenes.Active;
             }
             if (LevelOver(engine))
             {
-                engine.Scenes.Load(Level);
+                engine.Scenes.Load(scenario.Index);
             }
             bot.BeforeFrame(engine);
             int objectsBefore = ObjectCount(engine);
@@ -131,22 +166,35 @@ public sealed class LevelBenchmark : IBenchmark
             engine.Frame(FrameDuration);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long allocated = measureBytes ? AllocatedBytes(multiThreaded) - allocatedBefore : 0;
-            times.Add(ms);
-            if (ObjectCount(engine) != objectsBefore)
-                SplitFrames.Add(ms);
-            bool steady = ObjectCount(engine) == objectsBefore && !levelStarts && engine.Scenes.Active == configured;
+            run.Times.Add(ms);
+            bool making = ObjectCount(engine) != objectsBefore;
+            bool calm = !levelStarts && engine.Scenes.Active == configured && !LevelOver(engine);
+            if (making && calm)
+            {
+                run.Making.Add(ms);
+                for (int i = 0; i < run.MakingPhases.Length; i++)
+                    run.MakingPhases[i].Add(engine.PhaseTimings.Latest((FramePhase)i));
+                if (measureBytes)
+                    run.MakingBytes.Add(allocated);
+            }
+            else if (calm)
+            {
+                run.Steady.Add(ms);
+            }
+            bool steady = !making && !levelStarts && engine.Scenes.Active == configured;
             if (measureBytes && steady && LevelOver(engine))
-                LevelEndBytes.Add(allocated);
+                run.LevelEndBytes.Add(allocated);
             else if (measureBytes && steady)
             {
-                bytes.Add(allocated);
-                inside.Add(jitter.Bytes - insideBefore);
+                run.Bytes.Add(allocated);
+                run.Inside.Add(jitter.Bytes - insideBefore);
             }
             counter.AfterFrame(engine);
         }
-        balls = counter.Fired;
-        JitterShare = jitter.Ticks / (double)Stopwatch.Frequency * 1000 / times.Sum();
-        return times;
+        run.Balls = counter.Fired;
+        run.MostInPlay = counter.MostInPlay;
+        run.JitterShare = jitter.Ticks / (double)Stopwatch.Frequency * 1000 / run.Times.Sum();
+        return run;
     }
 
     // The single-threaded step runs on this thread with the rest of the frame, so the frame's

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Splitshot.Engine;
+using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
@@ -14,11 +15,6 @@ namespace Splitshot.Host;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    // The simulation never takes a step longer than this, however long the frame was: after a
-    // stall (a window drag, a slow disk) the game slows down for a frame instead of letting balls
-    // jump through what they should hit.
-    public const double MaxFrameTime = 1.0 / 20.0;
-
     // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
     private const int MinWidth = 135;
     private const int MinHeight = 240;
@@ -30,22 +26,24 @@ public sealed class WindowHost : IDisposable
     private readonly PointerInput _pointer = new();
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
-    private readonly FrameTimes _frameTimes = new();
+    private readonly FrameDurations _frameDurations = new();
     private readonly FramePacer _pacer = new(60);
     private readonly ErrorOverlay _overlay = new();
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
         // raylib's window creation crashes the process when there is no display to open it on
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
-            throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+            throw new InvalidOperationException(noWindow);
         _engine = engine;
         _options = options;
+        engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayCheck.Release();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Escape);
         // the pacing is ours (FramePacer): raylib's own drifts a little below 60
@@ -60,7 +58,7 @@ public sealed class WindowHost : IDisposable
     public AudioOutput Audio { get; }
 
     /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
-    public FrameTimes FrameTimes => _frameTimes;
+    public FrameDurations FrameDurations => _frameDurations;
 
     /// <summary>Runs frames until the window closes or the frame limit is reached.</summary>
     public void Run()
@@ -70,7 +68,7 @@ public sealed class WindowHost : IDisposable
         {
             if (Raylib.WindowShouldClose())
                 return;
-            _frameTimes.FrameStarted();
+            _frameDurations.FrameStarted();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.M))
@@ -79,23 +77,31 @@ public sealed class WindowHost : IDisposable
             if (_options.ReadPointer)
                 _pointer.Poll(_engine.Input, viewport);
             _options.BeforeFrame?.Invoke();
-            _engine.Frame(_options.FrameDuration?.Invoke() ?? Math.Min(Raylib.GetFrameTime(), MaxFrameTime));
+            // the engine clamps the measured duration itself, to the limit set above; a replay gives its own
+            _engine.Frame(_options.FrameDuration?.Invoke() ?? Raylib.GetFrameTime());
             _options.AfterFrame?.Invoke();
 
+            FramePhaseTimings timings = _engine.PhaseTimings;
+            timings.Resume();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);
+            timings.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
             Raylib.EndScissorMode();
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
                 _overlay.Draw(overlay);
+            timings.End(FramePhase.UI);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
             Raylib.EndDrawing();
-            _frameTimes.WorkDone();
+            // the swap waits for the GL driver to finish the frame: under software GL much of
+            // what the scene and the UI asked for is paid here
+            timings.End(FramePhase.Present);
+            _frameDurations.WorkDone();
             if (last)
                 return;
             _pacer.Wait();

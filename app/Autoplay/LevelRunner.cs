@@ -89,7 +89,7 @@ public sealed class LevelRunner
             bool? won = shown is null ? null : shown == _screens.Win;
             if (won is null && _engine.Time.Clock - _started < GiveUpAfter)
                 return;
-            _pending = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started);
+            _pending = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started, TimedOut: won is null);
             _resultAt = _engine.Time.Clock;
             _report(_pending.Value);
         }

@@ -35,9 +35,9 @@ public static class ReplayPlayer
                 + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
             return ExitCodes.Failed;
         }
-        if (window && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (window && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
         {
-            errors.WriteLine($"splitshot: {DisplayCheck.NoDisplayMessage}");
+            errors.WriteLine($"splitshot: {noWindow}");
             return ExitCodes.NoDisplay;
         }
 

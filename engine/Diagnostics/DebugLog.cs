@@ -3,7 +3,7 @@ namespace Splitshot.Engine.Diagnostics;
 // The game's debug log: one text line per call, carrying only what the game itself logs (the
 // analytics lines). Engine and game faults never come here; they go to DiagnosticLog.
 // Every line of the session is kept for tests, up to a cap so that a long session cannot grow
-// without bound.
+// without bound. A line that cannot be printed is still kept.
 public sealed class DebugLog
 {
     const int LineCapacity = 10_000;
@@ -22,7 +22,14 @@ public sealed class DebugLog
     public void Log(string line)
     {
         ArgumentNullException.ThrowIfNull(line);
-        _output?.WriteLine(line);
         _lines.Add(line);
+        try
+        {
+            _output?.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // a full or closed standard output costs this line, never the caller's work
+        }
     }
 }

@@ -12,16 +12,40 @@ namespace Splitshot.Engine.Objects;
 /// </summary>
 internal static class Cloner
 {
+    // The map from originals to copies and the list of component pairs are kept between copies:
+    // a split copies a whole enemy in the middle of play, and its bookkeeping need not be garbage.
+    // A copy never starts another, but one that throws leaves its state behind, so each copy
+    // takes the spare state, or makes a new one if none is free.
+    [ThreadStatic]
+    private static CopyState? _spare;
+
     public static SceneObject Copy(GameEngine engine, SceneObject source, Scene? scene, bool asTemplate, string rootName)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        SceneObject root = CopyTree(engine, source, scene, asTemplate, map, pairs);
+        CopyState state = _spare ?? new CopyState();
+        _spare = null;
+        SceneObject root = CopyTree(engine, source, scene, asTemplate, state.Map, state.Pairs);
         root.Name = rootName;
-        Func<object?, object?> remap = value => Remap(value, map);
-        foreach ((Component from, Component to) in pairs)
-            ComponentType.Of(from.GetType()).CopySceneFields(from, to, remap);
+        foreach ((Component from, Component to) in state.Pairs)
+            ComponentType.Of(from.GetType()).CopySceneFields(from, to, state.Remap);
+        state.Clear();
+        _spare = state;
         return root;
+    }
+
+    private sealed class CopyState
+    {
+        // an enemy's tree with room to spare: six objects, their transforms and components
+        public readonly Dictionary<object, object> Map = new(64, ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Pairs = new(32);
+        public readonly Func<object?, object?> Remap;
+
+        public CopyState() => Remap = value => Cloner.Remap(value, Map);
+
+        public void Clear()
+        {
+            Map.Clear();
+            Pairs.Clear();
+        }
     }
 
     private static SceneObject CopyTree(GameEngine engine, SceneObject source, Scene? scene, bool asTemplate,

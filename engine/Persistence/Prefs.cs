@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Security;
 using System.Text.Json;
@@ -13,9 +14,17 @@ namespace Splitshot.Engine.Persistence;
 // crash or a second process writing at the same time never leaves a broken file. A write that
 // fails keeps the value in memory and is reported once per kind of failure; the game never sees
 // an exception. A file that cannot be read is set aside, never deleted, and play starts from
-// defaults.
+// defaults. Only a regular file of a sane size is read: a pipe, a device or a huge file is set
+// aside unread. A store kept elsewhere through a symbolic link is written where the link points,
+// and the link stays.
 public sealed class Prefs
 {
+    // A store of a few integers takes a few hundred bytes; no file the game wrote comes near this.
+    const long MaxFileSize = 1 << 20;
+
+    // No write takes this long, so a temporary file this old is a leftover whatever its name says.
+    static readonly TimeSpan StaleAfter = TimeSpan.FromHours(1);
+
     // Null when the store lives in memory only.
     string? _filePath;
     readonly DiagnosticLog _diagnostics;
@@ -54,6 +63,7 @@ public sealed class Prefs
     void Load()
     {
         string path = _filePath!;
+        RemoveStaleTemporaryFiles();
         if (Directory.Exists(path))
         {
             _diagnostics.Warning(
@@ -62,10 +72,31 @@ public sealed class Prefs
             return;
         }
 
+        var file = new FileInfo(Target(path));
+        if (!file.Exists)
+            return;
+        // Pipes and devices report no size, and opening a pipe waits for a writer that may never come.
+        if (file.Length == 0)
+        {
+            SetAside("it is empty, or not a regular file");
+            return;
+        }
+        if (file.Length > MaxFileSize)
+        {
+            SetAside($"it holds {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than any store the game writes");
+            return;
+        }
+
         byte[] contents;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // it may have been swapped or have grown since it was looked at
+            if (!stream.CanSeek || stream.Length > MaxFileSize)
+            {
+                SetAside("it is not a regular file of a sane size");
+                return;
+            }
             contents = new byte[stream.Length];
             stream.ReadExactly(contents);
         }
@@ -83,6 +114,59 @@ public sealed class Prefs
         {
             _values.Clear();
             SetAside(problem);
+        }
+    }
+
+    // The file a path names, through any symbolic links; the path itself when it is no link or
+    // the links cannot be followed (a loop), in which case reading it fails and it is set aside.
+    static string Target(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return path;
+        }
+    }
+
+    // A write killed between making its temporary file and the rename leaves that file behind.
+    // Its name carries the writer's process id: it is stale once that process is gone, or when
+    // it is older than any write takes (the id may have been reused). Other files are not ours.
+    void RemoveStaleTemporaryFiles()
+    {
+        string target = Target(_filePath!);
+        string prefix = Path.GetFileName(target) + ".";
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(Path.GetDirectoryName(target)!, prefix + "*.tmp");
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            return;
+        }
+        foreach (string leftover in leftovers)
+        {
+            string[] parts = Path.GetFileName(leftover)[prefix.Length..^".tmp".Length].Split('.');
+            if (parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int writer)
+                && (!IsRunning(writer) || File.GetLastWriteTimeUtc(leftover) < DateTime.UtcNow - StaleAfter))
+                DeleteQuietly(leftover);
+        }
+    }
+
+    static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -113,7 +197,7 @@ public sealed class Prefs
     }
 
     // Moves a file that cannot be used out of the way, so that no later write destroys what the
-    // user may still want back.
+    // user may still want back. A link is moved itself: what it points to is left where it is.
     void SetAside(string problem)
     {
         string path = _filePath!;
@@ -148,9 +232,10 @@ public sealed class Prefs
     {
         if (_filePath is null)
             return;
-        string folder = Path.GetDirectoryName(_filePath)!;
+        string target = Target(_filePath);
+        string folder = Path.GetDirectoryName(target)!;
         string temporary = Path.Combine(folder,
-            $"{Path.GetFileName(_filePath)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Guid.NewGuid():N}.tmp");
+            $"{Path.GetFileName(target)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Guid.NewGuid():N}.tmp");
         bool created = false;
         try
         {
@@ -167,7 +252,7 @@ public sealed class Prefs
                 }
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, _filePath, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
             created = false;
         }
         catch (Exception e) when (IsIoFailure(e))
@@ -191,7 +276,7 @@ public sealed class Prefs
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            // The write has already been reported; a stray temporary file harms no later read.
+            // A stray temporary file harms no later read, and the next start tries again.
         }
     }
 

@@ -16,6 +16,11 @@ public sealed partial class PhysicsWorld
 {
     private int _lastColliderId;
 
+    // Bodies of removed rigid bodies, kept in the world out of the simulation (static, without
+    // shapes) for the next rigid body made: a split removes one enemy and makes two, and a body
+    // with its contact bookkeeping is the largest thing an enemy allocates.
+    private readonly Stack<JRigidBody> _spareBodies = new(16);
+
     internal void AddBody(RigidBody rb)
     {
         TransformLink.Of(this, rb.Transform).Body = rb;
@@ -61,7 +66,7 @@ public sealed partial class PhysicsWorld
     {
         RemoveBody(rb);
         if (rb.Body is not null)
-            World.Remove(rb.Body);
+            Recycle(rb.Body);
         rb.Body = null;
         rb.Destroyed = true;
         if (rb.Transform.Listener is TransformLink link && link.Body == rb)
@@ -172,14 +177,34 @@ public sealed partial class PhysicsWorld
 
     private JRigidBody CreateBody(RigidBody rb)
     {
-        JRigidBody body = World.CreateRigidBody();
+        JRigidBody body = _spareBodies.Count > 0 ? _spareBodies.Pop() : NewBody();
         body.Tag = rb;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.Continuous;
         body.Damping = StepDamping(rb);
+        return body;
+    }
+
+    private JRigidBody NewBody()
+    {
+        JRigidBody body = World.CreateRigidBody();
         body.BeginCollide += _onBeginCollide;
         ContactCapacity.Reserve(body);
         return body;
+    }
+
+    // A body out of the simulation has given up its colliders' shapes and turned static; one
+    // that still holds a shape (nothing here leaves one behind) leaves the world instead.
+    private void Recycle(JRigidBody body)
+    {
+        if (body.Shapes.Count > 0 || body.MotionType != MotionType.Static)
+        {
+            World.Remove(body);
+            return;
+        }
+        // a static body has no velocity; the next owner sets its own when it comes into the simulation
+        body.Tag = null;
+        _spareBodies.Push(body);
     }
 
     // a live collider joins the nearest body on its object or above it, or else stands alone as static

@@ -13,12 +13,14 @@ public sealed class Material
 {
     public const string DefaultShader = "lit";
 
+    // in the order of ShaderKind, so a name's index is its kind
     private static readonly string[] KnownShaders = ["lit", "enemy", "cannon", "unlit"];
 
     private readonly Dictionary<string, float> _floats;
     private readonly Dictionary<string, Color> _colors;
     private readonly string _name;
     private string _shader;
+    private ShaderKind _kind;
     private Color _color = Color.White;
     private bool _transparent;
 
@@ -26,7 +28,7 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(name);
         _name = name;
-        _shader = CheckShader(shader);
+        (_shader, _kind) = Parse(shader);
         _floats = new Dictionary<string, float>(StringComparer.Ordinal);
         _colors = new Dictionary<string, Color>(StringComparer.Ordinal);
     }
@@ -35,6 +37,7 @@ public sealed class Material
     {
         _name = name;
         _shader = source._shader;
+        _kind = source._kind;
         _color = source._color;
         _transparent = source._transparent;
         _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
@@ -52,10 +55,13 @@ public sealed class Material
         get => _shader;
         set
         {
-            _shader = CheckShader(value);
+            (_shader, _kind) = Parse(value);
             Version++;
         }
     }
+
+    /// <summary>The shader as the host draws it, parsed from <see cref="Shader"/> when that was set.</summary>
+    public ShaderKind Kind => _kind;
 
     public Color Color
     {
@@ -117,11 +123,12 @@ public sealed class Material
 
     public override string ToString() => $"Material \"{_name}\" ({_shader})";
 
-    private static string CheckShader(string shader)
+    private static (string Name, ShaderKind Kind) Parse(string shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
-        if (!IsKnownShader(shader))
+        int index = Array.IndexOf(KnownShaders, shader);
+        if (index < 0)
             throw new ArgumentException($"unknown shader \"{shader}\"; expected one of {string.Join(", ", KnownShaders.Select(s => $"\"{s}\""))}", nameof(shader));
-        return shader;
+        return (KnownShaders[index], (ShaderKind)index);
     }
 }

@@ -7,7 +7,9 @@ namespace Splitshot.Engine.Services;
 /// <summary>
 /// The desktop analytics service: every report becomes one JSON line appended to a log in the
 /// user's data folder and flushed at once, so a crash loses nothing already reported. A failure to
-/// write is reported once on the diagnostics channel and never reaches the game.
+/// write (a full disk) costs that report and is reported once on the diagnostics channel; it never
+/// reaches the game, not even at shutdown. A line left unfinished by such a failure or a crash is
+/// ended before the next report, so that every report starts on a line of its own.
 /// </summary>
 public sealed class AnalyticsLog : IAnalytics, IDisposable
 {
@@ -15,7 +17,7 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
     private readonly DiagnosticLog _diagnostics;
     private readonly Func<DateTimeOffset> _now;
     private FileStream? _file;
-    private bool _failed;
+    private bool _warned;
 
     public AnalyticsLog(string path, DiagnosticLog diagnostics, Func<DateTimeOffset>? now = null)
     {
@@ -33,24 +35,57 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
 
     private void Write(AnalyticsReport report)
     {
-        if (_failed)
-            return;
         try
         {
-            if (_file is null)
-            {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
-                _file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            }
-            byte[] line = Encode(report);
-            _file.Write(line);
+            _file ??= Open();
+            _file.Write(Encode(report));
             _file.Flush(flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _failed = true;
-            _diagnostics.Warning($"analytics: cannot write {_path} ({e.Message}); further reports are dropped");
+            // the line may now be half written: the next report reopens the file and ends it first
+            Close();
+            if (!_warned)
+                _diagnostics.Warning($"analytics: cannot write {_path} ({e.Message}); reports are dropped while it fails");
+            _warned = true;
         }
+    }
+
+    private FileStream Open()
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
+        // unbuffered: a line is written whole or fails, and nothing is left to flush at shutdown
+        var file = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try
+        {
+            if (file.CanSeek && file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                bool torn = file.ReadByte() != '\n';
+                file.Seek(0, SeekOrigin.End);
+                if (torn)
+                    file.Write("\n"u8);
+            }
+            return file;
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the failure that matters was reported when the write failed
+        }
+        _file = null;
     }
 
     private byte[] Encode(AnalyticsReport report)
@@ -78,9 +113,5 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
         return buffer.ToArray();
     }
 
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => Close();
 }

@@ -15,12 +15,13 @@ public sealed class LevelWinLoseAnalytics : Component
     /// <summary>The level's score: 0 at every scene load, one more per ball hit on an enemy.</summary>
     public int _playerScore;
 
+    // subscribed before anything is reported, so that a report that fails cannot cost the level's end
     protected override void OnStart()
     {
-        Engine.Analytics.LevelStart(LevelText());
-        Engine.DebugLog.Log($"{Facade}.LevelStart({LevelText()});");
         _levelWinLoseDetector!.PlayerFailZone += OnPlayerFailureZone;
         _levelWinLoseDetector.PlayerCompleteZone += OnPlayerCompleteZone;
+        Engine.Analytics.LevelStart(LevelText());
+        Engine.DebugLog.Log($"{Facade}.LevelStart({LevelText()});");
     }
 
     private void OnPlayerCompleteZone() => ReportFinish(true);

@@ -129,9 +129,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Vector3 scale = transform.LossyScale;
             Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
-            bool unlit = material?.Shader == "unlit";
+            ShaderKind kind = material?.Kind ?? ShaderKind.Lit;
+            bool unlit = kind == ShaderKind.Unlit;
             ShaderProgram traced = unlit ? _shaders.UnlitImpostor : _shaders.LitImpostor;
-            if (material?.Shader == "cannon")
+            if (kind == ShaderKind.Cannon)
                 DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
             // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
             else if (renderer.Mesh == PrimitiveMesh.Sphere && IsRound(scale) && !traced.IsFallback)
@@ -148,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             EngineMaterial? material = figure.SharedMaterial;
             // the figures are always drawn opaque: their parts overlap, and blended they would show through each other
             Vector4 color = MainColor(material) with { W = 1f };
-            bool unlit = material?.Shader == "unlit";
+            bool unlit = material?.Kind == ShaderKind.Unlit;
             Vector4 shadow = ShadowOf(material);
             Transform transform = figure.Transform;
             Matrix4x4 placement = Matrix4x4.CreateScale(transform.LossyScale)
@@ -187,15 +188,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSingle(Mesh mesh, EngineMaterial? material, Vector4 color, Matrix4x4 model)
     {
-        ShaderProgram program = material?.Shader switch
+        ShaderKind kind = material?.Kind ?? ShaderKind.Lit;
+        ShaderProgram program = kind switch
         {
-            "cannon" => _shaders.Cannon,
-            "unlit" => _shaders.Unlit,
+            ShaderKind.Cannon => _shaders.Cannon,
+            ShaderKind.Unlit => _shaders.Unlit,
             _ => _shaders.Lit,
         };
         program.SetShadowColor(ShadowOf(material));
-        if (material?.Shader == "cannon")
-            program.SetBulge(CannonBulge.Uniform(material.GetFloat(BulgeProperty, CannonBulge.BehindBreechPosition)));
+        if (kind == ShaderKind.Cannon)
+            program.SetBulge(CannonBulge.Uniform(material!.GetFloat(BulgeProperty, CannonBulge.BehindBreechPosition)));
         Material draw = _material;
         draw.Shader = program.Shader;
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(color);

@@ -2,8 +2,12 @@ using Splitshot.App;
 
 namespace Splitshot.Host.Tests;
 
-public class AppOptionsTests
+public sealed class AppOptionsTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-options-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     [Fact]
     public void Reads_every_option()
     {
@@ -56,6 +60,38 @@ public class AppOptionsTests
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("", "--screenshot saves a PNG file: give a file name ending in .png, not \"\"")]
+    [InlineData("shot.jpg", "--screenshot saves a PNG file: give a file name ending in .png, not \"shot.jpg\"")]
+    [InlineData("/no/such/folder/shot.png", "--screenshot /no/such/folder/shot.png: the folder /no/such/folder does not exist")]
+    [InlineData("{folder}/taken.png", "--screenshot {folder}/taken.png: that is a folder; give a file name ending in .png")]
+    [InlineData("/proc/shot.png", "--screenshot /proc/shot.png: cannot write there")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_anything_runs(string path, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "taken.png"));
+        path = path.Replace("{folder}", _folder);
+        if (path.StartsWith("/proc/", StringComparison.Ordinal) && !Directory.Exists("/proc"))
+            return; // a read-only folder anyone has, root included, on Linux only
+
+        Assert.False(AppOptions.TryParse(["--frames", "1", "--screenshot", path], out _, out string? error));
+        Assert.StartsWith(expected.Replace("{folder}", _folder), error);
+        Assert.Equal(["taken.png"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_writable_folder_is_accepted_and_leaves_no_file_behind_until_it_is_saved()
+    {
+        string existing = Path.Combine(_folder, "old.png");
+        File.WriteAllText(existing, "an earlier shot");
+
+        Assert.True(AppOptions.TryParse(["--frames", "1", "--screenshot", Path.Combine(_folder, "new.PNG")], out AppOptions o, out string? error), error);
+        Assert.True(AppOptions.TryParse(["--frames", "1", "--screenshot", existing], out _, out error), error);
+
+        Assert.Equal(Path.Combine(_folder, "new.PNG"), o.ScreenshotPath);
+        Assert.Equal(["old.png"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+        Assert.Equal("an earlier shot", File.ReadAllText(existing));
     }
 
     [Fact]

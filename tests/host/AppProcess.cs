@@ -18,10 +18,12 @@ public static class AppProcess
     // the test host was started by the dotnet command, which says where it is
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    public static AppRun Run(IEnumerable<string> args, bool virtualScreen, string dataFolder, bool withoutDisplay = false)
+    /// <param name="environment">variables set (or, with a null value, removed) last, over the display's</param>
+    public static AppRun Run(IEnumerable<string> args, bool virtualScreen, string dataFolder, bool withoutDisplay = false,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         if (!virtualScreen)
-            return Start(Dotnet, [AppDll, .. args], dataFolder, screen: null, withoutDisplay);
+            return Start(Dotnet, [AppDll, .. args], dataFolder, screen: null, withoutDisplay, environment);
         using var screen = new VirtualScreen();
         return Start(Dotnet, [AppDll, .. args], dataFolder, screen, withoutDisplay: false);
     }
@@ -39,7 +41,8 @@ public static class AppProcess
 
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
-    private static AppRun Start(string program, IEnumerable<string> arguments, string dataFolder, VirtualScreen? screen, bool withoutDisplay)
+    private static AppRun Start(string program, IEnumerable<string> arguments, string dataFolder, VirtualScreen? screen, bool withoutDisplay,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -62,6 +65,8 @@ public static class AppProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            start.Environment[name] = value;
 
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();

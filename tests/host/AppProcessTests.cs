@@ -18,6 +18,22 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains("no display", run.Errors);
     }
 
+    [Theory]
+    [InlineData(":79", null, "cannot open the display DISPLAY=:79")]
+    [InlineData("no display at all", null, "cannot open the display DISPLAY=no display at all")]
+    [InlineData(null, "wayland-0", "this is a Wayland session without XWayland")]
+    public void A_display_that_cannot_be_opened_is_refused_with_a_message_instead_of_a_crash(string? display, string? wayland, string said)
+    {
+        if (display is not null && File.Exists("/tmp/.X11-unix/X79"))
+            return; // a real server at :79 would open
+
+        AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "1"], virtualScreen: false, _folder,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XAUTHORITY"] = null });
+
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+        Assert.Contains(said, run.Errors);
+    }
+
     [Fact]
     public void A_broken_scene_file_stops_the_game_with_the_loaders_message()
     {
@@ -40,14 +56,29 @@ public sealed class AppProcessTests : IDisposable
     [Theory]
     [InlineData(ExitCodes.Done, "usage: splitshot", "--help")]
     [InlineData(ExitCodes.WrongCommandLine, "--frames takes a whole number", "--frames", "many")]
-    [InlineData(ExitCodes.BrokenSceneFile, "nowhere", "--scene", "nowhere", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.WrongCommandLine, "--scene nowhere: there is no scene file", "--scene", "nowhere", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.WrongCommandLine, "--assets /no/such/folder: no such folder", "--assets", "/no/such/folder", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.WrongCommandLine, "that is a file", "--assets", "{app}", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.WrongCommandLine, "--screenshot /no/such/folder/shot.png: the folder", "--scene", "demo", "--frames", "1", "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(ExitCodes.Done, "", "--scene", "demo", "--headless", "--frames", "10")]
     public void The_command_line_decides_what_runs(int exitCode, string said, params string[] args)
     {
-        AppRun run = AppProcess.Run(args, virtualScreen: false, _folder, withoutDisplay: true);
+        AppRun run = AppProcess.Run(args.Select(a => a.Replace("{app}", AppProcess.AppDll)), virtualScreen: false, _folder, withoutDisplay: true);
 
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Contains(said, run.Output + run.Errors);
+    }
+
+    [Fact]
+    public void The_version_is_printed_alone_and_heads_the_help()
+    {
+        AppRun version = AppProcess.Run(["--version"], virtualScreen: false, _folder, withoutDisplay: true);
+        AppRun help = AppProcess.Run(["--help"], virtualScreen: false, _folder, withoutDisplay: true);
+
+        Assert.True(version.ExitCode == ExitCodes.Done, version.ToString());
+        Assert.Matches(@"^splitshot [0-9]+\.[0-9]+\.[0-9]+\n$", version.Output.ReplaceLineEndings("\n"));
+        Assert.StartsWith(version.Output, help.Output);
+        Assert.Contains("--version", help.Output);
     }
 
     internal static void CopyFolder(string from, string to)

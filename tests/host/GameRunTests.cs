@@ -46,5 +46,15 @@ public sealed partial class GameRunTests : IDisposable
         Assert.Contains("--levels 20-40: the build has levels 0 to 27", run.Errors);
     }
 
+    [Fact]
+    public void A_level_nobody_plays_is_given_up_as_a_timeout_not_a_loss()
+    {
+        // without the bot nobody presses the hint away, so the enemies never walk
+        AppRun run = AppProcess.Run(["--headless", "--levels", "0-0"], virtualScreen: false, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.Matches("^level 0: timeout hits 0 balls 0 seconds 30[0-9]\\.[0-9]$", run.Output.Split('\n').Single(l => l.StartsWith("level ", StringComparison.Ordinal)));
+    }
+
     private static Regex LevelLine(int level) => new($"^level {level}: won hits [1-9][0-9]* balls [1-9][0-9]* seconds [0-9]+\\.[0-9]$");
 }

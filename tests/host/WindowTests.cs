@@ -38,14 +38,15 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_window_opens()
     {
         string shot = Path.Combine(_folder, "no such folder", "demo.png");
 
         AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "2", "--screenshot", shot], virtualScreen: true, _folder);
 
-        Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
-        Assert.Contains("cannot write the screenshot", run.Errors);
+        Assert.True(run.ExitCode == ExitCodes.WrongCommandLine, run.ToString());
+        Assert.Contains("the folder " + Path.GetDirectoryName(shot) + " does not exist", run.Errors);
+        Assert.DoesNotContain("audio", run.Errors);
     }
 
     // Where the figure can be in the picture after up to maxSeconds of walking: the headless demo

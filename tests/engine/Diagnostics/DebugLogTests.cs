@@ -30,4 +30,30 @@ public class DebugLogTests
         Assert.Equal("line 10004", log.Lines[^1]);
         Assert.Equal(Enumerable.Range(5, 10_000).Select(i => $"line {i}"), log.Lines);
     }
+
+    [Fact]
+    public void An_output_that_fails_costs_only_the_lines_it_could_not_print()
+    {
+        var full = new FailingWriter(new IOException("No space left on device"));
+        var closed = new StringWriter();
+        closed.Dispose();
+
+        foreach (TextWriter output in new TextWriter[] { full, closed })
+        {
+            var log = new DebugLog(output);
+            log.Log("AnalyticsService.LevelStart(5);");
+            log.Log("AnalyticsService.LevelFinish(True, score = 37, 5);");
+
+            Assert.Equal(["AnalyticsService.LevelStart(5);", "AnalyticsService.LevelFinish(True, score = 37, 5);"], log.Lines);
+        }
+    }
+
+    private sealed class FailingWriter(Exception failure) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw failure;
+
+        public override void WriteLine(string? value) => throw failure;
+    }
 }

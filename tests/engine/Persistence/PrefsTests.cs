@@ -257,6 +257,97 @@ public class PrefsTests
         Assert.Equal(0, _diagnostics.WarningCount);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a pipe")]
+    [InlineData("over 2 GiB")]
+    [UnsupportedOSPlatform("windows")]
+    public async Task OnlyARegularFileOfASaneSizeIsReadAndAnythingElseIsSetAsideWithoutHanging(string kind)
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        switch (kind)
+        {
+            case "pipe":
+                // opening a pipe for reading waits for a writer that never comes
+                Run("mkfifo", file);
+                break;
+            case "link to a pipe":
+                Run("mkfifo", folder.PathOf("pipe"));
+                File.CreateSymbolicLink(file, folder.PathOf("pipe"));
+                break;
+            default:
+                // sparse: takes no room on the disk
+                using (var big = new FileStream(file, FileMode.CreateNew))
+                    big.SetLength(3L << 30);
+                break;
+        }
+
+        Task<Prefs> open = Task.Run(() => new Prefs(file, _diagnostics));
+        Prefs prefs = await open.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, "prefs.json.corrupt-*"));
+        Assert.Equal(1, _diagnostics.WarningCount);
+        prefs.SetInt("Current_Level", 3);
+        Assert.Equal(3, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        // what a link pointed to is never moved
+        Assert.Equal(kind == "link to a pipe", Path.Exists(folder.PathOf("pipe")));
+    }
+
+    [Fact]
+    public void WritingThroughASymbolicLinkReplacesItsTargetAndKeepsTheLink()
+    {
+        using var folder = new TemporaryFolder();
+        string target = folder.PathOf("synced", "real.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, OldContents);
+        string file = folder.PathOf("prefs.json");
+        // a chain of two links: the write goes to the end of it
+        string middle = folder.PathOf("synced.json");
+        File.CreateSymbolicLink(middle, target);
+        File.CreateSymbolicLink(file, middle);
+
+        var prefs = new Prefs(file, _diagnostics);
+        Assert.Equal(2, prefs.GetInt("Current_Level"));
+        prefs.SetInt("Current_Level", 7);
+
+        Assert.Equal(middle, new FileInfo(file).LinkTarget);
+        Assert.Equal(target, new FileInfo(middle).LinkTarget);
+        Assert.Equal(["Current_Level"], KeysInFile(target));
+        Assert.Equal(7, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(["real.json"], EntryNames(Path.GetDirectoryName(target)!));
+        Assert.Equal(0, _diagnostics.WarningCount);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfKilledWritesAreRemovedAtStartAndThoseOfLiveWritersKept()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("prefs.json");
+        File.WriteAllText(file, OldContents);
+        // no process has a number this high, so its writer is gone
+        string killed = folder.PathOf($"prefs.json.{int.MaxValue}.0123456789abcdef0123456789abcdef.tmp");
+        string live = folder.PathOf($"prefs.json.{Environment.ProcessId}.fedcba9876543210fedcba9876543210.tmp");
+        string other = folder.PathOf("notes.tmp");
+        foreach (string leftover in new[] { killed, live, other })
+            File.WriteAllText(leftover, "{ \"Current_Lev");
+
+        Assert.Equal(2, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(other));
+        Assert.Equal(0, _diagnostics.WarningCount);
+    }
+
+    static void Run(string program, params string[] arguments)
+    {
+        using var process = System.Diagnostics.Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
     // Both writes fail: the value lives on in memory, the old file and its folder stay as they
     // were, and the failure is reported once.
     void WriteTwiceAndCheckThatOnlyMemoryChanged(Prefs prefs, string file)

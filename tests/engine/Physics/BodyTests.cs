@@ -67,6 +67,33 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_made_after_one_was_destroyed_takes_its_simulation_body_and_starts_afresh_where_its_object_is()
+    {
+        SceneObject first = null!;
+        var host = Start(scene => first = Ball(scene, "first", new Vector3(0f, 5f, 0f)));
+        RigidBody old = Body(first);
+        old.FreezeRotation = true;
+        old.Velocity = new Vector3(3f, 0f, 0f);
+        host.Frames(5);
+        Jitter2.Dynamics.RigidBody simulated = old.Body!;
+        host.Engine.Destroy(first);
+        host.Frame();
+
+        SceneObject second = Ball(host.Engine.Scenes.Active, "second", new Vector3(-4f, 8f, 2f));
+        RigidBody fresh = Body(second);
+        Assert.Same(simulated, fresh.Body);
+        Assert.Equal((Vector3.Zero, new Vector3(-4f, 8f, 2f)), (fresh.Velocity, fresh.Position));
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(-4f, 10f, 2f), Down, out RaycastHit hit, 10f, ~0));
+        Assert.Same(second, hit.Collider!.SceneObject);
+        fresh.AngularVelocity = new Vector3(0f, 0f, 5f);
+        host.Frames(3);
+        // no velocity or frozen rotation carried over: it falls straight down and turns
+        Assert.Equal(-4f, second.Transform.Position.X, 4);
+        Assert.True(second.Transform.Position.Y < 8f);
+        Assert.NotEqual(Quaternion.Identity, second.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_disabled_body_is_out_of_the_simulation_with_its_colliders()
     {
         SceneObject ball = null!;

@@ -109,6 +109,20 @@ public class MaterialTests
         Assert.Equal("Flash", material.Copy("Flash").Name);
     }
 
+    [Theory]
+    [InlineData("lit", ShaderKind.Lit)]
+    [InlineData("enemy", ShaderKind.Enemy)]
+    [InlineData("cannon", ShaderKind.Cannon)]
+    [InlineData("unlit", ShaderKind.Unlit)]
+    public void A_shader_name_is_parsed_into_its_kind_when_set_and_a_copy_keeps_it(string name, ShaderKind kind)
+    {
+        var material = new Material("M", name);
+        Assert.Equal(kind, material.Kind);
+        Assert.Equal(kind, material.Copy().Kind);
+        var renamed = new Material("N", name == "lit" ? "unlit" : "lit") { Shader = name };
+        Assert.Equal((name, kind), (renamed.Shader, renamed.Kind));
+    }
+
     [Fact]
     public void An_unknown_shader_is_refused_with_the_names_that_exist()
     {

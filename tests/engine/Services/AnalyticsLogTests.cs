@@ -43,4 +43,43 @@ public class AnalyticsLogTests
         log.LevelFinish(false, 0f, "0", null);
         Assert.Equal(1, diagnostics.WarningCount);
     }
+
+    [Fact]
+    public void A_full_disk_costs_the_reports_and_one_warning_and_never_throws_not_even_at_shutdown()
+    {
+        if (!File.Exists("/dev/full"))
+            return; // a device that answers every write with "no space left"
+        var diagnostics = new DiagnosticLog(null, null);
+        var log = new AnalyticsLog("/dev/full", diagnostics);
+
+        log.LevelStart("0");
+        Assert.Equal(1, diagnostics.WarningCount);
+        log.LevelFinish(true, 1f, "0", null);
+        log.Dispose();
+
+        Assert.Equal(1, diagnostics.WarningCount);
+        Assert.Contains("/dev/full", diagnostics.Recent[0]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_torn_last_line_is_ended_before_the_next_report_so_that_every_report_stays_readable(bool torn)
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("analytics.jsonl");
+        const string first = "{\"event\":\"level_start\",\"level\":\"0\"}";
+        const string cut = "{\"time\":\"2026-12-22T00:00:00.0000000+00:00\",\"event\":\"level_st";
+        File.WriteAllText(path, first + "\n" + (torn ? cut : ""));
+        var diagnostics = new DiagnosticLog(null, null);
+
+        using (var log = new AnalyticsLog(path, diagnostics))
+            log.LevelStart("1");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(torn ? [first, cut] : [first], lines[..^1]);
+        using JsonDocument report = JsonDocument.Parse(lines[^1]);
+        Assert.Equal("1", report.RootElement.GetProperty("level").GetString());
+        Assert.Equal(0, diagnostics.WarningCount);
+    }
 }

@@ -3,10 +3,10 @@ using System.Diagnostics;
 namespace Splitshot.Host;
 
 /// <summary>
-/// Wall-clock frame times of a window run: the interval from one frame's start to the next (what
+/// Wall-clock frame durations of a window run: the interval from one frame's start to the next (what
 /// the player sees, capped at 60 a second) and the work within a frame before it waits for the cap.
 /// </summary>
-public sealed class FrameTimes
+public sealed class FrameDurations
 {
     private readonly List<double> _intervals = new(4096);
     private readonly List<double> _work = new(4096);
