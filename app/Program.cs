@@ -99,7 +99,7 @@ try
     Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress,
         keepSaveUntouched: options.Autoplay || options.Level is not null || options.Levels is not null);
     if (options.Level is int level)
-        prefs.SetInt("Current_Level", level);
+        prefs.SetInt(GameNames.LevelKey, level);
 
     var sounds = new DesktopHaptics { Muted = options.Mute };
     var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
@@ -144,7 +144,7 @@ try
         try
         {
             recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
-                [.. Progress.Keys.Where(prefs.HasKey).Select(k => new KeyValuePair<string, int>(k, prefs.GetInt(k)))], engineSeed!.Value,
+                prefs.Snapshot(), engineSeed!.Value,
                 options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -202,6 +202,7 @@ try
             stats.AfterFrame(engine);
         },
         Finished = runner is null ? null : () => runner.Finished,
+        Muted = sounds.Muted,
         ToggleMute = () => sounds.Muted = !sounds.Muted,
         Overlay = watch is null ? null : () => watch.Errors,
     });

@@ -9,9 +9,6 @@ namespace Splitshot.App;
 /// </summary>
 public static class Progress
 {
-    /// <summary>Every key the game keeps.</summary>
-    public static IReadOnlyList<string> Keys { get; } = ["Current_Level", "Current_Repeat_Scene", "current level", "design setting index"];
-
     public static Prefs Open(string file, DiagnosticLog diagnostics, bool reset, bool keepSaveUntouched)
     {
         var saved = new Prefs(file, diagnostics);
@@ -20,11 +17,7 @@ public static class Progress
         if (!keepSaveUntouched)
             return saved;
         var copy = new Prefs(null, diagnostics);
-        foreach (string key in Keys)
-        {
-            if (saved.HasKey(key))
-                copy.SetInt(key, saved.GetInt(key));
-        }
+        copy.Restore(saved.Snapshot());
         return copy;
     }
 }

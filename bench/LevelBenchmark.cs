@@ -136,7 +136,7 @@ public sealed class LevelBenchmark : IBenchmark
             RandomSeed = 11,
         });
         engine.Physics.MultiThreaded = multiThreaded;
-        prefs.SetInt("Current_Level", scenario.Index);
+        prefs.SetInt(GameNames.LevelKey, scenario.Index);
         engine.Boot(scenario.Index);
         var bot = new AutoplayBot(pressScreenButtons: false);
         var counter = new BallCounter();

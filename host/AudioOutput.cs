@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Splitshot.Host.Native;
 
 namespace Splitshot.Host;
 
@@ -18,10 +19,17 @@ public sealed class AudioOutput : IDisposable
 
     public bool IsAvailable { get; private set; }
 
-    /// <summary>Opens the default output device; <see cref="IsAvailable"/> tells whether there was one.</summary>
-    public static AudioOutput Open()
+    /// <summary>
+    /// Opens the default output device; <see cref="IsAvailable"/> tells whether there was one, and
+    /// <paramref name="said"/> holds what raylib said meanwhile (the reason, when it failed). The
+    /// sound libraries' own printing is kept quiet: the caller decides what the player reads.
+    /// </summary>
+    public static AudioOutput Open(out IReadOnlyList<string> said)
     {
-        Raylib.InitAudioDevice();
+        RaylibLog.BeginCollecting();
+        using (AlsaErrors.Silence())
+            Raylib.InitAudioDevice();
+        said = RaylibLog.EndCollecting();
         return new AudioOutput(Raylib.IsAudioDeviceReady());
     }
 

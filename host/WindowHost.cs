@@ -1,7 +1,11 @@
+using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine;
+using Splitshot.Engine.Input;
 using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
+using Splitshot.Host.Native;
+using Splitshot.Host.Pause;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
 
@@ -11,7 +15,8 @@ namespace Splitshot.Host;
 /// The game in a desktop window: a resizable window in which the portrait logical screen is
 /// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
 /// drawn frame at up to 60 frames a second, the 3D scene and then the UI drawn over it.
-/// Esc closes the window, F11 switches between the window and full screen, M mutes the hit sounds.
+/// Esc pauses (the game's time stands still under a menu) and a second Esc quits, F11 switches
+/// between the window and full screen, M mutes the hit sounds and says so on screen.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -23,12 +28,15 @@ public sealed class WindowHost : IDisposable
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
-    private readonly PointerInput _pointer = new();
+    private readonly PointerInput _pointer;
+    private readonly PauseMenu _pause = new();
+    private readonly SoundSign _soundSign = new();
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly FrameDurations _frameDurations = new();
     private readonly FramePacer _pacer = new(60);
     private readonly ErrorOverlay _overlay = new();
+    private bool _muted;
 
     public WindowHost(GameEngine engine, WindowOptions options)
     {
@@ -38,19 +46,22 @@ public sealed class WindowHost : IDisposable
         _engine = engine;
         _options = options;
         engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(engine.Diagnostics);
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         DisplayCheck.Release();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Esc pauses first; the host reads every key press itself (ReadKeys)
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _pointer = new PointerInput(OpenMouseCallbacks(engine));
+        _muted = options.Muted;
         // the pacing is ours (FramePacer): raylib's own drifts a little below 60
         Raylib.SetTargetFPS(0);
-        Audio = AudioOutput.Open();
+        Audio = AudioOutput.Open(out IReadOnlyList<string> said);
         if (!Audio.IsAvailable)
-            engine.Diagnostics.Warning("no audio output device; the game runs silent");
+            engine.Diagnostics.Warning(said.Count == 0 ? "no audio output device; the game runs silent" : $"no audio output device ({string.Join("; ", said)}); the game runs silent");
         _scene = new SceneRenderer(engine.Diagnostics);
         _ui = new UIRenderer(engine.Diagnostics.Warning);
     }
@@ -69,38 +80,55 @@ public sealed class WindowHost : IDisposable
             if (Raylib.WindowShouldClose())
                 return;
             _frameDurations.FrameStarted();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.M))
-                _options.ToggleMute?.Invoke();
+            if (!ReadKeys())
+                return;
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
-            if (_options.ReadPointer)
-                _pointer.Poll(_engine.Input, viewport);
-            _options.BeforeFrame?.Invoke();
-            // the engine clamps the measured duration itself, to the limit set above; a replay gives its own
-            _engine.Frame(_options.FrameDuration?.Invoke() ?? Raylib.GetFrameTime());
-            _options.AfterFrame?.Invoke();
+            _pointer.Read(viewport, _engine.Input.ScreenHeight);
+            _soundSign.Advance(Raylib.GetFrameTime());
+            // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
+            FramePhaseTimings? timings = null;
+            if (_pause.IsOpen)
+            {
+                // the game's time stands still: no engine frame, the window only draws
+                if (!FollowPauseMenu())
+                    return;
+            }
+            else
+            {
+                if (_options.ReadPointer)
+                    _pointer.Deliver(_engine.Input, viewport);
+                else
+                    _pointer.Skip();
+                _options.BeforeFrame?.Invoke();
+                // the engine clamps the measured duration itself, to the limit set above; a replay gives its own
+                _engine.Frame(_options.FrameDuration?.Invoke() ?? Raylib.GetFrameTime());
+                _options.AfterFrame?.Invoke();
+                timings = _engine.PhaseTimings;
+            }
 
-            FramePhaseTimings timings = _engine.PhaseTimings;
-            timings.Resume();
+            timings?.Resume();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
+            LetterboxBars.Draw(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ClearColor());
+            if (_pause.IsOpen)
+                Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), HostScreens.Dim);
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);
-            timings.End(FramePhase.Drawing);
+            timings?.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
+            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
                 _overlay.Draw(overlay);
-            timings.End(FramePhase.UI);
+            timings?.End(FramePhase.UI);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)
                 SaveScreenshot(path);
             Raylib.EndDrawing();
             // the swap waits for the GL driver to finish the frame: under software GL much of
             // what the scene and the UI asked for is paid here
-            timings.End(FramePhase.Present);
+            timings?.End(FramePhase.Present);
             _frameDurations.WorkDone();
             if (last)
                 return;
@@ -110,10 +138,98 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _pointer.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+        RaylibLog.Unroute();
+    }
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Raylib keeps one state per key between two polls, so a tap inside one poll can be missed by
+    // its pressed query; its queue of pressed keys keeps every press. False: quit.
+    private bool ReadKeys()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.M:
+                    ToggleSound();
+                    break;
+                case KeyboardKey.Escape when _pause.IsOpen:
+                    return false;
+                case KeyboardKey.Escape:
+                    OpenPause();
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private void ToggleSound()
+    {
+        if (_options.ToggleMute is not { } toggle)
+            return;
+        _muted = toggle();
+        _soundSign.Show(_muted);
+    }
+
+    private void OpenPause()
+    {
+        // a drag in progress ends: the game sees the release when it runs again, and the menu's
+        // clicks never reach it
+        if (_engine.Input.PrimaryHeld && _options.ReadPointer)
+        {
+            Vector3 at = _engine.Input.PointerPosition;
+            _engine.Input.Enqueue(new PointerEvent(PointerEventKind.MouseUp, new Vector2(at.X, at.Y)));
+        }
+        _pause.Open();
+    }
+
+    // The menu's clicks, in order; false: quit.
+    private bool FollowPauseMenu()
+    {
+        while (_pointer.TryNext(out PointerEvent e))
+        {
+            switch (_pause.Pointer(e, _engine.Input.ScreenWidth, _engine.Input.ScreenHeight))
+            {
+                case PauseEntry.Resume:
+                    _pause.Close();
+                    return true;
+                case PauseEntry.Restart:
+                    _engine.Scenes.Load(_engine.Scenes.ActiveIndex);
+                    _pause.Close();
+                    return true;
+                case PauseEntry.Sound:
+                    ToggleSound();
+                    break;
+                case PauseEntry.FullScreen:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case PauseEntry.Quit:
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static MouseCallbacks? OpenMouseCallbacks(GameEngine engine)
+    {
+        if (GlfwFunctions.Find(out string? problem) is not { } glfw)
+        {
+            engine.Diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");
+            return null;
+        }
+        MouseCallbacks? callbacks = MouseCallbacks.Install(glfw, Raylib.GetMousePosition());
+        if (callbacks is null)
+            engine.Diagnostics.Warning("the window library has no current window; a press and a release within one frame may be missed");
+        return callbacks;
     }
 
     // the sky: the main camera's clear colour; a scene without a camera shows only its overlays, on black

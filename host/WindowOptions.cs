@@ -30,6 +30,9 @@ public sealed record WindowOptions
     /// <summary>Lines drawn over the game, asked every frame (the errors of a refused scene file); none when empty.</summary>
     public Func<IReadOnlyList<string>>? Overlay { get; init; }
 
-    /// <summary>Called when the player presses M: the hit sounds on and off.</summary>
-    public Action? ToggleMute { get; init; }
+    /// <summary>Whether the hit sounds start muted.</summary>
+    public bool Muted { get; init; }
+
+    /// <summary>Called when the player presses M: the hit sounds on and off; returns whether they are muted now.</summary>
+    public Func<bool>? ToggleMute { get; init; }
 }

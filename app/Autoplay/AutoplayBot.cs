@@ -17,7 +17,6 @@ namespace Splitshot.App.Autoplay;
 /// </summary>
 public sealed partial class AutoplayBot
 {
-    private const string EnemyTag = "Enemy";
     private const float BallSpeed = 16f;
     private const double ScreenSettle = 0.8;
 
@@ -118,7 +117,7 @@ public sealed partial class AutoplayBot
     private SceneObject? NearestEnemy(Scene scene, Vector3 from)
     {
         _enemies.Clear();
-        scene.FindAllWithTag(EnemyTag, _enemies);
+        scene.FindAllWithTag(GameNames.EnemyTag, _enemies);
         SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject enemy in _enemies)

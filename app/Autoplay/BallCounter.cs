@@ -9,7 +9,6 @@ namespace Splitshot.App.Autoplay;
 /// </summary>
 public sealed class BallCounter
 {
-    private const string BallTag = "Ball";
 
     private readonly List<SceneObject> _found = new(256);
     private HashSet<SceneObject> _active = new(256);
@@ -26,7 +25,7 @@ public sealed class BallCounter
         if (!engine.Scenes.HasActive)
             return;
         _found.Clear();
-        engine.Scenes.Active.FindAllWithTag(BallTag, _found);
+        engine.Scenes.Active.FindAllWithTag(GameNames.BallTag, _found);
         (_previous, _active) = (_active, _previous);
         _active.Clear();
         foreach (SceneObject ball in _found)

@@ -13,7 +13,6 @@ namespace Splitshot.App.Autoplay;
 /// </summary>
 public sealed class LevelRunner
 {
-    private const string LevelKey = "Current_Level";
     private const double GiveUpAfter = 300;
     // how long a result's screen stays before the next level (or the end of the run): long
     // enough for its animation to settle and to be seen
@@ -40,7 +39,7 @@ public sealed class LevelRunner
         _level = first;
         _last = last;
         _report = report;
-        engine.Prefs.SetInt(LevelKey, first);
+        engine.Prefs.SetInt(GameNames.LevelKey, first);
     }
 
     private LevelRunner(GameEngine engine, Action<LevelResult> report)
@@ -106,10 +105,10 @@ public sealed class LevelRunner
             return;
         }
         _level++;
-        _engine.Prefs.SetInt(LevelKey, _level);
+        _engine.Prefs.SetInt(GameNames.LevelKey, _level);
         _engine.Scenes.Load(_level);
     }
 
     private static int Score(Scene scene) =>
-        scene.FindWithTag("Level Win Lose Detector")?.GetComponent<LevelWinLoseAnalytics>()?._playerScore ?? 0;
+        scene.FindWithTag(GameNames.DetectorTag)?.GetComponent<LevelWinLoseAnalytics>()?._playerScore ?? 0;
 }

@@ -42,8 +42,7 @@ public static class ReplayPlayer
         }
 
         var prefs = new Prefs(null, diagnostics);
-        foreach ((string key, int value) in header.Prefs)
-            prefs.SetInt(key, value);
+        prefs.Restore(header.Prefs);
         var sounds = new DesktopHaptics { Muted = mute };
         using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, window ? sounds : new SilentHaptics());
         engine.Input.SetScreenSize(header.ScreenWidth, header.ScreenHeight);

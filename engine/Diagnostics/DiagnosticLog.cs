@@ -12,8 +12,15 @@ namespace Splitshot.Engine.Diagnostics;
 // be written, the console says so once and carries on alone. Lines after the first of one report
 // (a message's own line breaks, a stack trace) are indented, so each report starts at the margin.
 // Reports may come from any thread; one lock orders them, which is cheap off the hot paths.
+//
+// The log never floods: a report repeated many times a second is written a few times and then
+// only counted, and a summary line says how often it came (RepeatedReports); the file is capped
+// and moved aside when full, so a session keeps a few MB of log at most (RotatingLogFile).
 public sealed class DiagnosticLog : IDisposable
 {
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+    public const int DefaultKeptFiles = 3;
+
     const int RecentCapacity = 64;
     const string ContinuationIndent = "  ";
     const string WarningSeverity = "warning";
@@ -21,20 +28,29 @@ public sealed class DiagnosticLog : IDisposable
 
     readonly Lock _gate = new();
     readonly TextWriter? _console;
-    readonly string? _logFilePath;
+    readonly RotatingLogFile? _file;
+    readonly Func<DateTimeOffset> _now;
     readonly RecentLines _recent = new(RecentCapacity);
-    FileStream? _file;
+    readonly RepeatedReports _repeats = new();
+    readonly List<RepeatedReports.Summary> _summaries = [];
     bool _fileFailed;
     int _errorCount;
     int _warningCount;
 
-    public DiagnosticLog(TextWriter? console, string? logFilePath)
+    // now is the clock of the timestamps and of the repeat windows; the file keeps at most
+    // (keptFiles + 1) x maxFileBytes on disk.
+    public DiagnosticLog(TextWriter? console, string? logFilePath, Func<DateTimeOffset>? now = null,
+        long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(keptFiles);
         _console = console;
-        _logFilePath = string.IsNullOrEmpty(logFilePath) ? null : logFilePath;
+        _file = string.IsNullOrEmpty(logFilePath) ? null : new RotatingLogFile(logFilePath, maxFileBytes, keptFiles);
+        _now = now ?? (() => DateTimeOffset.UtcNow);
     }
 
-    // The last messages reported, oldest first, as they were given (no timestamp, no severity).
+    // The last messages written, oldest first, as they were given (no timestamp, no severity);
+    // repeats held back are counted but not kept here.
     public IReadOnlyList<string> Recent
     {
         get
@@ -72,11 +88,15 @@ public sealed class DiagnosticLog : IDisposable
         Report(ErrorSeverity, message, exception);
     }
 
-    // Closes the log file; a later report opens it again.
+    // Writes the summaries of repeats still held back and closes the log file; a later report
+    // opens it again.
     public void Dispose()
     {
         lock (_gate)
-            CloseFile();
+        {
+            WriteSummaries(_now(), all: true);
+            _file?.Close();
+        }
     }
 
     void Report(string severity, string message, Exception? exception)
@@ -92,24 +112,46 @@ public sealed class DiagnosticLog : IDisposable
                 _warningCount++;
             else
                 _errorCount++;
+            DateTimeOffset now = _now();
+            WriteSummaries(now, all: false);
+            if (!_repeats.Pass(severity, headline, now))
+                return;
             _recent.Add(headline);
-
-            var console = new StringBuilder();
-            console.Append("splitshot: ").Append(severity).Append(": ");
-            AppendIndented(console, headline);
-            if (exception is not null && InnermostFrame(exception) is { } frame)
-                console.Append('\n').Append(ContinuationIndent).Append(frame);
-            _console?.WriteLine(console.ToString());
-
-            if (_logFilePath is not null && !_fileFailed)
-                WriteToFile(FileEntry(severity, headline, exception));
+            Write(now, severity, headline, exception);
         }
     }
 
-    static string FileEntry(string severity, string headline, Exception? exception)
+    void Write(DateTimeOffset now, string severity, string headline, Exception? exception)
+    {
+        var console = new StringBuilder();
+        console.Append("splitshot: ").Append(severity).Append(": ");
+        AppendIndented(console, headline);
+        if (exception is not null && InnermostFrame(exception) is { } frame)
+            console.Append('\n').Append(ContinuationIndent).Append(frame);
+        _console?.WriteLine(console.ToString());
+
+        if (_file is not null && !_fileFailed)
+            WriteToFile(FileEntry(now, severity, headline, exception));
+    }
+
+    // Before the report at hand: each kind whose repeats were held back through a window that is
+    // over says how many there were.
+    void WriteSummaries(DateTimeOffset now, bool all)
+    {
+        _repeats.TakeSummaries(now, all, _summaries);
+        foreach (RepeatedReports.Summary summary in _summaries)
+        {
+            string times = summary.HeldBack == 1 ? "once more" : $"{summary.HeldBack.ToString(CultureInfo.InvariantCulture)} more times";
+            string seconds = summary.Span.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture);
+            Write(now, summary.Severity, $"{summary.Headline} (came {times} in {seconds} s)", null);
+        }
+        _summaries.Clear();
+    }
+
+    static string FileEntry(DateTimeOffset now, string severity, string headline, Exception? exception)
     {
         var entry = new StringBuilder();
-        entry.Append(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+        entry.Append(now.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
             .Append(' ').Append(severity).Append(": ");
         AppendIndented(entry, headline);
         for (var current = exception; current is not null; current = current.InnerException)
@@ -161,40 +203,15 @@ public sealed class DiagnosticLog : IDisposable
     {
         try
         {
-            if (_file is null)
-            {
-                string? folder = Path.GetDirectoryName(Path.GetFullPath(_logFilePath!));
-                if (!string.IsNullOrEmpty(folder))
-                    Directory.CreateDirectory(folder);
-                _file = new FileStream(_logFilePath!, FileMode.OpenOrCreate, FileAccess.Write,
-                    FileShare.ReadWrite | FileShare.Delete);
-            }
-            // Another process may append to the same file; writing each entry at the end as it
-            // is now keeps both processes' entries whole.
-            _file.Seek(0, SeekOrigin.End);
-            _file.Write(Encoding.UTF8.GetBytes(entry));
-            _file.Flush();
+            _file!.Write(Encoding.UTF8.GetBytes(entry));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException
                                       or ArgumentException or SecurityException)
         {
             _fileFailed = true;
-            CloseFile();
+            _file!.Close();
             _console?.WriteLine(
-                $"splitshot: warning: cannot write the log file {_logFilePath} ({e.Message}); reporting on the console only");
+                $"splitshot: warning: cannot write the log file {_file.Path} ({e.Message}); reporting on the console only");
         }
-    }
-
-    void CloseFile()
-    {
-        try
-        {
-            _file?.Dispose();
-        }
-        catch (IOException)
-        {
-            // The entries already written were flushed one by one; a close that fails loses nothing.
-        }
-        _file = null;
     }
 }

@@ -7,7 +7,7 @@ using Splitshot.Engine.Diagnostics;
 namespace Splitshot.Engine.Persistence;
 
 // The persistent store of 32-bit integers under exact string keys, kept in one JSON object:
-// { "Current_Level": 3, "current level": 1 }.
+// { "level": 3, "sound": 1 }.
 //
 // The file is read once, here. Every change writes the whole store through at once, atomically:
 // a temporary file in the same folder, flushed to disk, then renamed over the old one, so that a
@@ -57,6 +57,20 @@ public sealed class Prefs
     public void DeleteAll()
     {
         _values.Clear();
+        Save();
+    }
+
+    // Every key with its value, in the order the keys were first set: a copy that Restore puts
+    // back, into this store or another, whatever keys the game has come to keep.
+    public KeyValuePair<string, int>[] Snapshot() => [.. _values];
+
+    // Replaces every key and value by the snapshot's, and saves once.
+    public void Restore(IEnumerable<KeyValuePair<string, int>> snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        _values.Clear();
+        foreach ((string key, int value) in snapshot)
+            _values[key] = value;
         Save();
     }
 

@@ -87,6 +87,9 @@ internal static class DocumentBuilder
     private static void MapCopy(ObjectNode node, SceneObject obj, BuildContext context)
     {
         context.Map(node, obj);
+        // the instance root was placed already; a copied object is placed by an override only
+        if (node.Origin == NodeOrigin.Copied)
+            Place(obj, node);
         int index = 0;
         foreach (ObjectNode child in node.Children)
         {

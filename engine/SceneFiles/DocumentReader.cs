@@ -324,11 +324,17 @@ internal sealed class DocumentReader
         JsonFile.EachItem(members, "objects", site, "a list of objects", (item, at) => ReadChild(item, parent, at.Field!));
     }
 
+    // An override sets fields of one component of a copied object, or places the object (its tag,
+    // active flag, position, rotation or scale), or both.
     private void ReadOverride(JsonElement json, ObjectNode instance, ErrorSite site)
     {
-        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "{ \"path\": \"path\", \"type\": \"Name\", \"fields\": { ... } }", "path", "type", "fields");
+        Dictionary<string, JsonElement> members = JsonFile.Members(json, site, "{ \"path\": \"path\", \"type\": \"Name\", \"fields\": { ... } }",
+            "path", "type", "fields", "tag", "active", "position", "rotation", "scale");
         string path = JsonFile.RequiredString(members, "path", site);
         ObjectNode target = FindBelow(instance, path, path, site.Inner(".path"));
+        ReadPlacement(members, target, new ErrorSite(File, target.Path, null));
+        if (!members.ContainsKey("type") && !members.ContainsKey("fields") && members.Count > 1)
+            return;
         Type type = Types.Resolve(JsonFile.RequiredString(members, "type", site), site.Inner(".type"));
         ComponentNode? component = target.Components.Find(c => type.IsAssignableFrom(c.Type));
         if (component is null && target.Incomplete)

@@ -21,11 +21,13 @@ public sealed class AimDisplay : Component
             return;
         Vector3 aim = _aimController.aimDirection;
         float m = aim.Length();
-        if (_aimDirectionDisplay is null)
-            return;
-        // a zero aim leaves the last rotation in place
+        // a zero aim leaves the last rotation in place, and needs no indicator to do so
         if (!Vectors.ApproximatelyEqual(aim, Vector3.Zero))
+        {
+            if (_aimDirectionDisplay is null)
+                return;
             _aimDirectionDisplay.Rotation = Rotations.LookRotation(aim);
+        }
 
         if (_launchForceDisplay is null)
             return;

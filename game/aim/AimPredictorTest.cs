@@ -15,7 +15,6 @@ public sealed class AimPredictorTest : Component
     private const float AimToSpeed = 100f;
     private const float RayLift = 2f;
     private const float RayLength = 100f;
-    private const int GroundMask = 1 << 8;
     private static readonly Color Magenta = new(1f, 0f, 1f, 1f);
 
     [SceneField] private AimController? _aimController;
@@ -45,7 +44,7 @@ public sealed class AimPredictorTest : Component
         float vx = aim.X * AimToSpeed, vz = aim.Z * AimToSpeed;
         for (int i = 0; i < TraceSteps; i++)
         {
-            _ = Engine.Physics.Raycast(new Vector3(x, y + RayLift, z), Vectors.Down, out RaycastHit hit, RayLength, GroundMask);
+            _ = Engine.Physics.Raycast(new Vector3(x, y + RayLift, z), Vectors.Down, out RaycastHit hit, RayLength, GameNames.GroundMask);
             vx += hit.Normal.X;
             vz += hit.Normal.Z;
             x += vx * _iteration;

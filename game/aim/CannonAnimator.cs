@@ -38,7 +38,10 @@ public sealed class CannonAnimator : Component
                 continue;
             }
             _coroutineHandle = Easing.Play(Easing.Linear.LinearTween, _setBulge!, SweepStart, SweepChange, _animationDuration);
-            yield return Wait.For(_coroutineHandle);
+            // A sweep that is over already (no material to write, a duration below 0 or NaN)
+            // waits for the next slow step: starting the next one at once would go round this
+            // loop for ever inside one step.
+            yield return Scheduler.IsRunning(_coroutineHandle) ? Wait.For(_coroutineHandle) : Wait.NextFrame;
         }
     }
 

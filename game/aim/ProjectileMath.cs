@@ -55,9 +55,11 @@ public static class ProjectileMath
     public static Vector3 ProjectVectorOnPlane(Vector3 planeNormal, Vector3 vector) =>
         vector - Vector3.Dot(planeNormal, vector) * planeNormal;
 
-    // The launch velocity that lands on `target` when thrown from `launchFrom` at `angle` degrees
-    // above the horizontal, pointing at the target across the ground. Not a finite vector when the
-    // angle cannot reach it.
+    // The launch velocity that lands on `target` when thrown from `launchFrom`. Its direction is
+    // turned towards the target across the ground (not kept in the world's YZ plane, which would
+    // miss every target off that plane), and `angle` is its elevation measured from the ground (not
+    // a tilt from the vertical), the same angle that the speed is worked out for, so that the throw
+    // lands where LaunchToTarget's does. Not a finite vector when the angle cannot reach the target.
     public static Vector3 LaunchForce(Vector3 target, float angle, Vector3 launchFrom)
     {
         Vector3 delta = target - launchFrom;

@@ -37,6 +37,7 @@ public sealed class SwipeStartPosIndicator : Component
             image.Enabled = false;
     }
 
+    // a missing reference ends the frame's work at the step that needs it
     protected override void OnFrame()
     {
         if (_aimController is null)
@@ -49,10 +50,14 @@ public sealed class SwipeStartPosIndicator : Component
             float heading = Rotations.EulerAngles(Rotations.LookRotation(aim)).Y;
             Transform.Rotation = Rotations.Euler(0f, 0f, -heading);
         }
-        if (_centerCirle is null || _aimArrow is null || _dragLine is null)
+        if (_centerCirle is null)
             return;
         _centerCirle.LocalScale = new Vector3(1f - m * _squeezeMultiple, 1f + m * _squeezeMultiple, 1f);
+        if (_aimArrow is null)
+            return;
         _aimArrow.LocalScale = new Vector3(1f, 2f * m + 0.5f, 1f);
+        if (_dragLine is null)
+            return;
         _dragLine.LocalScale = new Vector3(1f, m * _dragLineMultiple, 1f);
     }
 }

@@ -8,9 +8,6 @@ using Splitshot.Engine.UI;
 /// </summary>
 public sealed class EnemyBrickCounter : Component
 {
-    private const string DetectorTag = "Level Win Lose Detector";
-    private const string BallTag = "Ball";
-
     [SceneField] private int _brickCount;
     [SceneField] private Text? _brickCountText;
 
@@ -26,7 +23,7 @@ public sealed class EnemyBrickCounter : Component
 
     protected override void OnEnabled()
     {
-        SceneObject? detector = Engine.FindWithTag(DetectorTag);
+        SceneObject? detector = Engine.FindWithTag(GameNames.DetectorTag);
         _levelWinLoseAnalytics = detector?.GetComponent<LevelWinLoseAnalytics>();
     }
 
@@ -38,7 +35,7 @@ public sealed class EnemyBrickCounter : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Tag != BallTag)
+        if (contact.Tag != GameNames.BallTag)
             return;
         contact.SceneObject.SetActive(false);
         Hit();

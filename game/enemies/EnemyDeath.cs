@@ -9,7 +9,6 @@ using Splitshot.Engine.UI;
 /// </summary>
 public sealed class EnemyDeath : Component
 {
-    private const string DeathTrigger = "Death";
     private const float DeathSpeed = 1.33f;
     private const float RemoveAfter = 4f;
 
@@ -22,7 +21,7 @@ public sealed class EnemyDeath : Component
     {
         _rb!.IsKinematic = true;
         _splineFollower!.Follow = false;
-        _animator!.SetTrigger(DeathTrigger);
+        _animator!.SetTrigger(GameNames.DeathTrigger);
         _animator.Speed = DeathSpeed;
         Engine.Destroy(_text!);
         Transform root = Transform.Parent!;

@@ -11,8 +11,6 @@ using Splitshot.Engine.Rendering;
 /// </summary>
 public sealed class EnemyDivider : Component
 {
-    private const string EnemyResource = "Enemy";
-    private const string WalkingTrigger = "Walking";
     private const float SplitDelay = 0.25f;
     private const float StretchDuration = 0.5f;
     private const float StretchAmount = 3f;
@@ -49,7 +47,7 @@ public sealed class EnemyDivider : Component
     private void SpawnHalf(int i, int sizeOfBrickDestroyed)
     {
         // loaded for each clone; the resources cache makes that cheap
-        SceneObject clone = Engine.Clone(Engine.Resources.Load(EnemyResource)!);
+        SceneObject clone = Engine.Clone(Engine.Resources.Load(GameNames.EnemyTemplate)!);
         EnemyConfigurator configurator = clone.GetComponentInChildren<EnemyConfigurator>()!;
         PathFollower follower = configurator.splineFollower!;
         follower.Path = _splineFollower!.Path;
@@ -57,7 +55,7 @@ public sealed class EnemyDivider : Component
         follower.MotionOffset = new Vector2(i == 0 ? -SideOffset : SideOffset, 0f);
         follower.StartPosition = _splineFollower.CurrentPosition;
         follower.FollowSpeed = 1f;
-        configurator.animator!.SetTrigger(WalkingTrigger);
+        configurator.animator!.SetTrigger(GameNames.WalkingTrigger);
         // the first half gets the left offset and starts half a unit to the right, and the other way round
         configurator.Transform.Position = Transform.Position + (i == 0 ? SideStep : -SideStep) * Transform.Right;
         configurator.Transform.Rotation = Transform.Rotation;

@@ -5,8 +5,6 @@ using Splitshot.Engine.Services;
 /// <summary>Every ball touching the enemy plays a medium haptic impact and, unless one shows already, a flash.</summary>
 public sealed class EnemyHitEffect : Component
 {
-    private const string BallTag = "Ball";
-
     [SceneField] private SkinnedMeshRenderer? _mesh;
 
     private RoutineHandle _effectCoroutine;
@@ -16,7 +14,7 @@ public sealed class EnemyHitEffect : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Tag != BallTag)
+        if (contact.Tag != GameNames.BallTag)
             return;
         Engine.Haptics.Play(HapticPreset.MediumImpact);
         // a flash in progress is neither restarted nor extended; the ball itself is the brick counter's

@@ -7,8 +7,6 @@ using Splitshot.Engine.Physics;
 /// </summary>
 public sealed class EnemyHitFeedback : Component
 {
-    private const string BallTag = "Ball";
-
     [SceneField] private EnemyBrickCounter? _enemyBrickCounter;
     [SceneField] private CountLabel? _countLabel;
     [SceneField] private SceneObject? _hitBurst;
@@ -21,7 +19,7 @@ public sealed class EnemyHitFeedback : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Tag != BallTag)
+        if (contact.Tag != GameNames.BallTag)
             return;
         _countLabel?.Pop();
         if (_hitBurst is null)

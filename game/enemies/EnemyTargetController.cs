@@ -8,7 +8,6 @@ using Splitshot.Engine.Physics;
 /// </summary>
 public sealed class EnemyTargetController : Component
 {
-    private const int GroundMask = 1 << 8;
     private const float RayHeight = 20f;
     private const float RayLength = 100f;
 
@@ -20,7 +19,7 @@ public sealed class EnemyTargetController : Component
     {
         Vector3 origin = Transform.Position + RayHeight * Vectors.Up;
         // a miss leaves the record at zeros: height 0 and no tilt
-        Engine.Physics.Raycast(origin, Vectors.Down, out RaycastHit hit, RayLength, GroundMask);
+        Engine.Physics.Raycast(origin, Vectors.Down, out RaycastHit hit, RayLength, GameNames.GroundMask);
         _splineFollower!.MotionOffset = new Vector2(_splineFollower.MotionOffset.X, hit.Point.Y);
         Vector3 tilt = Rotations.EulerAngles(Rotations.FromToRotation(Vectors.Up, hit.Normal));
         _splineFollower.RotationOffset = -tilt;

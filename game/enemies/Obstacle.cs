@@ -5,8 +5,6 @@ using Splitshot.Engine.Services;
 /// <summary>Swallows every ball that touches it: a particle burst where the ball was, a rigid haptic impact and a flash.</summary>
 public sealed class Obstacle : Component
 {
-    private const string BallTag = "Ball";
-
     [SceneField] private SceneObject? _ballDestructionParticleEffect;
     [SceneField] private MeshRenderer? _mesh;
 
@@ -17,7 +15,7 @@ public sealed class Obstacle : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.Tag != BallTag)
+        if (contact.Tag != GameNames.BallTag)
             return;
         SceneObject ball = contact.SceneObject;
         // the effect removes itself when it has played

@@ -25,7 +25,18 @@ public abstract class LevelButton : Component
         Easing.Play(Easing.Back.EaseOut, ScaleTextAndButton, 0f, 1f, AppearDuration);
     }
 
-    public void OnContinueButtonPressed() => Scheduler.Run(MinimizeFailureButton(), Segment.PerFrame, SceneObject);
+    // set by the first press: one long frame can span the waits of two presses, and a second
+    // press would then skip a level
+    private bool _leaving;
+
+    /// <summary>Leaves the screen; only the first press of a screen counts.</summary>
+    public void OnContinueButtonPressed()
+    {
+        if (_leaving)
+            return;
+        _leaving = true;
+        Scheduler.Run(MinimizeFailureButton(), Segment.PerFrame, SceneObject);
+    }
 
     private IEnumerator<Wait> MinimizeFailureButton()
     {

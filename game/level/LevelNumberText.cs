@@ -6,8 +6,6 @@ using Splitshot.Engine.UI;
 /// </summary>
 public sealed class LevelNumberText : Component
 {
-    private const string LevelKey = "Current_Level";
-
     [SceneField] private Text? _text;
     [SceneField] private string _format = "Level {0}";
 
@@ -15,6 +13,6 @@ public sealed class LevelNumberText : Component
     {
         if (_text is null)
             return;
-        _text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, _format, Engine.Prefs.GetInt(LevelKey) + 1);
+        _text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, _format, Engine.Prefs.GetInt(GameNames.LevelKey) + 1);
     }
 }

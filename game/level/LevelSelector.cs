@@ -7,8 +7,6 @@
 /// </summary>
 public sealed class LevelSelector : Component
 {
-    private const string LevelKey = "Current_Level";
-    private const string RepeatKey = "Current_Repeat_Scene";
     private const int FirstReplayable = 4;
     private const int RecentLimit = 4;
 
@@ -16,20 +14,20 @@ public sealed class LevelSelector : Component
 
     protected override void OnCreate()
     {
-        int c = Engine.Prefs.GetInt(LevelKey);
-        string key = c < Engine.Scenes.Count ? LevelKey : RepeatKey;
+        int c = Engine.Prefs.GetInt(GameNames.LevelKey);
+        string key = c < Engine.Scenes.Count ? GameNames.LevelKey : GameNames.RepeatSceneKey;
         if (Engine.Prefs.GetInt(key) != Engine.Scenes.ActiveIndex)
             Engine.Scenes.Load(Engine.Prefs.GetInt(key));
     }
 
     public int NextScene()
     {
-        int c = Engine.Prefs.GetInt(LevelKey);
-        Engine.Prefs.SetInt(LevelKey, c + 1);
+        int c = Engine.Prefs.GetInt(GameNames.LevelKey);
+        Engine.Prefs.SetInt(GameNames.LevelKey, c + 1);
         if (c >= Engine.Scenes.Count - 1)
         {
             int r = RandomSceneThatHasntBeenUsedRecently();
-            Engine.Prefs.SetInt(RepeatKey, r);
+            Engine.Prefs.SetInt(GameNames.RepeatSceneKey, r);
             return r;
         }
         return c + 1;

@@ -7,7 +7,6 @@ using Splitshot.Engine.UI;
 /// </summary>
 public sealed class LevelWinLoseAnalytics : Component
 {
-    private const string LevelKey = "Current_Level";
     private const string Facade = "AnalyticsService";
 
     [SceneField] private LevelWinLoseDetector? _levelWinLoseDetector;
@@ -36,5 +35,5 @@ public sealed class LevelWinLoseAnalytics : Component
     }
 
     // read afresh for every use
-    private string LevelText() => IntegerText.Of(Engine.Prefs.GetInt(LevelKey));
+    private string LevelText() => IntegerText.Of(Engine.Prefs.GetInt(GameNames.LevelKey));
 }

@@ -11,7 +11,6 @@ using Splitshot.Engine.UI;
 public sealed class LevelWinLoseDetector : Component
 {
     private const float CheckInterval = 1.5f;
-    private const string EnemyTag = "Enemy";
 
     private RoutineHandle _completionDetectionCoroutine;
 
@@ -33,7 +32,7 @@ public sealed class LevelWinLoseDetector : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != EnemyTag)
+        if (other.SceneObject.Tag != GameNames.EnemyTag)
             return;
         PlayerFailZone?.Invoke();
         Scheduler.Stop(_completionDetectionCoroutine);

@@ -7,11 +7,6 @@ using Splitshot.Engine.Paths;
 /// </summary>
 public sealed class TutorialScreen : Component
 {
-    /// <summary>The tag of the enemies' follower objects, shared with the enemy template.</summary>
-    public const string FollowerTag = "Enemy Follower";
-
-    private const string WalkingTrigger = "Walking";
-
     [SceneField] private SceneObject? _tutorialScreen;
     [SceneField] private SceneObject? _gestureAnimation;
 
@@ -21,13 +16,20 @@ public sealed class TutorialScreen : Component
     {
         // true only in the frame the press begins: a finger already down at load does not count
         yield return Wait.Until(() => Input.PrimaryWentDown);
-        SceneObject[] followers = Engine.FindAllWithTag(FollowerTag);
-        foreach (SceneObject follower in followers)
-            follower.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>()?.SetTrigger(WalkingTrigger);
+        // A follower missing a piece ends the routine there, with the overlay still up: a level
+        // built wrong shows at its first press rather than playing on with enemies left standing.
+        SceneObject[] followers = Engine.FindAllWithTag(GameNames.EnemyFollowerTag);
         foreach (SceneObject follower in followers)
         {
-            if (follower.GetComponent<PathFollower>() is { } pathFollower)
-                pathFollower.FollowSpeed = 1f;
+            Animator animator = follower.Transform.Parent?.SceneObject.GetComponentInChildren<Animator>()
+                ?? throw new InvalidOperationException($"the enemy follower \"{follower.Name}\" has no enemy root with an animator");
+            animator.SetTrigger(GameNames.WalkingTrigger);
+        }
+        foreach (SceneObject follower in followers)
+        {
+            PathFollower pathFollower = follower.GetComponent<PathFollower>()
+                ?? throw new InvalidOperationException($"the enemy follower \"{follower.Name}\" has no path follower");
+            pathFollower.FollowSpeed = 1f;
         }
         Engine.Destroy(_gestureAnimation!);
         _tutorialScreen!.SetActive(false);

@@ -99,13 +99,35 @@ public sealed class UIRenderer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, in ElementFrame frame, EngineColor color)
+    /// <summary>
+    /// A built-in sprite over a rectangle of the logical screen (centre and size in logical pixels,
+    /// y up), for the window's own screens over the game.
+    /// </summary>
+    public void DrawBox(in ScreenMapping screen, Vector2 centre, Vector2 size, string sprite, Color tint)
     {
-        Color tint = Colors.ToBytes(color);
+        Vector2 topLeft = screen.ToWindow(centre + new Vector2(-size.X, size.Y) / 2f);
+        float scale = screen.Viewport.Scale;
+        DrawSprite(sprite, new ElementFrame(topLeft, new Vector2(scale, 0f), new Vector2(0f, scale), size.X, size.Y), 1f, tint);
+    }
+
+    /// <summary>One line in the default font, centred on a logical point; <paramref name="size"/> in logical pixels.</summary>
+    public void DrawLabel(GameEngine engine, in ScreenMapping screen, string text, Vector2 centre, float size, Color tint)
+    {
+        Raylib_cs.Font font = FontFor(engine, null).Font;
+        float pixels = size * screen.Viewport.Scale;
+        Vector2 extent = Raylib.MeasureTextEx(font, text, pixels, 0f);
+        Vector2 at = screen.ToWindow(centre) - extent / 2f;
+        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixels, 0f, tint);
+    }
+
+    private void DrawImage(Image image, in ElementFrame frame, EngineColor color) =>
+        DrawSprite(image.SpriteName, frame, image.Type == ImageType.Filled ? image.FillAmount : 1f, Colors.ToBytes(color));
+
+    private void DrawSprite(string? name, in ElementFrame frame, float fill, Color tint)
+    {
         if (tint.A == 0)
             return;
-        SpriteTexture sprite = _sprites.Get(image.SpriteName);
-        float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
+        SpriteTexture sprite = _sprites.Get(name);
         int count = SpriteSlices.Cut(sprite.Shape, frame.Width, frame.Height, fill, _slices);
         for (int i = 0; i < count; i++)
             QuadPainter.Draw(sprite.Texture, frame, _slices[i].Area, _slices[i].Uv, tint);

@@ -41,7 +41,7 @@ public sealed class GameRun
         Diagnostics = new DiagnosticLog(null, null);
         Prefs = new Prefs(prefsFile, Diagnostics);
         if (storedLevel != 0)
-            Prefs.SetInt("Current_Level", storedLevel);
+            Prefs.SetInt(GameNames.LevelKey, storedLevel);
         Engine = new GameEngine(new EngineOptions
         {
             BuildList = build ?? Loader.BuildList,

@@ -13,7 +13,7 @@ public sealed class LaunchWatch(GameRun run)
     public void Frame()
     {
         run.Host.Frame();
-        var now = new HashSet<SceneObject>(run.Engine.FindAllWithTag("Ball"));
+        var now = new HashSet<SceneObject>(run.Engine.FindAllWithTag(GameNames.BallTag));
         foreach (SceneObject ball in now)
         {
             if (!_active.Contains(ball))

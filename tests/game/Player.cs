@@ -68,7 +68,7 @@ public sealed class Player(GameRun run)
     {
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (SceneObject enemy in run.Engine.FindAllWithTag("Enemy"))
+        foreach (SceneObject enemy in run.Engine.FindAllWithTag(GameNames.EnemyTag))
         {
             float d = Vector3.Distance(enemy.Transform.Position, LaunchPoint);
             if (d < bestDistance)

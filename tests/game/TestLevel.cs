@@ -25,7 +25,7 @@ public static class TestLevel
         Transform container = scene.Find("Level/Level Win Lose Detector/Enemies")!.Transform;
         foreach ((string cls, double fraction) in enemies)
         {
-            SceneObject enemy = engine.Clone(engine.Resources.Load("Enemy" + cls)!);
+            SceneObject enemy = engine.Clone(engine.Resources.Load(GameNames.EnemyTemplate + cls)!);
             enemy.Transform.Parent = container;
             enemy.Transform.Position = path.Evaluate(fraction).Position;
             PathFollower follower = enemy.GetComponentInChildren<PathFollower>(includeInactive: true)!;

@@ -6,8 +6,21 @@ namespace Splitshot.Host.Tests;
 public static class AppProcess
 {
     public const string Xdotool = "/usr/bin/xdotool";
+    public const string Import = "/usr/bin/import";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>
+    /// The start of a script for <see cref="RunWithScript"/>: the game's window id in $wid once it
+    /// is up and has drawn for a moment, and wait_for N PATTERN, which waits (at most 45 s) until
+    /// the analytics log the game writes as it plays has N lines matching PATTERN.
+    /// </summary>
+    public const string ScriptStart = """
+        wait_for() { for i in $(seq 450); do [ "$(grep -c "$2" "$SPLITSHOT_DATA_DIR/logs/analytics.jsonl" 2>/dev/null)" -ge "$1" ] && return 0; sleep 0.1; done; return 1; }
+        wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+        sleep 1.5
+
+        """;
 
     public static bool XdotoolAvailable => File.Exists(Xdotool);
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Raylib_cs;
 using Splitshot.App;
 
@@ -35,7 +33,7 @@ public sealed partial class GameWindowTests : IDisposable
         AppRun run = AppProcess.RunWithScript(["--frames", "420", "--stats"], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        Assert.True(Stat(run, "balls-fired") > 5, run.ToString());
+        Assert.True(run.Stat("balls-fired") > 5, run.ToString());
     }
 
     [WindowFact]
@@ -78,12 +76,5 @@ public sealed partial class GameWindowTests : IDisposable
         Assert.True(picture.Count(field.Item1, field.Item2, c => c.R > 190 && c.G > 200 && c.B is > 120 and < 200 && c.R - c.B > 40) > 40, "no trails");
         // the cannon at the bottom middle: its pale base or its dark barrel
         Assert.True(picture.Count(new(220, 860), new(320, 959), c => (c.B > c.R + 30 && c.B > 150) || (c.B > c.G && c.R < 90 && c.B > 90)) > 200, "no cannon");
-    }
-
-    internal static int Stat(AppRun run, string name)
-    {
-        Match m = Regex.Match(run.Output, $"^{name} ([0-9]+)$", RegexOptions.Multiline);
-        Assert.True(m.Success, $"no {name} line: {run}");
-        return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 }

@@ -46,7 +46,7 @@ public sealed class LevelWatchTests : IDisposable
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));
-        Assert.Equal(10, GameWindowTests.Stat(run, "bricks-left"));
+        Assert.Equal(10, run.Stat("bricks-left"));
         Assert.Contains("scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
         Assert.Contains("level-00 plays on as it was", run.Errors);
         Screenshot picture = Screenshot.Load(shot);
@@ -85,7 +85,7 @@ public sealed class LevelWatchTests : IDisposable
         }
         Assert.Equal("", output.ToString());
 
-        engine.Prefs.SetInt("Current_Level", 1);
+        engine.Prefs.SetInt(GameNames.LevelKey, 1);
         engine.Scenes.Load(1);
         host.Frame();
         watch.BeforeFrame();

@@ -19,4 +19,15 @@ public sealed class WindowFactAttribute : FactAttribute
                 Skip = $"{AppProcess.Xdotool} is not installed (Debian package xdotool); this test moves the real mouse";
         }
     }
+
+    /// <summary>The test also photographs the window from outside the game (ImageMagick's import).</summary>
+    public bool CapturesWindow
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !File.Exists(AppProcess.Import))
+                Skip = $"{AppProcess.Import} is not installed (Debian package imagemagick); this test photographs the window";
+        }
+    }
 }

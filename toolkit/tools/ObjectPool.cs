@@ -45,12 +45,13 @@ public class ObjectPool : Component
         }
     }
 
-    // The oldest free clone of the template's name; free means its own flag is off, whatever its parents.
+    // The oldest free clone of the template's name; free means its own flag is off, whatever its
+    // parents, and it is not going at the end of this frame.
     private SceneObject? PooledObject(SceneObject prefab)
     {
         foreach (SceneObject obj in pooledObjects)
         {
-            if (obj.Exists && !obj.ActiveSelf && IsCloneNamed(obj.Name, prefab.Name))
+            if (obj.Exists && !obj.DestroyPending && !obj.ActiveSelf && IsCloneNamed(obj.Name, prefab.Name))
                 return obj;
         }
         return NewObject(prefab);

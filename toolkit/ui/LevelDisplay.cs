@@ -51,13 +51,13 @@ public class LevelDisplay : Component, IRequiresRectTransform
         Place(NumberDisplay(isCurrentLevelDisplay: false), width * 0.5f);
     }
 
-    // Before the display has been built there is no bar to fill.
+    // Before the display has been built there is no bar to fill and no disc to light.
     internal void SetProgressBar(float percent)
     {
-        if (progressBar is null || nextLevelDisplayImage is null)
+        if (progressBar is null)
             return;
         progressBar.FillAmount = percent;
-        if (percent >= 1f)
+        if (percent >= 1f && nextLevelDisplayImage is not null)
             nextLevelDisplayImage.Color = progressBarColor;
     }
 

@@ -35,22 +35,18 @@ public abstract class ProgressCalculatorBase : Component
         _calculation = Scheduler.Run(CalculateProgress(), Segment.SlowUpdate, SceneObject);
     }
 
-    // A missing display ends the routine, and the level number stays where it is.
+    // Without a display there is no bar to fill, but a completed level still advances the number.
     private IEnumerator<Wait> CalculateProgress()
     {
         yield return Wait.NextFrame;
         AfterStart();
-        while (levelDisplay is LevelDisplay display)
+        while (!_isLevelCompleted)
         {
-            if (_isLevelCompleted)
-            {
-                display.SetProgressBar(1f);
-                AdvanceLevelNumber();
-                yield break;
-            }
-            display.SetProgressBar(PlayerValue / EndValue);
+            levelDisplay?.SetProgressBar(PlayerValue / EndValue);
             yield return Wait.NextFrame;
         }
+        levelDisplay?.SetProgressBar(1f);
+        AdvanceLevelNumber();
     }
 
     private void AdvanceLevelNumber()

@@ -154,4 +154,114 @@ public class DiagnosticLogTests
         Assert.Equal(1600, lines.Select(line => Regex.Replace(line, EntryStart, "")).Distinct().Count());
         Assert.Equal(1600, log.WarningCount);
     }
+
+    // A clock the test moves by hand, for the repeat windows.
+    sealed class Clock
+    {
+        public DateTimeOffset Now = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+        public void Advance(double seconds) => Now += TimeSpan.FromSeconds(seconds);
+    }
+
+    static string[] ConsoleLines(StringWriter console) =>
+        console.ToString().ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+
+    [Fact]
+    public void A_report_repeated_past_five_times_in_a_second_is_only_counted_and_summarised_when_the_second_is_over()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("splitshot.log");
+        var clock = new Clock();
+        var console = new StringWriter();
+        var log = new DiagnosticLog(console, file, () => clock.Now);
+
+        for (int i = 0; i < 1000; i++)
+        {
+            log.Error("routine Abc failed");
+            if (i == 500)
+                log.Warning("no audio device");
+            clock.Advance(0.0009);
+        }
+        clock.Advance(0.2);
+        log.Warning("scene 40 does not exist");
+        log.Dispose();
+
+        string[] expected =
+        [
+            .. Enumerable.Repeat("splitshot: error: routine Abc failed", 5),
+            "splitshot: warning: no audio device",
+            "splitshot: error: routine Abc failed (came 995 more times in 1 s)",
+            "splitshot: warning: scene 40 does not exist",
+        ];
+        Assert.Equal(expected, ConsoleLines(console));
+        string[] fileLines = File.ReadAllText(file).TrimEnd('\n').Split('\n');
+        Assert.Equal(expected.Select(line => line.Replace("splitshot: ", "")), fileLines.Select(line => Regex.Replace(line, EntryStart, "")));
+        // every report counts, written or not
+        Assert.Equal(1000, log.ErrorCount);
+        Assert.Equal(2, log.WarningCount);
+    }
+
+    [Fact]
+    public void A_steady_flood_is_summarised_once_per_window_of_doubling_length_and_passes_again_after_a_quiet_window()
+    {
+        var clock = new Clock();
+        var console = new StringWriter();
+        var log = new DiagnosticLog(console, null, () => clock.Now);
+
+        // eight a second, as a fault in every step of a fast routine, for 10 s
+        for (int i = 0; i < 80; i++)
+        {
+            log.Error("the sweep failed");
+            clock.Advance(0.125);
+        }
+        // windows of 1, 2 and 4 s are over, the one of 8 s is still open
+        Assert.Equal(
+            [
+                .. Enumerable.Repeat("splitshot: error: the sweep failed", 5),
+                "splitshot: error: the sweep failed (came 3 more times in 1 s)",
+                "splitshot: error: the sweep failed (came 16 more times in 2 s)",
+                "splitshot: error: the sweep failed (came 32 more times in 4 s)",
+            ],
+            ConsoleLines(console));
+
+        // quiet through the rest of the 8 s window and the whole next one: it passes again
+        clock.Advance(30);
+        log.Error("the sweep failed");
+        Assert.Equal(
+            ["splitshot: error: the sweep failed (came 24 more times in 8 s)", "splitshot: error: the sweep failed"],
+            ConsoleLines(console)[^2..]);
+        Assert.Equal(81, log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void The_log_file_is_moved_aside_before_it_passes_its_cap_and_only_the_newest_files_are_kept(int kept)
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("logs", "splitshot.log");
+        var clock = new Clock();
+        var log = new DiagnosticLog(null, file, () => clock.Now, maxFileBytes: 1000, keptFiles: kept);
+
+        // distinct reports of about 50 bytes each: 40 files' worth
+        for (int i = 0; i < 800; i++)
+            log.Warning($"report number {i:D4}");
+        log.Dispose();
+
+        string[] files = [.. Directory.GetFiles(folder.PathOf("logs")).Select(Path.GetFileName).Order()!];
+        Assert.Equal(["splitshot.log", .. Enumerable.Range(1, kept).Select(i => $"splitshot.log.{i}")], files);
+        Assert.InRange(new FileInfo(file).Length, 1, 1000);
+        Assert.All(files.Skip(1), name => Assert.InRange(new FileInfo(folder.PathOf("logs", name)).Length, 900, 1000));
+        // the newest entries are in the current file, the ones before in .1, and none is cut
+        string[] current = File.ReadAllText(file).TrimEnd('\n').Split('\n');
+        Assert.EndsWith("warning: report number 0799", current[^1]);
+        Assert.All(current, line => Assert.Matches(EntryStart + @"warning: report number \d{4}$", line));
+        if (kept > 0)
+        {
+            string[] older = File.ReadAllText(file + ".1").TrimEnd('\n').Split('\n');
+            int last = int.Parse(older[^1][^4..]);
+            int first = int.Parse(current[0][^4..]);
+            Assert.Equal(first - 1, last);
+        }
+    }
 }

@@ -8,7 +8,7 @@ namespace Splitshot.Engine.Tests.Persistence;
 
 public class PrefsTests
 {
-    const string OldContents = "{ \"Current_Level\": 2 }";
+    const string OldContents = "{ \"level\": 2 }";
 
     readonly DiagnosticLog _diagnostics = new(null, null);
 
@@ -20,20 +20,20 @@ public class PrefsTests
         var prefs = new Prefs(file, _diagnostics);
 
         prefs.SetInt("current level", 1);
-        prefs.SetInt("Current_Level", 3);
+        prefs.SetInt("level", 3);
         prefs.SetInt("design setting index", int.MinValue);
-        prefs.SetInt("Current_Repeat_Scene", int.MaxValue);
+        prefs.SetInt("replay", int.MaxValue);
         prefs.SetInt("current level", -4);
 
         var reopened = new Prefs(file, _diagnostics);
         Assert.Equal(-4, reopened.GetInt("current level"));
-        Assert.Equal(3, reopened.GetInt("Current_Level"));
+        Assert.Equal(3, reopened.GetInt("level"));
         Assert.Equal(int.MinValue, reopened.GetInt("design setting index"));
-        Assert.Equal(int.MaxValue, reopened.GetInt("Current_Repeat_Scene"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("replay"));
         Assert.False(reopened.HasKey("Current level"));
         Assert.Equal(0, reopened.GetInt("current_level"));
         Assert.Equal(7, reopened.GetInt("current_level", 7));
-        Assert.Equal(["current level", "Current_Level", "design setting index", "Current_Repeat_Scene"], KeysInFile(file));
+        Assert.Equal(["current level", "level", "design setting index", "replay"], KeysInFile(file));
         Assert.Equal(0, _diagnostics.WarningCount);
     }
 
@@ -43,11 +43,11 @@ public class PrefsTests
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("not", "yet", "prefs.json");
         var prefs = new Prefs(file, _diagnostics);
-        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.False(prefs.HasKey("level"));
 
-        prefs.SetInt("Current_Level", 2);
+        prefs.SetInt("level", 2);
 
-        Assert.Equal(2, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(2, new Prefs(file, _diagnostics).GetInt("level"));
         Assert.Equal(["prefs.json"], EntryNames(folder.PathOf("not", "yet")));
         Assert.Equal(0, _diagnostics.WarningCount);
     }
@@ -58,23 +58,23 @@ public class PrefsTests
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
         var prefs = new Prefs(file, _diagnostics);
-        prefs.SetInt("Current_Level", 9);
+        prefs.SetInt("level", 9);
 
         prefs.DeleteAll();
 
-        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.False(prefs.HasKey("level"));
         Assert.Empty(KeysInFile(file));
-        Assert.False(new Prefs(file, _diagnostics).HasKey("Current_Level"));
+        Assert.False(new Prefs(file, _diagnostics).HasKey("level"));
     }
 
     [Fact]
     public void StoreWithoutAFileKeepsValuesInMemory()
     {
         var prefs = new Prefs(null, _diagnostics);
-        prefs.SetInt("Current_Level", 5);
-        Assert.Equal(5, prefs.GetInt("Current_Level"));
+        prefs.SetInt("level", 5);
+        Assert.Equal(5, prefs.GetInt("level"));
         prefs.DeleteAll();
-        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.False(prefs.HasKey("level"));
     }
 
     [Fact]
@@ -82,21 +82,21 @@ public class PrefsTests
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
-        File.WriteAllText(file, "{ \"Current_Level\": 6 }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        File.WriteAllText(file, "{ \"level\": 6 }", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
-        Assert.Equal(6, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(6, new Prefs(file, _diagnostics).GetInt("level"));
         Assert.Equal(0, _diagnostics.WarningCount);
     }
 
     [Theory]
     [InlineData("not json at all")]
     [InlineData("")]
-    [InlineData("{ \"Current_Level\": 3,")]
+    [InlineData("{ \"level\": 3,")]
     [InlineData("[3, 4]")]
-    [InlineData("{ \"Current_Level\": 3, \"fraction\": 1.5 }")]
-    [InlineData("{ \"Current_Level\": 3, \"too big\": 2147483648 }")]
-    [InlineData("{ \"Current_Level\": \"3\" }")]
-    [InlineData("{ \"Current_Level\": 3, \"Current_Level\": 4 }")]
+    [InlineData("{ \"level\": 3, \"fraction\": 1.5 }")]
+    [InlineData("{ \"level\": 3, \"too big\": 2147483648 }")]
+    [InlineData("{ \"level\": \"3\" }")]
+    [InlineData("{ \"level\": 3, \"level\": 4 }")]
     public void BrokenFileIsSetAsideWithOneWarningAndPlayStartsFromDefaults(string contents)
     {
         using var folder = new TemporaryFolder();
@@ -105,7 +105,7 @@ public class PrefsTests
 
         var prefs = new Prefs(file, _diagnostics);
 
-        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.False(prefs.HasKey("level"));
         string setAside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
         Assert.Matches(@"prefs\.json\.corrupt-\d{14}$", setAside);
         Assert.Equal(contents, File.ReadAllText(setAside));
@@ -163,9 +163,9 @@ public class PrefsTests
         // A folder appears where the file goes, so the rename over it fails.
         Directory.CreateDirectory(Path.Combine(file, "inside"));
 
-        prefs.SetInt("Current_Level", 4);
+        prefs.SetInt("level", 4);
 
-        Assert.Equal(4, prefs.GetInt("Current_Level"));
+        Assert.Equal(4, prefs.GetInt("level"));
         Assert.Equal(["prefs.json"], EntryNames(folder.FullPath));
         Assert.True(Directory.Exists(Path.Combine(file, "inside")));
         Assert.Equal(1, _diagnostics.WarningCount);
@@ -179,9 +179,9 @@ public class PrefsTests
         Directory.CreateDirectory(Path.Combine(file, "inside"));
 
         var prefs = new Prefs(file, _diagnostics);
-        prefs.SetInt("Current_Level", 4);
+        prefs.SetInt("level", 4);
 
-        Assert.Equal(4, prefs.GetInt("Current_Level"));
+        Assert.Equal(4, prefs.GetInt("level"));
         Assert.Equal(["inside"], EntryNames(file));
         Assert.Equal(["prefs.json"], EntryNames(folder.FullPath));
         Assert.Equal(1, _diagnostics.WarningCount);
@@ -219,7 +219,7 @@ public class PrefsTests
 
         var prefs = new Prefs(file, _diagnostics);
 
-        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.False(prefs.HasKey("level"));
         string setAside = Assert.Single(Directory.GetFiles(folder.FullPath, "prefs.json.corrupt-*"));
         File.SetUnixFileMode(setAside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(OldContents, File.ReadAllText(setAside));
@@ -286,11 +286,11 @@ public class PrefsTests
         Task<Prefs> open = Task.Run(() => new Prefs(file, _diagnostics));
         Prefs prefs = await open.WaitAsync(TimeSpan.FromSeconds(10));
 
-        Assert.False(prefs.HasKey("Current_Level"));
+        Assert.False(prefs.HasKey("level"));
         Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, "prefs.json.corrupt-*"));
         Assert.Equal(1, _diagnostics.WarningCount);
-        prefs.SetInt("Current_Level", 3);
-        Assert.Equal(3, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        prefs.SetInt("level", 3);
+        Assert.Equal(3, new Prefs(file, _diagnostics).GetInt("level"));
         // what a link pointed to is never moved
         Assert.Equal(kind == "link to a pipe", Path.Exists(folder.PathOf("pipe")));
     }
@@ -309,13 +309,13 @@ public class PrefsTests
         File.CreateSymbolicLink(file, middle);
 
         var prefs = new Prefs(file, _diagnostics);
-        Assert.Equal(2, prefs.GetInt("Current_Level"));
-        prefs.SetInt("Current_Level", 7);
+        Assert.Equal(2, prefs.GetInt("level"));
+        prefs.SetInt("level", 7);
 
         Assert.Equal(middle, new FileInfo(file).LinkTarget);
         Assert.Equal(target, new FileInfo(middle).LinkTarget);
-        Assert.Equal(["Current_Level"], KeysInFile(target));
-        Assert.Equal(7, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(["level"], KeysInFile(target));
+        Assert.Equal(7, new Prefs(file, _diagnostics).GetInt("level"));
         Assert.Equal(["real.json"], EntryNames(Path.GetDirectoryName(target)!));
         Assert.Equal(0, _diagnostics.WarningCount);
     }
@@ -333,7 +333,7 @@ public class PrefsTests
         foreach (string leftover in new[] { killed, live, other })
             File.WriteAllText(leftover, "{ \"Current_Lev");
 
-        Assert.Equal(2, new Prefs(file, _diagnostics).GetInt("Current_Level"));
+        Assert.Equal(2, new Prefs(file, _diagnostics).GetInt("level"));
 
         Assert.False(File.Exists(killed));
         Assert.True(File.Exists(live));
@@ -352,10 +352,10 @@ public class PrefsTests
     // were, and the failure is reported once.
     void WriteTwiceAndCheckThatOnlyMemoryChanged(Prefs prefs, string file)
     {
-        prefs.SetInt("Current_Level", 5);
-        prefs.SetInt("Current_Level", 6);
+        prefs.SetInt("level", 5);
+        prefs.SetInt("level", 6);
 
-        Assert.Equal(6, prefs.GetInt("Current_Level"));
+        Assert.Equal(6, prefs.GetInt("level"));
         Assert.Equal(OldContents, File.ReadAllText(file));
         Assert.Equal([Path.GetFileName(file)], EntryNames(Path.GetDirectoryName(file)!));
         Assert.Equal(1, _diagnostics.WarningCount);

@@ -100,7 +100,7 @@ public class SceneFileLoaderTests
         assets.Write("resources/Ball.json", """{ "object": { "name": "Ball", "components": [ { "type": "Link", "Target": { "template": "Ball" } } ] } }""");
         assets.Write("resources/BigEnemy.json", """
             { "object": { "instance": "Enemy", "name": "Big Enemy", "scale": [2, 2, 2],
-                "set": [ { "path": "Follower", "type": "Sight", "fields": { "Sensitivity": 5 } } ],
+                "set": [ { "path": "Follower", "type": "Sight", "fields": { "Sensitivity": 5 } }, { "path": "Body", "scale": [3, 3, 3] } ],
                 "add": [ { "parent": "Body", "objects": [ { "name": "Crown" } ] } ] } }
             """);
         assets.Write("scenes/demo.json", """{ "objects": [ { "instance": "Ball", "name": "Demo Ball" } ] }""");
@@ -120,6 +120,9 @@ public class SceneFileLoaderTests
         Assert.True(big.IsTemplate);
         Assert.Equal(("Big Enemy", new Vector3(2, 2, 2)), (big.Name, big.Transform.LocalScale));
         Assert.Equal("Crown", Assert.Single(Children(body)));
+        // an override may place a copied object too
+        Assert.Equal(new Vector3(3, 3, 3), body.Transform.LocalScale);
+        Assert.Equal(Vector3.One, engine.Resources.Load("Enemy")!.Transform.GetChild(0).LocalScale);
         Assert.Same(follower, body.GetComponent<Link>()!.Target);
         Assert.Equal(5f, follower.GetComponent<Sight>()!.Sensitivity);
         Assert.Equal(1f, engine.Resources.Load("Enemy")!.Transform.GetChild(1).SceneObject.GetComponent<Sight>()!.Sensitivity);

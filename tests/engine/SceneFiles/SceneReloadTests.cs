@@ -14,7 +14,7 @@ public class SceneReloadTests
     {
         using var assets = new SceneAssets();
         (SceneFileLoader loader, GameEngine engine) = Boot(assets);
-        engine.Prefs.SetInt("Current_Level", 7);
+        engine.Prefs.SetInt("level", 7);
         SceneObject oldEnemy = engine.Resources.Load("Enemy")!;
         Scene before = engine.Scenes.Active;
 
@@ -33,7 +33,7 @@ public class SceneReloadTests
         SceneObject newEnemy = engine.Resources.Load("Enemy")!;
         Assert.NotSame(oldEnemy, newEnemy);
         Assert.Equal(7f, newEnemy.Transform.GetChild(1).SceneObject.GetComponent<Sight>()!.Sensitivity);
-        Assert.Equal(7, engine.Prefs.GetInt("Current_Level"));
+        Assert.Equal(7, engine.Prefs.GetInt("level"));
     }
 
     [Fact]

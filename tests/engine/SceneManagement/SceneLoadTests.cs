@@ -97,12 +97,12 @@ public class SceneLoadTests
         engine.Boot();
         using var host = new HeadlessHost(engine);
         host.Frames(10);
-        engine.Prefs.SetInt("Current_Level", 4);
+        engine.Prefs.SetInt("level", 4);
         engine.Scenes.Load(1);
         host.Frame();
         Assert.Equal(11, engine.Time.FrameCount);
         Assert.Equal(11 / 60.0, engine.Time.Clock, 9);
-        Assert.Equal(4, engine.Prefs.GetInt("Current_Level"));
+        Assert.Equal(4, engine.Prefs.GetInt("level"));
     }
 
     private static IEnumerator<Wait> Forever()

@@ -106,7 +106,7 @@ public class BallFlowTests
             for (; seen < watch.Launches.Count; seen++)
             {
                 Vector3 p = watch.Launches[seen].Ball.Transform.Position;
-                foreach (SceneObject other in run.Engine.FindAllWithTag("Ball"))
+                foreach (SceneObject other in run.Engine.FindAllWithTag(GameNames.BallTag))
                 {
                     Vector3 d = other.Transform.Position - p;
                     if (other != watch.Launches[seen].Ball && d.X * d.X + d.Z * d.Z < Diameter * Diameter * 0.99f)
@@ -123,7 +123,7 @@ public class BallFlowTests
         run.Host.Seconds(5);
         float rolling = aim * firing.Force;
         bool crossesInTime = rolling * 5f > 40f;
-        foreach (SceneObject ball in run.Engine.FindAllWithTag("Ball"))
+        foreach (SceneObject ball in run.Engine.FindAllWithTag(GameNames.BallTag))
         {
             Vector3 position = ball.Transform.Position;
             if (position.Y < -0.5f || position.Z > 38f)
@@ -153,7 +153,7 @@ public class BallFlowTests
         var firings = new List<Firing>();
         for (int index = 0; index < run.Engine.Scenes.Count; index++)
         {
-            run.Prefs.SetInt("Current_Level", index);
+            run.Prefs.SetInt(GameNames.LevelKey, index);
             run.Engine.Scenes.Load(index);
             run.Host.Frame();
             SceneObject cannon = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!;

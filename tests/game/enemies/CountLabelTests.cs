@@ -15,7 +15,7 @@ public class CountLabelTests
         var run = new GameRun(TestLevel.Straight(37f, ("X2", 0.0), ("X8", 0.85)));
         run.Host.Frames(2);
         Camera camera = run.Engine.Rendering.MainCamera!;
-        SceneObject[] bodies = run.Engine.FindAllWithTag("Enemy");
+        SceneObject[] bodies = run.Engine.FindAllWithTag(GameNames.EnemyTag);
         Transform far = Label(bodies.MaxBy(b => b.Transform.Position.Z)!);
         Transform near = Label(bodies.MinBy(b => b.Transform.Position.Z)!);
 
@@ -31,7 +31,7 @@ public class CountLabelTests
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.85)));
         run.Host.Frame();
-        Transform label = Label(run.Engine.FindWithTag("Enemy")!);
+        Transform label = Label(run.Engine.FindWithTag(GameNames.EnemyTag)!);
         float rest = label.LossyScale.Y;
         label.SceneObject.GetComponent<CountLabel>()!.Pop();
         run.Host.Frame();

@@ -11,7 +11,7 @@ public class HitFeedbackTests
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X4", 0.7)));
         var player = new Player(run);
-        SceneObject body = run.Engine.FindWithTag("Enemy")!;
+        SceneObject body = run.Engine.FindWithTag(GameNames.EnemyTag)!;
         Transform label = body.GetComponentInChildren<CountLabel>()!.Transform;
         SceneObject burst = body.GetComponentInChildren<ParticleBurst>(includeInactive: true)!.SceneObject;
         Transform camera = run.Engine.Rendering.MainCamera!.Transform;
@@ -24,7 +24,7 @@ public class HitFeedbackTests
         var cameraMoved = false;
         var popped = false;
         var burstAtBall = false;
-        LevelWinLoseAnalytics score = run.Engine.FindWithTag("Level Win Lose Detector")!.GetComponent<LevelWinLoseAnalytics>()!;
+        LevelWinLoseAnalytics score = run.Engine.FindWithTag(GameNames.DetectorTag)!.GetComponent<LevelWinLoseAnalytics>()!;
         while (body.Exists && run.Engine.Time.Clock < 10)
         {
             int before = score._playerScore;
@@ -53,7 +53,7 @@ public class HitFeedbackTests
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.85)));
         var player = new Player(run);
-        SceneObject body = run.Engine.FindWithTag("Enemy")!;
+        SceneObject body = run.Engine.FindWithTag(GameNames.EnemyTag)!;
         Transform label = body.GetComponentInChildren<CountLabel>()!.Transform;
         run.Host.Frame();
         Vector3 rest = label.LossyScale;

@@ -18,7 +18,7 @@ public class HintPlacementTests
         var covered = new List<string>();
         for (int index = 0; index < run.Engine.Scenes.Count; index++)
         {
-            run.Prefs.SetInt("Current_Level", index);
+            run.Prefs.SetInt(GameNames.LevelKey, index);
             run.Engine.Scenes.Load(index);
             run.Host.Frames(2);
             Camera camera = run.Engine.Rendering.MainCamera!;
@@ -28,7 +28,7 @@ public class HintPlacementTests
                 ("pull line", Area(run, "Level/Overlay/Tutorial/Hint Pull")),
                 ("gesture", GestureArea(run)),
             };
-            foreach (SceneObject enemy in run.Engine.FindAllWithTag("Enemy"))
+            foreach (SceneObject enemy in run.Engine.FindAllWithTag(GameNames.EnemyTag))
             {
                 float scale = enemy.Transform.LossyScale.Y;
                 Vector3 feet = enemy.Transform.Position;

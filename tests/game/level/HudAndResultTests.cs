@@ -24,7 +24,7 @@ public class HudAndResultTests
         var run = new GameRun();
         var player = new Player(run);
         Image fill = Find(run, "Level/Overlay/Progress/Fill").GetComponent<Image>()!;
-        SceneObject detector = run.Engine.FindWithTag("Level Win Lose Detector")!;
+        SceneObject detector = run.Engine.FindWithTag(GameNames.DetectorTag)!;
         // the hint stays up for a second: the time counts from the press that takes it away
         run.Host.Seconds(1);
         Assert.Equal(0f, fill.FillAmount);
@@ -47,7 +47,7 @@ public class HudAndResultTests
         Assert.True(run.Host.Until(() => run.Engine.Scenes.ActiveIndex == 1, 2));
         run.Host.Frame();
         Assert.True(Shown(run, "Tutorial"));
-        Assert.Equal(1, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(1, run.Prefs.GetInt(GameNames.LevelKey));
         // the next press takes the hint away
         Tap(run, 540, 1000);
         Assert.False(Shown(run, "Tutorial"));

@@ -11,14 +11,17 @@ public class LevelFilesTests
         Assert.True(run.Engine.Scenes.Count >= 28);
         for (int index = 0; index < run.Engine.Scenes.Count; index++)
         {
-            run.Prefs.SetInt("Current_Level", index); // else the level selector sends us back to the stored level
+            run.Prefs.SetInt(GameNames.LevelKey, index); // else the level selector sends us back to the stored level
             run.Engine.Scenes.Load(index);
             run.Host.Frame();
             Assert.Equal(index, run.Engine.Scenes.ActiveIndex);
-            SceneObject detector = Assert.Single(run.Engine.FindAllWithTag("Level Win Lose Detector"));
+            SceneObject detector = Assert.Single(run.Engine.FindAllWithTag(GameNames.DetectorTag));
             Assert.NotNull(detector.GetComponent<LevelWinLoseDetector>());
-            Assert.NotEmpty(run.Engine.FindAllWithTag("Enemy"));
-            Assert.NotEmpty(run.Engine.FindAllWithTag("Enemy Follower"));
+            Assert.NotEmpty(run.Engine.FindAllWithTag(GameNames.EnemyTag));
+            Assert.NotEmpty(run.Engine.FindAllWithTag(GameNames.EnemyFollowerTag));
+            // the names the code spells once are the ones the files give
+            Assert.Equal(GameNames.GroundLayer, run.Engine.Scenes.Active.Find("Level/Ground")!.Layer);
+            Assert.Equal(GameNames.BallTag, run.Engine.Resources.Load("Ball")!.Tag);
         }
         Assert.Equal(0, run.Diagnostics.ErrorCount);
     }
@@ -32,7 +35,7 @@ public class LevelFilesTests
         var lost = new List<int>();
         for (int index = 0; index < run.Engine.Scenes.Count; index++)
         {
-            run.Prefs.SetInt("Current_Level", index);
+            run.Prefs.SetInt(GameNames.LevelKey, index);
             run.Engine.Scenes.Load(index);
             run.Host.Frame();
             run.Host.Press(540, 960);

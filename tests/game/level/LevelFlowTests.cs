@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Services;
 using Splitshot.Engine.UI;
@@ -19,12 +20,20 @@ public class LevelFlowTests
 
     private static bool Shown(GameRun run, string screen) => run.Engine.Scenes.Active.Find("Level/Overlay/" + screen)!.ActiveSelf;
 
+    // Every enemy gone at once, as the last hit of a cleared level leaves it.
+    private static void ClearEnemies(GameRun run)
+    {
+        Transform enemies = run.Engine.Scenes.Active.Find("Level/Level Win Lose Detector/Enemies")!.Transform;
+        for (int i = 0; i < enemies.ChildCount; i++)
+            run.Engine.Destroy(enemies.GetChild(i).SceneObject);
+    }
+
     [Fact]
     public void A_won_level_shows_the_win_screen_within_one_check_and_its_button_advances_the_counter_and_loads_the_next_level()
     {
         var run = new GameRun();
         var player = new Player(run);
-        SceneObject detector = run.Engine.FindWithTag("Level Win Lose Detector")!;
+        SceneObject detector = run.Engine.FindWithTag(GameNames.DetectorTag)!;
         Assert.True(player.PlayUntil(() => !detector.HasTextBelow(), 60), "level 0 was not cleared");
         double textsGone = run.Engine.Time.Clock;
         player.Release();
@@ -35,9 +44,9 @@ public class LevelFlowTests
 
         Click(run, "Level/Overlay/Win Screen/Button");
         double pressed = run.Engine.Time.Clock - 1.0 / 60;
-        Assert.Equal(0, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(0, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.True(run.Host.Until(() => run.Engine.Scenes.ActiveIndex == 1, 2));
-        Assert.Equal(1, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(1, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Equal(0.5, run.Engine.Time.Clock - pressed, 1);
         run.Host.Frame(); // the new level starts
 
@@ -56,7 +65,7 @@ public class LevelFlowTests
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9)));
         var player = new Player(run);
         player.AimAlong(new Vector3(0, 0, 2));
-        LevelWinLoseAnalytics score = run.Engine.FindWithTag("Level Win Lose Detector")!.GetComponent<LevelWinLoseAnalytics>()!;
+        LevelWinLoseAnalytics score = run.Engine.FindWithTag(GameNames.DetectorTag)!.GetComponent<LevelWinLoseAnalytics>()!;
         Assert.True(run.Host.Until(() => score._playerScore > 0, 5));
         player.Release();
         Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
@@ -69,10 +78,36 @@ public class LevelFlowTests
         Assert.True(run.Host.Until(() => !oldLevel.Exists, 2));
         run.Host.Frame(); // the new level starts
         Assert.Equal(0, run.Engine.Scenes.ActiveIndex);
-        Assert.Equal(0, run.Engine.FindWithTag("Level Win Lose Detector")!.GetComponent<LevelWinLoseAnalytics>()!._playerScore);
+        Assert.Equal(0, run.Engine.FindWithTag(GameNames.DetectorTag)!.GetComponent<LevelWinLoseAnalytics>()!._playerScore);
         Assert.True(Shown(run, "Tutorial"));
-        Assert.Equal(0, run.Prefs.GetInt("Current_Level"));
+        Assert.Equal(0, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Equal(2, run.Analytics.Reports.Count(r => r.Kind == "level_start"));
+    }
+
+    [Theory]
+    [InlineData("Win Screen", 4, 4)]
+    [InlineData("Lose Screen", 3, 3)]
+    public void Only_the_first_press_on_a_screen_counts_even_when_one_long_frame_ends_both_waits(string screen, int counter, int loaded)
+    {
+        var run = new GameRun(storedLevel: 3);
+        LevelButton manager = run.Engine.Scenes.Active.Find(screen == "Win Screen" ? "Level/Completion Manager" : "Level/Failure Manager")!
+            .GetComponent<LevelButton>()!;
+        SceneObject oldLevel = run.Engine.Scenes.Active.Find("Level")!;
+
+        double first = run.Engine.Time.Clock;
+        manager.OnContinueButtonPressed();
+        run.Host.Seconds(0.2);
+        manager.OnContinueButtonPressed();
+        run.Host.Seconds(0.45 - (run.Engine.Time.Clock - first));
+        // a hitch: one frame of a third of a second ends the first press's wait and the second's
+        run.Host.FrameDuration = 1.0 / 3;
+        run.Host.Frame();
+        run.Host.FrameDuration = 1.0 / 60;
+        run.Host.Frames(2);
+
+        Assert.False(oldLevel.Exists);
+        Assert.Equal(counter, run.Prefs.GetInt(GameNames.LevelKey));
+        Assert.Equal(loaded, run.Engine.Scenes.ActiveIndex);
     }
 
     [Fact]
@@ -83,10 +118,10 @@ public class LevelFlowTests
         {
             string file = System.IO.Path.Combine(folder, "prefs.json");
             var first = new GameRun(prefsFile: file);
-            first.Engine.FindWithTag("Level Win Lose Detector")!.Scene!.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
+            first.Engine.FindWithTag(GameNames.DetectorTag)!.Scene!.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
             var second = new GameRun(prefsFile: file);
             Assert.Equal(1, second.Engine.Scenes.ActiveIndex);
-            Assert.Equal(1, second.Prefs.GetInt("Current_Level"));
+            Assert.Equal(1, second.Prefs.GetInt(GameNames.LevelKey));
         }
         finally
         {
@@ -106,17 +141,123 @@ public class LevelFlowTests
             LevelSelector selector = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!;
             int r = selector.NextScene();
             Assert.InRange(r, 4, 23);
-            Assert.Equal(r, run.Prefs.GetInt("Current_Repeat_Scene"));
+            Assert.Equal(r, run.Prefs.GetInt(GameNames.RepeatSceneKey));
             drawn.Add(r);
             run.Engine.Scenes.Load(r);
             run.Host.Frame();
             Assert.Equal(r, run.Engine.Scenes.ActiveIndex);
         }
         Assert.True(drawn.Count > 12, $"only {drawn.Count} different replays in 80 draws");
-        Assert.Equal(27 + 80, run.Prefs.GetInt("Current_Level"));
+
+        // one selector never draws again any of the last four it drew
+        LevelSelector one = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!;
+        var draws = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            int r = one.NextScene();
+            Assert.DoesNotContain(r, draws.TakeLast(4));
+            draws.Add(r);
+        }
+        Assert.True(draws.Distinct().Count() > 12);
+        Assert.Equal(27 + 80 + 60, run.Prefs.GetInt(GameNames.LevelKey));
 
         // a restart past the build resumes the stored replay
         var restarted = new GameRun(storedLevel: 40);
         Assert.Equal(0, restarted.Engine.Scenes.ActiveIndex); // no replay stored yet: scene 0 is the one
+    }
+
+    [Fact]
+    public void A_level_whose_only_enemy_is_inactive_is_won_at_the_next_check()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.5)));
+        run.Host.Seconds(1);
+        Assert.False(Shown(run, "Win Screen"));
+        run.Engine.FindWithTag(GameNames.EnemyTag)!.Transform.Parent!.SceneObject.SetActive(false);
+        Assert.True(run.Host.Until(() => Shown(run, "Win Screen"), 1.5));
+        Assert.Equal((bool?)true, run.Analytics.Reports[^1].Complete);
+    }
+
+    // Levels start with enemies; one without finds none at its first check, inside the detector's
+    // enabling, before any screen or report has started and subscribed.
+    [Fact]
+    public void A_scene_with_no_enemy_text_raises_its_win_before_anyone_listens()
+    {
+        var run = new GameRun(TestLevel.Straight(37f));
+        run.Host.Seconds(3);
+        Assert.False(Shown(run, "Win Screen"));
+        Assert.DoesNotContain(run.Analytics.Reports, r => r.Kind == "level_finish");
+    }
+
+    [Fact]
+    public void After_a_loss_more_enemies_in_the_fail_zone_and_the_last_enemies_dying_bring_nothing_more()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.95), ("X4", 0.9), ("X8", 0.1)));
+        new Player(run).Press();
+        Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
+        // the second enemy walks into the fail zone too, and fails nothing more
+        Transform enemies = run.Engine.Scenes.Active.Find("Level/Level Win Lose Detector/Enemies")!.Transform;
+        Transform second = enemies.GetChild(1).GetChild(0);
+        Assert.True(run.Host.Until(() => second.Position.Z < 3f, 5));
+        run.Host.Seconds(1);
+        ClearEnemies(run);
+        run.Host.Seconds(4);
+        Assert.False(Shown(run, "Win Screen"));
+        Assert.Equal([false], run.Analytics.Reports.Where(r => r.Kind == "level_finish").Select(r => r.Complete));
+    }
+
+    [Fact]
+    public void The_win_screen_fades_its_panel_to_0_392_and_pops_its_text_and_button_past_full_size_to_rest_at_1()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.5)));
+        Image panel = run.Engine.Scenes.Active.Find("Level/Overlay/Win Screen/Panel")!.GetComponent<Image>()!;
+        Transform text = run.Engine.Scenes.Active.Find("Level/Overlay/Win Screen/Title")!.Transform;
+        Transform button = run.Engine.Scenes.Active.Find("Level/Overlay/Win Screen/Button")!.Transform;
+        Color scene = panel.Color;
+        ClearEnemies(run);
+        Assert.True(run.Host.Until(() => Shown(run, "Win Screen"), 2));
+
+        float largest = 0;
+        for (int frame = 0; frame < 45; frame++)
+        {
+            Assert.InRange(panel.Color.A, 0f, 0.392f);
+            Assert.Equal(text.LocalScale, button.LocalScale);
+            largest = MathF.Max(largest, text.LocalScale.X);
+            run.Host.Frame();
+        }
+        Assert.Equal(0.392f, panel.Color.A);
+        Assert.Equal((scene.R, scene.G, scene.B), (panel.Color.R, panel.Color.G, panel.Color.B));
+        Assert.Equal(Vector3.One, text.LocalScale);
+        Assert.InRange(largest, 1.05f, 1.2f);
+
+        // a press shrinks the button alone, to nothing, before the next level loads
+        run.Engine.Scenes.Active.Find("Level/Completion Manager")!.GetComponent<LevelButton>()!.OnContinueButtonPressed();
+        run.Host.Seconds(0.25);
+        Assert.InRange(button.LocalScale.X, 0.4f, 0.6f);
+        Assert.Equal(Vector3.One, text.LocalScale);
+        Assert.Equal(0.392f, panel.Color.A);
+        run.Host.Seconds(0.24);
+        Assert.InRange(button.LocalScale.X, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void A_restart_past_the_last_scene_resumes_the_stored_replay()
+    {
+        string folder = Directory.CreateTempSubdirectory("splitshot-prefs-").FullName;
+        try
+        {
+            string file = System.IO.Path.Combine(folder, "prefs.json");
+            // a counter of exactly the scene count is past the build
+            var first = new GameRun(storedLevel: 28, prefsFile: file);
+            first.Prefs.SetInt(GameNames.RepeatSceneKey, 9);
+            var second = new GameRun(prefsFile: file);
+            Assert.Equal(9, second.Engine.Scenes.ActiveIndex);
+            Assert.Equal(28, second.Prefs.GetInt(GameNames.LevelKey));
+            second.Host.Frame();
+            Assert.Equal("AnalyticsService.LevelStart(28);", second.Engine.DebugLog.Lines[0]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

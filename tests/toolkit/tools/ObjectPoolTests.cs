@@ -87,6 +87,22 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_clone_destroyed_in_this_frame_is_not_handed_out_again()
+    {
+        SceneObject dropped = Get(_ball);
+        dropped.SetActive(false);
+        _pool.DestroyInactivePooledObjects();
+
+        // still there until the end of the frame, but going
+        SceneObject fresh = Get(_ball);
+        Assert.NotSame(dropped, fresh);
+        _host.Frame();
+        Assert.False(dropped.Exists);
+        Assert.True(fresh.Exists);
+        Assert.True(fresh.ActiveSelf);
+    }
+
+    [Fact]
     public void A_template_not_in_the_pool_gives_nothing()
     {
         SceneObject stranger = Engine.CreateTemplate("Stranger");

@@ -221,14 +221,24 @@ public class LevelDisplayTests
         Assert.Equal(1f, Fill(display).FillAmount);
     }
 
-    [Fact]
-    public void A_calculator_without_a_display_ends_quietly_and_leaves_the_number()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_completed_level_advances_the_number_also_without_a_display_or_a_built_bar(bool displayNotBuilt)
     {
-        TestProgressCalculator calculator = AddCalculator(null);
+        // a display on an inactive object never starts, so its bar is never built
+        LevelDisplay? display = displayNotBuilt ? AddDisplay() : null;
+        display?.SceneObject.SetActive(false);
+        TestProgressCalculator calculator = AddCalculator(display);
+        Assert.Equal(0, calculator.AfterStartCalls);
+        SlowStep();
+        SlowStep();
+        Assert.Equal(0, Prefs.GetInt(LevelKey));
+
         calculator.Complete();
         SlowStep();
         Assert.Equal(1, calculator.AfterStartCalls);
-        Assert.Equal(0, Prefs.GetInt(LevelKey));
+        Assert.Equal(1, Prefs.GetInt(LevelKey));
         Assert.Equal(0, _host.Engine.Scheduler.RunningCount);
         Assert.Equal(0, _host.Engine.Diagnostics.ErrorCount);
     }
