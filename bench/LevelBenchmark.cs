@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Splitshot.App;
 using Splitshot.App.Autoplay;
 using Splitshot.Engine;
@@ -208,12 +207,9 @@ public sealed class LevelBenchmark : IBenchmark
     private static void ConfigureVolleys(GameEngine engine)
     {
         BallShooter shooter = engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!;
-        Set(shooter, "_timeBtwnBalls", 0.05f);
-        Set(shooter, "_doLaunchX3Balls", true);
+        SceneData.Set(shooter, "_timeBtwnBalls", 0.05f);
+        SceneData.Set(shooter, "_doLaunchX3Balls", true);
     }
-
-    private static void Set(object target, string field, object value) =>
-        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
 
     private static bool LevelOver(GameEngine engine) => LevelScreens.Of(engine.Scenes.Active).Shown is not null;
 

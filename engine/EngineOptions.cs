@@ -36,4 +36,7 @@ public sealed class EngineOptions
     /// <summary>Logical screen size in pixels (the portrait reference resolution by default).</summary>
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>Room made up front in the lists that grow with what is in play; by default enough for a busy level.</summary>
+    public EngineCapacities Capacities { get; init; } = new();
 }

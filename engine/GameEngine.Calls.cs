@@ -8,12 +8,12 @@ namespace Splitshot.Engine;
 // A hook that throws is reported and ends only that call.
 public sealed partial class GameEngine
 {
-    private readonly List<Component> _frameCalls = new(256);
-    private readonly List<Component> _physicsCalls = new(64);
-    private readonly List<Component> _afterFrameCalls = new(16);
-    // a busy level walks a hundred enemies at once (every split makes two)
-    private readonly List<PathFollower> _pathFollowers = new(128);
-    private readonly List<Component> _pendingStarts = new(64);
+    // made with the room the engine's capacities give them
+    private readonly List<Component> _frameCalls;
+    private readonly List<Component> _physicsCalls;
+    private readonly List<Component> _afterFrameCalls;
+    private readonly List<PathFollower> _pathFollowers;
+    private readonly List<Component> _pendingStarts;
     private bool _callListsDirty;
 
     internal enum Hook

@@ -6,9 +6,10 @@ namespace Splitshot.Engine;
 // subtree, with disable calls first and destroy calls after.
 public sealed partial class GameEngine
 {
-    private readonly List<SceneObject> _objectRemovals = new(16);
-    private readonly List<Component> _componentRemovals = new(16);
-    private readonly List<(SceneObject Target, double Due)> _delayedDestroys = new(16);
+    // made with the room the engine's capacities give them
+    private readonly List<SceneObject> _objectRemovals;
+    private readonly List<Component> _componentRemovals;
+    private readonly List<(SceneObject Target, double Due)> _delayedDestroys;
     private readonly Stack<List<SceneObject>> _listPool = new();
 
     private void MarkForRemoval(SceneObject obj)

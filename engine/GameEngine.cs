@@ -30,6 +30,15 @@ public sealed partial class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        EngineCapacities capacities = options.Capacities;
+        _frameCalls = new(capacities.FrameCalls);
+        _physicsCalls = new(capacities.PhysicsStepCalls);
+        _afterFrameCalls = new(capacities.AfterFrameCalls);
+        _pathFollowers = new(capacities.PathFollowers);
+        _pendingStarts = new(capacities.PendingStarts);
+        _objectRemovals = new(capacities.Removals);
+        _componentRemovals = new(capacities.Removals);
+        _delayedDestroys = new(capacities.Removals);
         Diagnostics = options.Diagnostics ?? new DiagnosticLog(Console.Error, null);
         DebugLog = options.DebugLog ?? new DebugLog(null);
         Prefs = options.Prefs ?? new Prefs(null, Diagnostics);
@@ -38,11 +47,11 @@ public sealed partial class GameEngine : IDisposable
         Random = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
         Time = new FrameClock();
         Input = new InputState(options.ScreenWidth, options.ScreenHeight);
-        Scheduler = new Scheduler(Diagnostics, Time);
+        Scheduler = new Scheduler(Diagnostics, Time, capacities.Routines);
         Scenes = new Scenes(this, options.BuildList);
         Resources = new Resources(this, options.ResourceLoader);
-        Physics = new PhysicsWorld(this);
-        Rendering = new RenderWorld(this);
+        Physics = new PhysicsWorld(this, capacities);
+        Rendering = new RenderWorld(this, capacities);
         UI = new UIWorld(this);
         _current = this;
     }

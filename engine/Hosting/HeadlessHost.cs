@@ -38,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
             RandomSeed = options.RandomSeed ?? 1,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            Capacities = options.Capacities,
         });
         engine.Boot();
         return new HeadlessHost(engine);

@@ -24,22 +24,6 @@ namespace Splitshot.Engine.Physics;
 /// </summary>
 internal static class ContactCapacity
 {
-    // contacts and touching bodies per body: a ball on the ground against an enemy and two other
-    // balls uses four; an enemy in a crowd of balls may use more and grows once
-    public const int PerBody = 8;
-
-    // contacts per static body: the ground carries every ball and enemy in play
-    public const int PerStaticBody = 256;
-
-    // contacts in the whole world at once: every ball on the ground and some touching each other
-    public const int Contacts = 1024;
-
-    // bodies per island: a few balls against an enemy
-    public const int PerIsland = 16;
-
-    // islands kept ready: about one per body that can be awake at once
-    public const int SpareIslands = 256;
-
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
 
     private static readonly FieldInfo? BodyContacts = typeof(JRigidBody).GetField("InternalContacts", Internal);
@@ -51,66 +35,93 @@ internal static class ContactCapacity
     private static readonly FieldInfo? ArbiterTable = typeof(World).GetField("arbiters", Internal);
     private static readonly FieldInfo? ArbiterShards = ArbiterTable?.FieldType.GetField("dictionaries", Internal);
 
-    /// <summary>Whether this Jitter2 has the collections the reserve works on.</summary>
-    public static bool Available =>
-        BodyContacts?.FieldType == typeof(HashSet<Arbiter>)
-        && Connections?.FieldType == typeof(List<JRigidBody>)
-        && BodyIsland?.FieldType == typeof(Island)
-        && IslandBodies?.FieldType == typeof(HashSet<JRigidBody>)
-        && IslandPool?.FieldType == typeof(Stack<Island>)
-        && ArbiterPool?.FieldType == typeof(Stack<Arbiter>)
-        && ArbiterShards?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]);
+    private static readonly Type? SlimBag = typeof(World).Assembly.GetType("Jitter2.DataStructures.SlimBag`1");
 
     /// <summary>
-    /// Fills the world's stocks of spare islands (each with room for <see cref="PerIsland"/>
-    /// bodies) and contacts, and gives its contact table room for <see cref="Contacts"/>.
+    /// The world's and its broad phase's working lists that grow in play unless given room: left
+    /// unreserved, they bring allocations back into the level benchmark's steady frames or into a
+    /// pooled ball's round trip (the tree's search lists by a varying amount, as its insertion is
+    /// randomised). Their other lists (the joint lists, island ranges, retired contacts) never
+    /// grew there and are left alone.
     /// </summary>
-    public static void Reserve(World world)
+    internal static readonly WorkingList[] WorkingLists =
+    [
+        new(typeof(World), "handleToIsland", typeof(Dictionary<,>)),
+        new(typeof(World), "sortedContacts", typeof(List<>)),
+        new(typeof(World), "deferredArbiters", SlimBag),
+        new(typeof(World), "brokenArbiters", SlimBag),
+        new(typeof(World), "dispatchArbiters", typeof(List<>)),
+        new(typeof(World), "inactivateIslands", typeof(Stack<>)),
+        new(typeof(DynamicTree), "movedProxies", SlimBag),
+        new(typeof(DynamicTree), "freeNodes", typeof(Stack<>)),
+        new(typeof(DynamicTree), "tempList", typeof(List<>)),
+        new(typeof(DynamicTree), "priorityQueue", typeof(PriorityQueue<,>)),
+    ];
+
+    /// <summary>Whether this Jitter2 has every collection the reserve works on.</summary>
+    public static bool Available => Missing().Count == 0;
+
+    /// <summary>The collections the reserve works on that this Jitter2 lacks or keeps in another type, by name.</summary>
+    public static List<string> Missing()
+    {
+        var missing = new List<string>();
+        Expect(missing, "RigidBody.InternalContacts", BodyContacts?.FieldType == typeof(HashSet<Arbiter>));
+        Expect(missing, "RigidBody.InternalConnections", Connections?.FieldType == typeof(List<JRigidBody>));
+        Expect(missing, "RigidBody.InternalIsland", BodyIsland?.FieldType == typeof(Island));
+        Expect(missing, "Island.InternalBodies", IslandBodies?.FieldType == typeof(HashSet<JRigidBody>));
+        Expect(missing, "World.islandPool", IslandPool?.FieldType == typeof(Stack<Island>));
+        Expect(missing, "World.arbiterPool", ArbiterPool?.FieldType == typeof(Stack<Arbiter>));
+        Expect(missing, "World.arbiters.dictionaries", ArbiterShards?.FieldType == typeof(Dictionary<ArbiterKey, Arbiter>[]));
+        foreach (WorkingList list in WorkingLists)
+            Expect(missing, list.Name, list.Ensure is not null);
+        return missing;
+    }
+
+    private static void Expect(List<string> missing, string name, bool present)
+    {
+        if (!present)
+            missing.Add(name);
+    }
+
+    /// <summary>
+    /// Fills the world's stocks of spare islands (each with room for
+    /// <see cref="EngineCapacities.BodiesPerIsland"/> bodies) and contacts, and gives its contact
+    /// table and working lists room for <see cref="EngineCapacities.Contacts"/>.
+    /// </summary>
+    public static void Reserve(World world, EngineCapacities capacities)
     {
         if (!Available)
             return;
         var islands = (Stack<Island>)IslandPool!.GetValue(world)!;
-        for (int i = islands.Count; i < SpareIslands; i++)
+        for (int i = islands.Count; i < capacities.SpareIslands; i++)
         {
             var island = new Island();
-            ((HashSet<JRigidBody>)IslandBodies!.GetValue(island)!).EnsureCapacity(PerIsland);
+            ((HashSet<JRigidBody>)IslandBodies!.GetValue(island)!).EnsureCapacity(capacities.BodiesPerIsland);
             islands.Push(island);
         }
         var arbiters = (Stack<Arbiter>)ArbiterPool!.GetValue(world)!;
-        for (int i = arbiters.Count; i < Contacts; i++)
+        for (int i = arbiters.Count; i < capacities.Contacts; i++)
             arbiters.Push(new Arbiter());
         var shards = (Dictionary<ArbiterKey, Arbiter>[])ArbiterShards!.GetValue(ArbiterTable!.GetValue(world))!;
         foreach (Dictionary<ArbiterKey, Arbiter> shard in shards)
-            shard.EnsureCapacity(2 * Contacts / shards.Length);
-        ReserveWorkingLists(world);
-        ReserveWorkingLists(world.DynamicTree);
-    }
-
-    // Every collection the owner keeps from step to step that can be given room up front (the
-    // standard collections and Jitter2's own bag all take it through EnsureCapacity) gets room for
-    // as many entries as the world has contacts.
-    private static void ReserveWorkingLists(object owner)
-    {
-        foreach (FieldInfo field in owner.GetType().GetFields(Internal))
-        {
-            object? collection = field.GetValue(owner);
-            MethodInfo? ensure = collection?.GetType().GetMethod("EnsureCapacity", Internal | BindingFlags.Public, [typeof(int)]);
-            ensure?.Invoke(collection, [Contacts]);
-        }
+            shard.EnsureCapacity(2 * capacities.Contacts / shards.Length);
+        foreach (WorkingList list in WorkingLists)
+            list.Reserve(list.Owner == typeof(World) ? world : world.DynamicTree, capacities.Contacts);
     }
 
     /// <summary>
-    /// Gives a new body room for <see cref="PerBody"/> contacts (a static one for
-    /// <see cref="PerStaticBody"/>), and its island room for <see cref="PerIsland"/> bodies.
+    /// Gives a new body room for <see cref="EngineCapacities.ContactsPerBody"/> contacts (a static
+    /// one for <see cref="EngineCapacities.ContactsPerStaticBody"/>), and its island room for
+    /// <see cref="EngineCapacities.BodiesPerIsland"/> bodies.
     /// </summary>
-    public static void Reserve(JRigidBody body)
+    public static void Reserve(JRigidBody body, EngineCapacities capacities)
     {
         if (!Available)
             return;
-        ((HashSet<Arbiter>)BodyContacts!.GetValue(body)!).EnsureCapacity(body.MotionType == MotionType.Static ? PerStaticBody : PerBody);
+        ((HashSet<Arbiter>)BodyContacts!.GetValue(body)!).EnsureCapacity(body.MotionType == MotionType.Static ? capacities.ContactsPerStaticBody : capacities.ContactsPerBody);
         var connections = (List<JRigidBody>)Connections!.GetValue(body)!;
-        connections.Capacity = Math.Max(connections.Capacity, PerBody);
+        connections.Capacity = Math.Max(connections.Capacity, capacities.ContactsPerBody);
         if (BodyIsland!.GetValue(body) is Island island)
-            ((HashSet<JRigidBody>)IslandBodies!.GetValue(island)!).EnsureCapacity(PerIsland);
+            ((HashSet<JRigidBody>)IslandBodies!.GetValue(island)!).EnsureCapacity(capacities.BodiesPerIsland);
     }
 }

@@ -12,14 +12,15 @@ namespace Splitshot.Engine.Physics;
 // Once a pair has started, it reaches both objects in full.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PendingContact> _contacts = new(64);
+    // made with the room the engine's capacities give them
+    private readonly List<PendingContact> _contacts;
     private Arbiter? _lastArbiter;
 
-    private List<TriggerPair> _inside = new(64);
-    private List<TriggerPair> _spare = new(64);
-    private HashSet<(long, long)> _insideKeys = new(64);
-    private HashSet<(long, long)> _currentKeys = new(64);
-    private readonly List<TriggerPair> _enters = new(16);
+    private List<TriggerPair> _inside;
+    private List<TriggerPair> _spare;
+    private HashSet<(long, long)> _insideKeys;
+    private HashSet<(long, long)> _currentKeys;
+    private readonly List<TriggerPair> _enters;
 
     private static readonly Comparison<PendingContact> ContactOrder = static (x, y) =>
         x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);

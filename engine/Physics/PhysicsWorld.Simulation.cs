@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
     {
         JRigidBody body = World.CreateRigidBody();
         body.BeginCollide += _onBeginCollide;
-        ContactCapacity.Reserve(body);
+        ContactCapacity.Reserve(body, _capacities);
         return body;
     }
 
@@ -232,7 +232,7 @@ public sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = MotionType.Static;
         body.BeginCollide += _onBeginCollide;
-        ContactCapacity.Reserve(body);
+        ContactCapacity.Reserve(body, _capacities);
         return body;
     }
 

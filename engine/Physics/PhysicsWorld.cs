@@ -15,6 +15,7 @@ namespace Splitshot.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly GameEngine _engine;
+    private readonly EngineCapacities _capacities;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly Action<Arbiter> _onBeginCollide;
     private World? _world;
@@ -25,7 +26,7 @@ public sealed partial class PhysicsWorld
 
     // the bodies in the simulation, in no particular order (removal swaps the last one in); room
     // for a busy level's pooled balls and enemies, so that balls coming into play never grow it
-    private readonly List<RigidBody> _bodies = new(512);
+    private readonly List<RigidBody> _bodies;
 
     // Bodies put back into the simulation since the last step. Leaving it sends a body to sleep at
     // the start of the step after; a body that comes back just then, and is woken meanwhile (by
@@ -33,9 +34,17 @@ public sealed partial class PhysicsWorld
     // ball in the air would hang there for good. Such a body is woken again after the step.
     private readonly List<RigidBody> _wakeChecks = new(64);
 
-    internal PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld(GameEngine engine, EngineCapacities capacities)
     {
         _engine = engine;
+        _capacities = capacities;
+        _bodies = new(capacities.Bodies);
+        _contacts = new(capacities.ContactEvents);
+        _inside = new(capacities.ContactEvents);
+        _spare = new(capacities.ContactEvents);
+        _insideKeys = new(capacities.ContactEvents);
+        _currentKeys = new(capacities.ContactEvents);
+        _enters = new(capacities.TriggerEnters);
         _rayFilter = proxy => proxy is RigidBodyShape shape && ColliderOf(shape) is { IsTrigger: false } c && (_rayMask & (1 << c.SceneObject.Layer)) != 0;
         _onBeginCollide = OnBeginCollide;
     }
@@ -115,9 +124,9 @@ public sealed partial class PhysicsWorld
         // game from one run to the next, and no replay or seeded bot run would repeat
         _world = new World { Gravity = _gravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new SphereContacts(_world);
-        _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter);
+        _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter, _capacities.ContactEvents);
         _world.NarrowPhaseFilter = _triggerFilter;
-        ContactCapacity.Reserve(_world);
+        ContactCapacity.Reserve(_world, _capacities);
         return _world;
     }
 

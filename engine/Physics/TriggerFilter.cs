@@ -9,10 +9,10 @@ namespace Splitshot.Engine.Physics;
 /// gets no contact. Every other pair goes on to the filter the world had before. Under a
 /// multithreaded step this runs on worker threads, hence the lock around the record.
 /// </summary>
-internal sealed class TriggerFilter(INarrowPhaseFilter? inner) : INarrowPhaseFilter
+internal sealed class TriggerFilter(INarrowPhaseFilter? inner, int capacity) : INarrowPhaseFilter
 {
     private readonly object _gate = new();
-    private List<TriggerPair> _overlaps = new(64);
+    private List<TriggerPair> _overlaps = new(capacity);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

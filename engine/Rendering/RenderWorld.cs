@@ -12,22 +12,26 @@ namespace Splitshot.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<DebugRay> _debugRays = new(256);
+    private readonly List<DebugRay> _debugRays;
     private int _burstSeeds;
 
-    internal RenderWorld(GameEngine engine)
+    internal RenderWorld(GameEngine engine, EngineCapacities capacities)
     {
         Engine = engine;
+        _debugRays = new(capacities.DebugRays);
+        MeshRenderers = new(capacities.MeshRenderers);
+        SkinnedMeshRenderers = new(capacities.SkinnedMeshRenderers);
+        TrailRenderers = new(capacities.TrailRenderers);
     }
 
     internal GameEngine Engine { get; }
 
     public RenderList<Camera> Cameras { get; } = new();
     // room for a busy level's pooled balls and enemies, so that objects coming into play never grow a list
-    public RenderList<MeshRenderer> MeshRenderers { get; } = new(512);
-    public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; } = new(128);
+    public RenderList<MeshRenderer> MeshRenderers { get; }
+    public RenderList<SkinnedMeshRenderer> SkinnedMeshRenderers { get; }
     public RenderList<SpriteRenderer> SpriteRenderers { get; } = new();
-    public RenderList<TrailRenderer> TrailRenderers { get; } = new(512);
+    public RenderList<TrailRenderer> TrailRenderers { get; }
     public RenderList<ParticleBurst> ParticleBursts { get; } = new();
 
     public Light Light { get; } = new();

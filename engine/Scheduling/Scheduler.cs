@@ -30,18 +30,15 @@ public sealed class Scheduler
     private readonly DiagnosticLog _diagnostics;
     private readonly FrameClock _time;
 
-    // Room for this many routines at once before any table grows: a busy level runs a few
-    // hundred (a fall check for every ball in play, hit flashes, the enemies' own).
-    private const int InitialSlots = 512;
-
-    private RoutineState[] _states = new RoutineState[InitialSlots];
-    private Routine[] _routines = new Routine[InitialSlots];
+    // the tables start with room for the engine's capacity of routines and double when full
+    private RoutineState[] _states;
+    private Routine[] _routines;
     private int _slotCount;
-    private int[] _freeSlots = new int[InitialSlots];
+    private int[] _freeSlots;
     private int _freeCount;
     private long _nextId = 1;
 
-    private readonly PassList[] _passes = [new PassList(), new PassList()];
+    private readonly PassList[] _passes;
 
     // Passes begun so far, over both segments. A next-frame wait records the number at its yield
     // and is due at any later pass of its segment, so it resumes at the segment's next pass
@@ -58,10 +55,16 @@ public sealed class Scheduler
     // this hot path)
     private int _passStepping = -1;
 
-    internal Scheduler(DiagnosticLog diagnostics, FrameClock time)
+    internal Scheduler(DiagnosticLog diagnostics, FrameClock time, int routines)
     {
         _diagnostics = diagnostics;
         _time = time;
+        // doubling needs room for one to start from
+        int slots = Math.Max(1, routines);
+        _states = new RoutineState[slots];
+        _routines = new Routine[slots];
+        _freeSlots = new int[slots];
+        _passes = [new PassList(slots), new PassList(slots)];
     }
 
     /// <summary>Number of routines that are running.</summary>
@@ -461,9 +464,9 @@ public sealed class Scheduler
         pass.Count = write;
     }
 
-    private sealed class PassList
+    private sealed class PassList(int slots)
     {
-        public int[] Slots = new int[InitialSlots];
+        public int[] Slots = new int[slots];
         public int Count;
 
         public void Add(int slot)

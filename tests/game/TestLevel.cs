@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Splitshot.Engine;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Paths;
@@ -34,12 +33,4 @@ public static class TestLevel
             follower.StartPosition = fraction;
         }
     };
-
-    /// <summary>Reads a scene-data field as a level file set it.</summary>
-    public static T Get<T>(Component component, string field) =>
-        (T)component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(component)!;
-
-    /// <summary>Sets a scene-data field the way a level file would.</summary>
-    public static void Set(Component component, string field, object value) =>
-        component.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(component, value);
 }

@@ -2,7 +2,9 @@ namespace Orvik.Effects;
 
 public static partial class Easing
 {
-    // Overshoot of about ten percent past the ends; the in-out form overshoots by as much on each half.
+    /// <summary>
+    /// Overshoot of about ten percent past the ends; the in-out form overshoots by as much on each half.
+    /// </summary>
     public static class Back
     {
         private const float Overshoot = 1.70158f;

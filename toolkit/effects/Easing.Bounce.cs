@@ -2,8 +2,10 @@ namespace Orvik.Effects;
 
 public static partial class Easing
 {
-    // Four parabolic arcs of 7.5625·u², each lower than the last, meeting the end value at
-    // u = 1/2.75, 2/2.75, 2.5/2.75 and 1.
+    /// <summary>
+    /// Four parabolic arcs of 7.5625·u², each lower than the last, meeting the end value at
+    /// u = 1/2.75, 2/2.75, 2.5/2.75 and 1.
+    /// </summary>
     public static class Bounce
     {
         public static float EaseIn(float t, float b, float c, float d) =>

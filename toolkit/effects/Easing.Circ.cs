@@ -2,7 +2,9 @@ namespace Orvik.Effects;
 
 public static partial class Easing
 {
-    // Defined for 0 <= t <= d only; outside it the roots are of negative numbers.
+    /// <summary>
+    /// Defined for 0 &lt;= t &lt;= d only; outside it the roots are of negative numbers.
+    /// </summary>
     public static class Circ
     {
         public static float EaseIn(float t, float b, float c, float d)

@@ -4,8 +4,10 @@ namespace Orvik.Effects;
 
 public static partial class Easing
 {
-    // The amplitude is the change itself and the period a fixed share of the duration, with the
-    // phase shifted by a quarter period so that the swing starts and ends on the end values.
+    /// <summary>
+    /// The amplitude is the change itself and the period a fixed share of the duration, with the
+    /// phase shifted by a quarter period so that the swing starts and ends on the end values.
+    /// </summary>
     public static class Elastic
     {
         public static float EaseIn(float t, float b, float c, float d)

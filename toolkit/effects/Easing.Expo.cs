@@ -4,8 +4,10 @@ namespace Orvik.Effects;
 
 public static partial class Easing
 {
-    // The exponential never reaches its ends by itself (2^-10 is not 0), so the ends are returned
-    // as they are.
+    /// <summary>
+    /// The exponential never reaches its ends by itself (2^-10 is not 0), so the ends are returned
+    /// as they are.
+    /// </summary>
     public static class Expo
     {
         public static float EaseIn(float t, float b, float c, float d) =>

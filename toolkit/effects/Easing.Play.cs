@@ -13,14 +13,16 @@ public static partial class Easing
     [ThreadStatic]
     private static Stack<Tween>? _idleTweens;
 
-    // Hands effectMethod the eased value once per frame, starting inside this call with the value
-    // at t = 0, and a last time with exactly beginningValue + changeInValue in the first frame past
-    // the duration; the test and the value of one frame use the same frame time. This is the
-    // toolkit's ExecuteWhileTrue loop (condition elapsed <= duration, the eased value each frame,
-    // the end value on completion), written out as a reusable routine so that a tween allocates
-    // nothing. Waiting on the handle resumes after the last call; stopping through it ends the tween
-    // without it. The tween is bound to no object: a caller whose target may go first stops it, and
-    // if the target is destroyed anyway the tween ends quietly at its next call.
+    /// <summary>
+    /// Hands effectMethod the eased value once per frame, starting inside this call with the value
+    /// at t = 0, and a last time with exactly beginningValue + changeInValue in the first frame past
+    /// the duration; the test and the value of one frame use the same frame time. This is the
+    /// toolkit's ExecuteWhileTrue loop (condition elapsed &lt;= duration, the eased value each frame,
+    /// the end value on completion), written out as a reusable routine so that a tween allocates
+    /// nothing. Waiting on the handle resumes after the last call; stopping through it ends the tween
+    /// without it. The tween is bound to no object: a caller whose target may go first stops it, and
+    /// if the target is destroyed anyway the tween ends quietly at its next call.
+    /// </summary>
     public static RoutineHandle Play(EasingFunction easingFunction, EffectMethod effectMethod, float beginningValue, float changeInValue, float duration)
     {
         GameEngine engine = GameEngine.Current;
@@ -92,7 +94,9 @@ public static partial class Easing
 
         public void Reset() => throw new NotSupportedException();
 
-        // the scheduler ends every routine with Dispose, once: the tween is free again from here
+        /// <summary>
+        /// the scheduler ends every routine with Dispose, once: the tween is free again from here
+        /// </summary>
         public void Dispose()
         {
             _easingFunction = null;

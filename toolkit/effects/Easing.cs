@@ -1,8 +1,10 @@
 namespace Orvik.Effects;
 
-// The equations take t (time since the start), b (beginning value), c (change in value) and d
-// (duration), each family in its own file. The tween runner Play is added in a separate file, as it
-// needs the frame scheduler and the equations do not.
+/// <summary>
+/// The equations take t (time since the start), b (beginning value), c (change in value) and d
+/// (duration), each family in its own file. The tween runner Play is added in a separate file, as it
+/// needs the frame scheduler and the equations do not.
+/// </summary>
 public static partial class Easing
 {
     public delegate float EasingFunction(float t, float b, float c, float d);

@@ -5,10 +5,12 @@ using Splitshot.Engine.Scheduling;
 
 namespace Orvik.Effects;
 
-// Pops an object into view (scale from 0 past full size and back) or out of it (a brief swell,
-// then 0). Only one pulse runs in the whole program: starting one stops every other, whichever
-// object it scales, and the stopped object keeps the scale it had. The pulse is not bound to its
-// object, so the object must outlive it.
+/// <summary>
+/// Pops an object into view (scale from 0 past full size and back) or out of it (a brief swell,
+/// then 0). Only one pulse runs in the whole program: starting one stops every other, whichever
+/// object it scales, and the stopped object keeps the scale it had. The pulse is not bound to its
+/// object, so the object must outlive it.
+/// </summary>
 public static class PopupTool
 {
     private const string PulseTag = "pulse scaling";

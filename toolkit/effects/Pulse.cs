@@ -3,11 +3,15 @@ using Splitshot.Engine.Objects;
 
 namespace Orvik.Effects;
 
-// The scale curves PopupTool plays, as functions of the frame time since timeOffset. The phase
-// e = elapsed × speed runs to 2.25 over a pulse; past that both curves settle (1 and 0).
+/// <summary>
+/// The scale curves PopupTool plays, as functions of the frame time since timeOffset. The phase
+/// e = elapsed × speed runs to 2.25 over a pulse; past that both curves settle (1 and 0).
+/// </summary>
 public class Pulse : Component
 {
-    // From 0 up to 1.25 at e = π/2, about 0.973 at the end of the pulse.
+    /// <summary>
+    /// From 0 up to 1.25 at e = π/2, about 0.973 at the end of the pulse.
+    /// </summary>
     public static float Popup(float timeOffset, float speed)
     {
         float e = (GameEngine.Current.Time.FrameTime - timeOffset) * speed;
@@ -16,8 +20,10 @@ public class Pulse : Component
         return 1.25f * MathF.Sin(e);
     }
 
-    // The same sine a quarter of a pulse ahead: about 1.186 at once, 1.25 at e ≈ 0.321, then down
-    // to 0 where the sine turns negative (e ≈ 1.892) and 0 from there on.
+    /// <summary>
+    /// The same sine a quarter of a pulse ahead: about 1.186 at once, 1.25 at e ≈ 0.321, then down
+    /// to 0 where the sine turns negative (e ≈ 1.892) and 0 from there on.
+    /// </summary>
     public static float Popdown(float timeOffset, float speed)
     {
         float elapsed = GameEngine.Current.Time.FrameTime - timeOffset;

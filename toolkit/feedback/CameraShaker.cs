@@ -5,8 +5,10 @@ using Splitshot.Engine.Scheduling;
 
 namespace Orvik.Feedback;
 
-// Jolts its object (normally the camera) between corners of a small cube around where it rests,
-// holding each for shakeDuration, and puts it back. A derived component decides when.
+/// <summary>
+/// Jolts its object (normally the camera) between corners of a small cube around where it rests,
+/// holding each for shakeDuration, and puts it back. A derived component decides when.
+/// </summary>
 public class CameraShaker : Component
 {
     // Two displacements closer than this (squared) count as the same corner.
@@ -24,7 +26,9 @@ public class CameraShaker : Component
     private int _runningShakes;
     private Vector3 _restPosition;
 
-    // The routine ends with the object's end or deactivation, which leaves it at its last corner.
+    /// <summary>
+    /// The routine ends with the object's end or deactivation, which leaves it at its last corner.
+    /// </summary>
     protected void ShakeCamera() => Scheduler.Run(_ShakeCamera(), Segment.PerFrame, SceneObject);
 
     private IEnumerator<Wait> _ShakeCamera()

@@ -7,8 +7,10 @@ using Splitshot.Engine.Scheduling;
 
 namespace Orvik.Feedback;
 
-// Grows _transform to twice its scale while _rend's own material fades out over one second of
-// frame time, then destroys the object. Play is meant for a control or an animation event.
+/// <summary>
+/// Grows _transform to twice its scale while _rend's own material fades out over one second of
+/// frame time, then destroys the object. Play is meant for a control or an animation event.
+/// </summary>
 public class ExpandAndFadeEffect : Component
 {
     [SceneField] private Transform? _transform = null;

@@ -10,10 +10,12 @@ namespace Orvik.Feedback;
 
 public class Feedback
 {
-    // Grows impactEffect from nothing to maxScale while its mesh renderer's own material fades
-    // from half opacity to 0 over one second of frame time, then deactivates it for reuse. The
-    // caller starts the routine; it ends early, without a call, if the object is destroyed, and
-    // at once if the object has no mesh renderer to fade.
+    /// <summary>
+    /// Grows impactEffect from nothing to maxScale while its mesh renderer's own material fades
+    /// from half opacity to 0 over one second of frame time, then deactivates it for reuse. The
+    /// caller starts the routine; it ends early, without a call, if the object is destroyed, and
+    /// at once if the object has no mesh renderer to fade.
+    /// </summary>
     public static IEnumerator<Wait> ExpandAndFadeEffect(SceneObject impactEffect, Vector3 maxScale)
     {
         if (impactEffect.GetComponent<MeshRenderer>() is not { } renderer)

@@ -3,9 +3,11 @@ using Splitshot.Engine.Objects;
 
 namespace Orvik.GameManagement;
 
-// Picks one of the design settings on its own object for the level, by a stored index that a
-// completed level redraws at random, never the same one twice in a row. An index outside the
-// settings is not guarded against: every scene must hold as many settings as the index reaches.
+/// <summary>
+/// Picks one of the design settings on its own object for the level, by a stored index that a
+/// completed level redraws at random, never the same one twice in a row. An index outside the
+/// settings is not guarded against: every scene must hold as many settings as the index reaches.
+/// </summary>
 public abstract class DesignManagerBase : Component
 {
     private const string DesignSettingIndexKey = "design setting index";
@@ -23,7 +25,9 @@ public abstract class DesignManagerBase : Component
 
     protected override void OnEnabled() => ApplySetting();
 
-    // The new index takes effect when the next scene's manager is enabled; this level keeps its setting.
+    /// <summary>
+    /// The new index takes effect when the next scene's manager is enabled; this level keeps its setting.
+    /// </summary>
     protected void OnLevelCompleted()
     {
         int current = Engine.Prefs.GetInt(DesignSettingIndexKey);

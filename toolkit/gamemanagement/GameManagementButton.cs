@@ -6,8 +6,10 @@ using Splitshot.Engine.Scheduling;
 
 namespace Orvik.GameManagement;
 
-// A button that the whole screen presses: it pops up, takes the first press anywhere once a short
-// lock is over, pops down, and can reload the scene once it has shrunk away.
+/// <summary>
+/// A button that the whole screen presses: it pops up, takes the first press anywhere once a short
+/// lock is over, pops down, and can reload the scene once it has shrunk away.
+/// </summary>
 public abstract class GameManagementButton : Component
 {
     private const float PopSpeed = 5f;
@@ -19,10 +21,14 @@ public abstract class GameManagementButton : Component
 
     private RoutineHandle _enabling;
 
-    // Called once for every accepted press.
+    /// <summary>
+    /// Called once for every accepted press.
+    /// </summary>
     protected virtual void OnButtonPressed() { }
 
-    // A second call restarts the lock, so every pop-up is followed by the full lock.
+    /// <summary>
+    /// A second call restarts the lock, so every pop-up is followed by the full lock.
+    /// </summary>
     protected void ShowButton()
     {
         PopupTool.PlayPopup(Transform, PopSpeed);
@@ -30,7 +36,9 @@ public abstract class GameManagementButton : Component
         _enabling = Scheduler.Run(EnableButton(), Segment.PerFrame, SceneObject);
     }
 
-    // Does not shrink the button itself: a pop-down, before or after this call, does.
+    /// <summary>
+    /// Does not shrink the button itself: a pop-down, before or after this call, does.
+    /// </summary>
     protected void HideButtonAndReloadScene() => Scheduler.Run(_HideButtonAndReloadScene(), Segment.PerFrame, SceneObject);
 
     protected override void OnFrame()

@@ -5,8 +5,10 @@ namespace Orvik.Geometry;
 
 public class Geometry
 {
-    // Both segments include their end points. The zero tests are exact on purpose: they pick the
-    // collinear and parallel cases out before anything is divided by.
+    /// <summary>
+    /// Both segments include their end points. The zero tests are exact on purpose: they pick the
+    /// collinear and parallel cases out before anything is divided by.
+    /// </summary>
     public static bool DoLinesIntersect(Line lineA, Line lineB)
     {
         Vector2 a1 = lineA.pointA;
@@ -44,7 +46,9 @@ public class Geometry
     public static bool DoLinesIntersect(Vector2[] lineA, Vector2[] lineB) =>
         DoLinesIntersect(lineA.ToLine(), lineB.ToLine());
 
-    // Counterclockwise for a y axis pointing up.
+    /// <summary>
+    /// Counterclockwise for a y axis pointing up.
+    /// </summary>
     public static Vector2 RotatePoint(Vector2 center, Vector2 point, float angle)
     {
         float r = angle * Floats.Deg2Rad;

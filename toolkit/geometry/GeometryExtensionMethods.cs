@@ -4,10 +4,14 @@ namespace Orvik.Geometry;
 
 public static class GeometryExtensionMethods
 {
-    // Points after the second are ignored.
+    /// <summary>
+    /// Points after the second are ignored.
+    /// </summary>
     public static Line ToLine(this Vector2[] points) => new(points[0], points[1]);
 
-    // The segments of the polyline through the points, in order.
+    /// <summary>
+    /// The segments of the polyline through the points, in order.
+    /// </summary>
     public static Line[] ToLines(this Vector2[] positions)
     {
         var lines = new Line[positions.Length - 1];

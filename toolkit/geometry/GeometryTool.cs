@@ -4,10 +4,12 @@ namespace Orvik.Geometry;
 
 public static class GeometryTool
 {
-    // Walks the trail from its first point (its last with doStartFromEnd) and returns the points
-    // that follow that anchor, in walking order, while their path length from it is at most maxDist.
-    // The anchor itself is not part of the result. Trails of fewer than three points come back as
-    // the same array.
+    /// <summary>
+    /// Walks the trail from its first point (its last with doStartFromEnd) and returns the points
+    /// that follow that anchor, in walking order, while their path length from it is at most maxDist.
+    /// The anchor itself is not part of the result. Trails of fewer than three points come back as
+    /// the same array.
+    /// </summary>
     public static Vector3[] ShortenTrailToDistance(Vector3[] rawArray, float maxDist, bool doStartFromEnd)
     {
         if (rawArray.Length < 3)
@@ -30,8 +32,10 @@ public static class GeometryTool
         return result;
     }
 
-    // The final stretch of the trail whose path length is at most maxDist, in the trail's own order
-    // and always ending with its last point.
+    /// <summary>
+    /// The final stretch of the trail whose path length is at most maxDist, in the trail's own order
+    /// and always ending with its last point.
+    /// </summary>
     public static Vector3[] ShortenTrailToDistance(Vector3[] rawArray, float maxDist)
     {
         if (rawArray.Length < 3)

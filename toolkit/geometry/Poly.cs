@@ -4,8 +4,10 @@ namespace Orvik.Geometry;
 
 public static class Poly
 {
-    // Even-odd crossing test on the closed polygon. Each edge holds its lower end and not its upper
-    // one, so a vertex on the ray is counted once and horizontal edges never count.
+    /// <summary>
+    /// Even-odd crossing test on the closed polygon. Each edge holds its lower end and not its upper
+    /// one, so a vertex on the ray is counted once and horizontal edges never count.
+    /// </summary>
     public static bool ContainsPoint(Vector2[] polyPoints, Vector2 p)
     {
         bool inside = false;

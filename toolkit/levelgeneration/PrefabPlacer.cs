@@ -3,9 +3,11 @@ using Splitshot.Engine.Objects;
 
 namespace Orvik.LevelGeneration;
 
-// Clones placementCount templates into the level before its first frame; a derived placer says
-// where. For each clone the template, the position and the rotation are asked for in that order,
-// so a position rule may depend on the template just chosen. Nothing removes the clones.
+/// <summary>
+/// Clones placementCount templates into the level before its first frame; a derived placer says
+/// where. For each clone the template, the position and the rotation are asked for in that order,
+/// so a position rule may depend on the template just chosen. Nothing removes the clones.
+/// </summary>
 public abstract class PrefabPlacer : Component
 {
     [SceneField] protected SceneObject[] prefabs = [];
@@ -28,7 +30,9 @@ public abstract class PrefabPlacer : Component
         }
     }
 
-    // Uniformly one of prefabs; null when there is none.
+    /// <summary>
+    /// Uniformly one of prefabs; null when there is none.
+    /// </summary>
     protected virtual SceneObject? NextPrefab() =>
         prefabs.Length == 0 ? null : prefabs[Engine.Random.Range(0, prefabs.Length)];
 

@@ -5,11 +5,15 @@ using Splitshot.Engine.Objects;
 
 namespace Orvik.Tools;
 
-// Pointer positions in pixels (x right, y up) against the engine's current screen size, read at
-// each call; the third component of a 3D position is ignored.
+/// <summary>
+/// Pointer positions in pixels (x right, y up) against the engine's current screen size, read at
+/// each call; the third component of a 3D position is ignored.
+/// </summary>
 public static partial class ConversionExtensionMethods
 {
-    // A fraction of the screen, 0 to 1 on screen (not a percentage despite the name).
+    /// <summary>
+    /// A fraction of the screen, 0 to 1 on screen (not a percentage despite the name).
+    /// </summary>
     public static Vector2 ToScreenPercentage(this Vector2 mousePos)
     {
         InputState input = GameEngine.Current.Input;
@@ -18,9 +22,11 @@ public static partial class ConversionExtensionMethods
 
     public static Vector2 ToScreenPercentage(this Vector3 mousePos) => new Vector2(mousePos.X, mousePos.Y).ToScreenPercentage();
 
-    // The height is scaled by the whole-number quotient height / width, not the real aspect ratio:
-    // 1 on a 1080 x 1920 screen, 2 on 1080 x 2340, 0 on a landscape screen. The aim's feel was tuned
-    // against these steps, so they stay.
+    /// <summary>
+    /// The height is scaled by the whole-number quotient height / width, not the real aspect ratio:
+    /// 1 on a 1080 x 1920 screen, 2 on 1080 x 2340, 0 on a landscape screen. The aim's feel was tuned
+    /// against these steps, so they stay.
+    /// </summary>
     public static Vector2 ToScreenRatio(this Vector3 mousePos)
     {
         InputState input = GameEngine.Current.Input;

@@ -3,7 +3,9 @@ using System.Numerics;
 
 namespace Orvik.Tools;
 
-// The conversions that read the screen or the scene are in their own file.
+/// <summary>
+/// The conversions that read the screen or the scene are in their own file.
+/// </summary>
 public static partial class ConversionExtensionMethods
 {
     public static Vector2[] ToVector2(this Vector3[] V3s)
@@ -22,8 +24,10 @@ public static partial class ConversionExtensionMethods
         return result;
     }
 
-    // English ordinal: 1st, 2nd, 3rd, 4th, 11th to 13th, 21st. Zero and negative numbers have no
-    // ordinal and come back as plain numbers.
+    /// <summary>
+    /// English ordinal: 1st, 2nd, 3rd, 4th, 11th to 13th, 21st. Zero and negative numbers have no
+    /// ordinal and come back as plain numbers.
+    /// </summary>
     public static string ToOrdinal(this int num)
     {
         string text = num.ToString(CultureInfo.InvariantCulture);

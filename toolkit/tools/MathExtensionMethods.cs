@@ -7,10 +7,14 @@ public static class MathExtensionMethods
 {
     public static bool IsEven(this int number) => (number & 1) == 0;
 
-    // The lowest bit, not the remainder: the remainder of a negative odd number is -1.
+    /// <summary>
+    /// The lowest bit, not the remainder: the remainder of a negative odd number is -1.
+    /// </summary>
     public static bool IsOdd(this int number) => (number & 1) != 0;
 
-    // Unit vector of a compass angle: 0 degrees is +y, 90 is +x.
+    /// <summary>
+    /// Unit vector of a compass angle: 0 degrees is +y, 90 is +x.
+    /// </summary>
     public static Vector2 ToVector(this float angle)
     {
         float r = angle * Floats.Deg2Rad;
@@ -27,8 +31,10 @@ public static class MathExtensionMethods
 
     public static Vector3 To180(this Vector3 angle) => new(angle.X.To180(), angle.Y.To180(), angle.Z.To180());
 
-    // Into [-180, 180]. The remainder takes off whole turns first, so that any angle ends in range
-    // after one shift.
+    /// <summary>
+    /// Into [-180, 180]. The remainder takes off whole turns first, so that any angle ends in range
+    /// after one shift.
+    /// </summary>
     public static float To180(this float angle)
     {
         angle %= 360f;
@@ -39,7 +45,9 @@ public static class MathExtensionMethods
         return angle;
     }
 
-    // Halves go to the even hundredth: 0.125 gives 0.12, 0.375 gives 0.38.
+    /// <summary>
+    /// Halves go to the even hundredth: 0.125 gives 0.12, 0.375 gives 0.38.
+    /// </summary>
     public static float TwoDecimals(this float number) => MathF.Round(number * 100f, MidpointRounding.ToEven) * 0.01f;
 
     public static float CombinedDistance(this Vector3[] points)

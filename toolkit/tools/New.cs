@@ -6,9 +6,11 @@ namespace Orvik.Tools;
 
 public class New
 {
-    // An empty object under parent that keeps the world placement it was made with, so under a
-    // scaled rectangle it gets the inverse scale locally and stays at world scale 1. component may
-    // be null; RectTransform gives the object a rectangle transform, any other kind is added.
+    /// <summary>
+    /// An empty object under parent that keeps the world placement it was made with, so under a
+    /// scaled rectangle it gets the inverse scale locally and stays at world scale 1. component may
+    /// be null; RectTransform gives the object a rectangle transform, any other kind is added.
+    /// </summary>
     public static SceneObject Child(string name, Transform parent, Type? component)
     {
         SceneObject owner = parent.SceneObject;

@@ -3,10 +3,12 @@ using Splitshot.Engine.Objects;
 
 namespace Orvik.Tools;
 
-// Recycles clones of several templates. A caller gives an object back by deactivating it. A clone
-// belongs to a template by name alone (template name + "(Clone)", as the engine names clones), so
-// templates of one name share their clones and a renamed clone is never handed out again. The list
-// only grows; entries of objects destroyed since are passed over.
+/// <summary>
+/// Recycles clones of several templates. A caller gives an object back by deactivating it. A clone
+/// belongs to a template by name alone (template name + "(Clone)", as the engine names clones), so
+/// templates of one name share their clones and a renamed clone is never handed out again. The list
+/// only grows; entries of objects destroyed since are passed over.
+/// </summary>
 public class ObjectPool : Component
 {
     private const string CloneSuffix = "(Clone)";
@@ -15,7 +17,9 @@ public class ObjectPool : Component
 
     protected List<SceneObject> pooledObjects = [];
 
-    // Null, with nothing made, for a template that is not in prefabs and has no free clone.
+    /// <summary>
+    /// Null, with nothing made, for a template that is not in prefabs and has no free clone.
+    /// </summary>
     public SceneObject? Get(SceneObject prefab, Vector3 position, Quaternion rotation)
     {
         SceneObject? obj = pooledObjects.Count == 0 ? NewObject(prefab) : PooledObject(prefab);
@@ -35,7 +39,9 @@ public class ObjectPool : Component
         }
     }
 
-    // The engine removes them at the end of the frame; their entries stay in the list.
+    /// <summary>
+    /// The engine removes them at the end of the frame; their entries stay in the list.
+    /// </summary>
     public void DestroyInactivePooledObjects()
     {
         foreach (SceneObject obj in pooledObjects)

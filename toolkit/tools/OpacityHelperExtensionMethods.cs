@@ -4,8 +4,10 @@ using Splitshot.Engine.UI;
 
 namespace Orvik.Tools;
 
-// Opacity is the alpha channel; it is written as given, with no clamping: an alpha of 2 stays 2
-// and the renderer decides how it looks. Red, green and blue are never touched.
+/// <summary>
+/// Opacity is the alpha channel; it is written as given, with no clamping: an alpha of 2 stays 2
+/// and the renderer decides how it looks. Red, green and blue are never touched.
+/// </summary>
 public static class OpacityHelperExtensionMethods
 {
     public static void ToOpacity(this SpriteRenderer spriteRenderer, float opacity) =>

@@ -3,15 +3,21 @@ using Splitshot.Engine.Mathematics;
 
 namespace Orvik.Tools;
 
-// Draws from the engine's one random source.
+/// <summary>
+/// Draws from the engine's one random source.
+/// </summary>
 public class RandomVal
 {
-    // +1 or -1, never 0; a draw of exactly 0.5 gives +1.
+    /// <summary>
+    /// +1 or -1, never 0; a draw of exactly 0.5 gives +1.
+    /// </summary>
     public static int Sign => GameEngine.Current.Random.Value - 0.5f >= 0f ? 1 : -1;
 
-    // A value from min (inclusive) to max (exclusive) other than currentRandomValue. A range that
-    // holds no other value (min equal to max, an empty or inverted range, or one whose only value
-    // is the current one) gives the current value back instead of drawing for ever.
+    /// <summary>
+    /// A value from min (inclusive) to max (exclusive) other than currentRandomValue. A range that
+    /// holds no other value (min equal to max, an empty or inverted range, or one whose only value
+    /// is the current one) gives the current value back instead of drawing for ever.
+    /// </summary>
     public static int NonMatchingRandomValue(int currentRandomValue, int min, int max)
     {
         if (max <= min || (max - 1 == min && min == currentRandomValue))

@@ -1,6 +1,8 @@
 namespace Orvik.Tools;
 
-// A value that only ever rises: lower or equal values, and NaN, are ignored.
+/// <summary>
+/// A value that only ever rises: lower or equal values, and NaN, are ignored.
+/// </summary>
 public class RatchetFloat
 {
     private float _ratchetValue;

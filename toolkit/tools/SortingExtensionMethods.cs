@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Orvik.Tools;
 
-// Sorting of scene objects is in its own file.
+/// <summary>
+/// Sorting of scene objects is in its own file.
+/// </summary>
 public static partial class SortingExtensionMethods
 {
-    // Needs at least one point; on a tie the lowest index wins.
+    /// <summary>
+    /// Needs at least one point; on a tie the lowest index wins.
+    /// </summary>
     public static int IndexClosestToTarget(this Vector3[] comparisonPoints, Vector3 targetPoint)
     {
         int closest = 0;

@@ -5,9 +5,11 @@ using Splitshot.Engine.Scheduling;
 
 namespace Orvik.Tools;
 
-// Swipe aiming, slingshot style: the aim points from the finger back towards where it went down,
-// both as screen fractions, and its strength grows with the swipe's length up to a cap. On the
-// ground, screen right is world +x and screen up is world +z.
+/// <summary>
+/// Swipe aiming, slingshot style: the aim points from the finger back towards where it went down,
+/// both as screen fractions, and its strength grows with the swipe's length up to a cap. On the
+/// ground, screen right is world +x and screen up is world +z.
+/// </summary>
 public abstract class SwipeAimBase : Component
 {
     [SceneField] protected float forceDisplayScale;
@@ -22,8 +24,10 @@ public abstract class SwipeAimBase : Component
     private RoutineHandle _swipeStartDetection;
     private Func<bool>? _wentDown;
 
-    // The detection keeps running while the component is disabled and only ends with its object,
-    // so an enable after a disable finds it still running and starts no second one beside it.
+    /// <summary>
+    /// The detection keeps running while the component is disabled and only ends with its object,
+    /// so an enable after a disable finds it still running and starts no second one beside it.
+    /// </summary>
     protected override void OnEnabled()
     {
         if (Scheduler.IsRunning(_swipeStartDetection))
@@ -45,8 +49,10 @@ public abstract class SwipeAimBase : Component
 
     private Vector2 SwipeCurrentPos() => Input.PointerPosition.ToScreenPercentage();
 
-    // Compass angle (0 screen up, 90 screen right) from the finger to the press point; 90 while
-    // the finger rests on the press point.
+    /// <summary>
+    /// Compass angle (0 screen up, 90 screen right) from the finger to the press point; 90 while
+    /// the finger rests on the press point.
+    /// </summary>
     protected float SwipeAngle() => Calculate.AngleBetween(SwipeCurrentPos(), swipeStartPos);
 
     protected float SwipeScale() => Floats.Clamp(Vector2.Distance(swipeStartPos, SwipeCurrentPos()) * forceMultiple, 0f, maxSwipeScale);
@@ -57,8 +63,10 @@ public abstract class SwipeAimBase : Component
         return Vectors.NormalizedOrZero(new Vector3(s.X, 0f, s.Y)) * SwipeScale();
     }
 
-    // While the finger is down the display's +z points along the force and its z scale follows
-    // the strength; with the finger up it is scaled to nothing, its rotation left as it was.
+    /// <summary>
+    /// While the finger is down the display's +z points along the force and its z scale follows
+    /// the strength; with the finger up it is scaled to nothing, its rotation left as it was.
+    /// </summary>
     public void TransformSwipeAimDisplay(Transform forceDisplay)
     {
         if (!Input.PrimaryHeld)

@@ -2,9 +2,11 @@ using Splitshot.Engine.Objects;
 
 namespace Orvik.Tools;
 
-// A slider driven by horizontal swipes: moving the finger right by a fraction f of the screen
-// width raises the output by f × swipeSpeedMultiplier, within ±swipeOutputMargin. The output
-// persists between swipes; a press only re-anchors the finger.
+/// <summary>
+/// A slider driven by horizontal swipes: moving the finger right by a fraction f of the screen
+/// width raises the output by f × swipeSpeedMultiplier, within ±swipeOutputMargin. The output
+/// persists between swipes; a press only re-anchors the finger.
+/// </summary>
 public class TouchControls : Component
 {
     // this frame's swipe as a fraction of the screen width, positive for a move to the left
@@ -19,8 +21,10 @@ public class TouchControls : Component
 
     private float _adjustedSwipePosition;
 
-    // A press is seen only in its own frame, so this must be called every frame. A second call in
-    // the same frame finds the finger where the first left it and changes nothing.
+    /// <summary>
+    /// A press is seen only in its own frame, so this must be called every frame. A second call in
+    /// the same frame finds the finger where the first left it and changes nothing.
+    /// </summary>
     protected float SwipePosition()
     {
         if (Input.PrimaryWentDown)

@@ -5,11 +5,15 @@ using Splitshot.Engine.Rendering;
 
 namespace Orvik.Tools;
 
-// Queries over this frame's touches and the pointer. A touch exactly on the middle line of the
-// screen is on neither half.
+/// <summary>
+/// Queries over this frame's touches and the pointer. A touch exactly on the middle line of the
+/// screen is on neither half.
+/// </summary>
 public class TouchInput
 {
-    // a touch position in pixels, z = 0
+    /// <summary>
+    /// a touch position in pixels, z = 0
+    /// </summary>
     public delegate bool ScreenSide(Vector3 position);
 
     public static bool IsLeft => IsTouching(static p => p.X < GameEngine.Current.Input.ScreenWidth * 0.5f);
@@ -27,7 +31,9 @@ public class TouchInput
         return false;
     }
 
-    // The pointer across the camera's view, -0.5 to 0.5 on each axis with 0 at the centre.
+    /// <summary>
+    /// The pointer across the camera's view, -0.5 to 0.5 on each axis with 0 at the centre.
+    /// </summary>
     public static Vector2 ResolutionIndependentMousePosition(Camera camera)
     {
         Vector3 viewport = camera.ScreenToViewportPoint(GameEngine.Current.Input.PointerPosition);

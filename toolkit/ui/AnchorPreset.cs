@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Orvik.UI;
 
-// Named placements of a rectangle in its parent: anchor minimum, anchor maximum and pivot, in
-// that order. Read-only, so that no caller can move a preset for everyone else.
+/// <summary>
+/// Named placements of a rectangle in its parent: anchor minimum, anchor maximum and pivot, in
+/// that order. Read-only, so that no caller can move a preset for everyone else.
+/// </summary>
 public static class AnchorPreset
 {
     public static readonly IReadOnlyList<Vector2> TopCenter = [new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 0.5f)];

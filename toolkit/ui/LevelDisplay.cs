@@ -8,11 +8,13 @@ using Splitshot.Engine.UI;
 
 namespace Orvik.UI;
 
-// A progress bar hanging from the top centre of its parent, with a disc at each end: the display's
-// own level number on the left and the next one on the right. Everything is built in code when the
-// display starts, from the font, the two sprites and the colour. The number is kept under its own
-// key, apart from the game's level counter, and is read only then: an advance shows from the next
-// scene on.
+/// <summary>
+/// A progress bar hanging from the top centre of its parent, with a disc at each end: the display's
+/// own level number on the left and the next one on the right. Everything is built in code when the
+/// display starts, from the font, the two sprites and the colour. The number is kept under its own
+/// key, apart from the game's level counter, and is read only then: an advance shows from the next
+/// scene on.
+/// </summary>
 public class LevelDisplay : Component, IRequiresRectTransform
 {
     internal const string CurrentLevelKey = "current level";

@@ -3,9 +3,11 @@ using Splitshot.Engine.Scheduling;
 
 namespace Orvik.UI;
 
-// Drives a level display's bar from a derived component's measure of progress, a few times a
-// second, and once the level is completed fills the bar, lights the next-level disc and advances
-// the display's level number.
+/// <summary>
+/// Drives a level display's bar from a derived component's measure of progress, a few times a
+/// second, and once the level is completed fills the bar, lights the next-level disc and advances
+/// the display's level number.
+/// </summary>
 public abstract class ProgressCalculatorBase : Component
 {
     [SceneField] private LevelDisplay? levelDisplay = null;
@@ -22,13 +24,17 @@ public abstract class ProgressCalculatorBase : Component
 
     protected abstract float EndValue { get; }
 
-    // Runs one slow-update step after each enabling.
+    /// <summary>
+    /// Runs one slow-update step after each enabling.
+    /// </summary>
     protected virtual void AfterStart() { }
 
     protected void OnLevelCompleted() => _isLevelCompleted = true;
 
-    // Disabling alone does not end the routine, so an enable while it still runs replaces it
-    // rather than running a second one beside it.
+    /// <summary>
+    /// Disabling alone does not end the routine, so an enable while it still runs replaces it
+    /// rather than running a second one beside it.
+    /// </summary>
     protected override void OnEnabled()
     {
         Scheduler.Stop(_calculation);

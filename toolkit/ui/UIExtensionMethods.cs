@@ -5,7 +5,9 @@ namespace Orvik.UI;
 
 public static class UIExtensionMethods
 {
-    // The rectangle keeps its anchored position and size through each of the three changes.
+    /// <summary>
+    /// The rectangle keeps its anchored position and size through each of the three changes.
+    /// </summary>
     public static void ToAnchorPreset(this RectTransform rectT, IReadOnlyList<Vector2> anchorPreset)
     {
         rectT.AnchorMin = anchorPreset[0];

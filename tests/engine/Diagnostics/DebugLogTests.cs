@@ -5,7 +5,7 @@ namespace Splitshot.Engine.Tests.Diagnostics;
 public class DebugLogTests
 {
     [Fact]
-    public void EachCallWritesOneLineAndKeepsIt()
+    public void Each_call_writes_one_line_and_keeps_it()
     {
         var output = new StringWriter();
         var log = new DebugLog(output);
@@ -19,7 +19,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void LinesPastTheCapDropTheOldest()
+    public void Lines_past_the_cap_drop_the_oldest()
     {
         var log = new DebugLog(null);
         for (int i = 0; i < 10_005; i++)

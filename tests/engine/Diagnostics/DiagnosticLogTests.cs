@@ -11,7 +11,7 @@ public class DiagnosticLogTests
     const string EntryStart = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ";
 
     [Fact]
-    public void ReportsGoToTheConsoleWithTheirSeverityAndAreCounted()
+    public void Reports_go_to_the_console_with_their_severity_and_are_counted()
     {
         var console = new StringWriter();
         var log = new DiagnosticLog(console, null);
@@ -29,7 +29,7 @@ public class DiagnosticLogTests
     }
 
     [Fact]
-    public void ErrorWithAnExceptionShowsTheThrowingFrameOnTheConsoleAndTheWholeTraceInTheFile()
+    public void Error_with_an_exception_shows_the_throwing_frame_on_the_console_and_the_whole_trace_in_the_file()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("logs", "splitshot.log");
@@ -82,7 +82,7 @@ public class DiagnosticLogTests
     static void ThrowFormat() => throw new FormatException("bad number");
 
     [Fact]
-    public void LogFileIsCreatedOnTheFirstReportAndAppendedTo()
+    public void Log_file_is_created_on_the_first_report_and_appended_to()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("a", "b", "splitshot.log");
@@ -103,7 +103,7 @@ public class DiagnosticLogTests
     }
 
     [Fact]
-    public void RecentKeepsTheLast64MessagesOldestFirst()
+    public void Recent_keeps_the_last_64_messages_oldest_first()
     {
         var log = new DiagnosticLog(null, null);
         for (int i = 0; i < 70; i++)
@@ -114,7 +114,7 @@ public class DiagnosticLogTests
     }
 
     [Fact]
-    public void UnwritableLogFileFallsBackToTheConsoleAndSaysSoOnce()
+    public void Unwritable_log_file_falls_back_to_the_console_and_says_so_once()
     {
         using var folder = new TemporaryFolder();
         // A regular file where the log's folder should be: no one, not even root, can create it.
@@ -135,7 +135,7 @@ public class DiagnosticLogTests
     }
 
     [Fact]
-    public void ReportsFromManyThreadsAllArriveWhole()
+    public void Reports_from_many_threads_all_arrive_whole()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("splitshot.log");

@@ -5,7 +5,7 @@ namespace Splitshot.Engine.Tests.Mathematics;
 public class RandomSourceTests
 {
     [Fact]
-    public void GeneratorMatchesThePublishedReferenceOutput()
+    public void Generator_matches_the_published_reference_output()
     {
         // The first outputs of PCG32 seeded with state 42 on stream 54.
         var source = new RandomSource(42);
@@ -16,7 +16,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSequenceAndReseedStartsItAgain()
+    public void Same_seed_gives_the_same_sequence_and_reseed_starts_it_again()
     {
         var first = new RandomSource(-7);
         var second = new RandomSource(-7);
@@ -37,7 +37,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void ValueStaysInsideZeroToOneOnAGridOfTwoToTheMinus24()
+    public void Value_stays_inside_zero_to_one_on_a_grid_of_two_to_the_minus_24()
     {
         var source = new RandomSource(1);
         float lowest = 1, highest = 0;
@@ -57,7 +57,7 @@ public class RandomSourceTests
     [InlineData(5, 5)]
     [InlineData(4, 3)]
     [InlineData(int.MaxValue, int.MinValue)]
-    public void EmptyIntegerRangeGivesItsMinimum(int min, int maxExclusive)
+    public void Empty_integer_range_gives_its_minimum(int min, int maxExclusive)
     {
         Assert.Equal(min, new RandomSource(3).Range(min, maxExclusive));
     }
@@ -67,7 +67,7 @@ public class RandomSourceTests
     [InlineData(-10, -3)]
     [InlineData(int.MaxValue - 5, int.MaxValue)]
     [InlineData(int.MinValue, int.MinValue + 5)]
-    public void IntegerRangeDrawsEveryValueAndNeverItsMaximum(int min, int maxExclusive)
+    public void Integer_range_draws_every_value_and_never_its_maximum(int min, int maxExclusive)
     {
         var source = new RandomSource(11);
         var seen = new HashSet<int>();
@@ -81,7 +81,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void WideIntegerRangeHasNoModuloBias()
+    public void Wide_integer_range_has_no_modulo_bias()
     {
         // The span is 3 * 2^30: reducing a 32-bit draw modulo the span would give the lowest
         // third of it half of all draws instead of a third.
@@ -97,7 +97,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void FloatRangeStaysBetweenItsEnds()
+    public void Float_range_stays_between_its_ends()
     {
         var source = new RandomSource(8);
         for (int i = 0; i < 10_000; i++)

@@ -18,11 +18,11 @@ public class RotationsTests
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void PositiveTurnsFollowTheWorldFrame(float degrees, Vector3 axis, Vector3 v, Vector3 expected) =>
+    public void Positive_turns_follow_the_world_frame(float degrees, Vector3 axis, Vector3 v, Vector3 expected) =>
         MathAssert.Close(expected, Rotations.Rotate(Rotations.AngleAxis(degrees, axis), v));
 
     [Fact]
-    public void AProductAppliesTheRightFactorFirst()
+    public void A_product_applies_the_right_factor_first()
     {
         Quaternion yaw = Rotations.AngleAxis(90f, Vectors.Up);
         Quaternion pitch = Rotations.AngleAxis(90f, Vectors.Right);
@@ -43,14 +43,14 @@ public class RotationsTests
 
     [Theory]
     [MemberData(nameof(EulerApplied))]
-    public void EulerAnglesTurnVectorsAsTheGameExpects(Vector3 degrees, Vector3 v, Vector3 expected) =>
+    public void Euler_angles_turn_vectors_as_the_game_expects(Vector3 degrees, Vector3 v, Vector3 expected) =>
         MathAssert.Close(expected, Rotations.Rotate(Rotations.Euler(degrees), v));
 
     [Theory]
     [InlineData(10f, 20f, 30f)]
     [InlineData(-60f, 135f, 250f)]
     [InlineData(120f, -30f, 10f)]
-    public void EulerAppliesZThenXThenY(float x, float y, float z)
+    public void Euler_applies_z_then_x_then_y(float x, float y, float z)
     {
         Quaternion composed = Rotations.AngleAxis(y, Vectors.Up) * Rotations.AngleAxis(x, Vectors.Right) * Rotations.AngleAxis(z, Vectors.Forward);
         MathAssert.SameRotation(composed, Rotations.Euler(x, y, z));
@@ -63,7 +63,7 @@ public class RotationsTests
     [InlineData(0f, 360f, -360f, 0f, 0f, 0f)]
     [InlineData(0f, -90f, 0f, 0f, 270f, 0f)]
     [InlineData(90f, 30f, 0f, 90f, 30f, 0f)]
-    public void EulerAnglesReadsTheTripleBackInZeroTo360(float x, float y, float z, float ex, float ey, float ez)
+    public void Euler_angles_reads_the_triple_back_in_zero_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
         Quaternion q = Rotations.Euler(x, y, z);
         MathAssert.Close(new Vector3(ex, ey, ez), Rotations.EulerAngles(q), 1e-3f);
@@ -72,7 +72,7 @@ public class RotationsTests
     }
 
     [Fact]
-    public void EulerAnglesReproducesEveryRotationIncludingGimbalLock()
+    public void Euler_angles_reproduces_every_rotation_including_gimbal_lock()
     {
         float[] xs = [0f, 45f, 89.99f, 89.9999f, 90f, 90.0001f, 135f, 180f, 269.9999f, 270f, 270.01f, -90f, 300f];
         for (float x = 0f; x < 360f; x += 15f)
@@ -100,7 +100,7 @@ public class RotationsTests
     [InlineData(2f, 0f, 2f, 45f)]
     [InlineData(1f, -3f, 1f, 45f)]
     [InlineData(-1f, 0.5f, -1f, 225f)]
-    public void LookRotationPointsForwardWithoutRollAndHeadsByAtan2(float x, float y, float z, float heading)
+    public void Look_rotation_points_forward_without_roll_and_heads_by_atan2(float x, float y, float z, float heading)
     {
         var direction = new Vector3(x, y, z);
         Quaternion look = Rotations.LookRotation(direction);
@@ -111,7 +111,7 @@ public class RotationsTests
     }
 
     [Fact]
-    public void LookRotationHandlesZeroForwardForwardAlongUpAndAnyUp()
+    public void Look_rotation_handles_zero_forward_forward_along_up_and_any_up()
     {
         Assert.Equal(Quaternion.Identity, Rotations.LookRotation(Vector3.Zero));
         foreach (Vector3 vertical in new[] { Vectors.Up, Vectors.Down, new Vector3(0f, -2f, 0f) })
@@ -142,7 +142,7 @@ public class RotationsTests
 
     [Theory]
     [MemberData(nameof(Arcs))]
-    public void FromToRotationTurnsFromOntoToAlongTheShortestArc(Vector3 from, Vector3 to)
+    public void From_to_rotation_turns_from_onto_to_along_the_shortest_arc(Vector3 from, Vector3 to)
     {
         Quaternion q = Rotations.FromToRotation(from, to);
         MathAssert.UnitLength(q);
@@ -152,7 +152,7 @@ public class RotationsTests
     }
 
     [Fact]
-    public void FromToRotationOfAZeroOrEqualVectorIsTheIdentity()
+    public void From_to_rotation_of_a_zero_or_equal_vector_is_the_identity()
     {
         Assert.Equal(Quaternion.Identity, Rotations.FromToRotation(Vectors.Up, Vector3.Zero));
         Assert.Equal(Quaternion.Identity, Rotations.FromToRotation(Vector3.Zero, Vectors.Up));
@@ -161,7 +161,7 @@ public class RotationsTests
     }
 
     [Fact]
-    public void LerpClampsTakesTheShortPathAndNormalises()
+    public void Lerp_clamps_takes_the_short_path_and_normalises()
     {
         Quaternion quarter = Rotations.AngleAxis(90f, Vectors.Up);
         Assert.Equal(Quaternion.Identity, Rotations.Lerp(Quaternion.Identity, quarter, -1f));

@@ -10,7 +10,7 @@ public class VectorsTests
     [InlineData(2e-5f, 0f, 1f, 0f)]
     [InlineData(1e-5f, 0f, 0f, 0f)]
     [InlineData(0f, 0f, 0f, 0f)]
-    public void NormalizedOrZeroTreatsLengthsUpTo1eMinus5AsZero(float x, float y, float ex, float ey)
+    public void Normalized_or_zero_treats_lengths_up_to_1e_minus_5_as_zero(float x, float y, float ex, float ey)
     {
         MathAssert.Close(new Vector3(ex, 0f, ey), Vectors.NormalizedOrZero(new Vector3(x, 0f, y)));
         Vector2 flat = Vectors.NormalizedOrZero(new Vector2(x, y));
@@ -21,7 +21,7 @@ public class VectorsTests
     [InlineData(0.9e-5f, true)]
     [InlineData(1.1e-5f, false)]
     [InlineData(0f, true)]
-    public void VectorsCloserThan1eMinus5AreEqual(float offset, bool expected)
+    public void Vectors_closer_than_1e_minus_5_are_equal(float offset, bool expected)
     {
         Assert.Equal(expected, Vectors.ApproximatelyEqual(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f + offset, 3f)));
         Assert.Equal(expected, Vectors.ApproximatelyEqual(new Vector2(1f, 2f), new Vector2(1f + offset, 2f)));
@@ -42,7 +42,7 @@ public class VectorsTests
 
     [Theory]
     [MemberData(nameof(Angles))]
-    public void AngleIsUnsignedDegreesAndZeroForANullVector(Vector3 from, Vector3 to, float expected)
+    public void Angle_is_unsigned_degrees_and_zero_for_a_null_vector(Vector3 from, Vector3 to, float expected)
     {
         MathAssert.Close(expected, Vectors.Angle(from, to), 1e-5f);
         MathAssert.Close(expected, Vectors.Angle(to, from), 1e-5f);
@@ -52,11 +52,11 @@ public class VectorsTests
     [InlineData(3f, 3f)]
     [InlineData(20f, 10f)]
     [InlineData(-2f, -2f)]
-    public void MoveTowardsStepsAlongTheLineWithoutOvershoot(float maxDelta, float expectedX) =>
+    public void Move_towards_steps_along_the_line_without_overshoot(float maxDelta, float expectedX) =>
         MathAssert.Close(new Vector3(expectedX, 1f, 0f), Vectors.MoveTowards(new Vector3(0f, 1f, 0f), new Vector3(10f, 1f, 0f), maxDelta));
 
     [Fact]
-    public void MoveTowardsAtTheTargetStaysThereForAnyDelta()
+    public void Move_towards_at_the_target_stays_there_for_any_delta()
     {
         var at = new Vector3(1f, 2f, 3f);
         Assert.Equal(at, Vectors.MoveTowards(at, at, 1f));

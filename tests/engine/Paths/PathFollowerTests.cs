@@ -132,7 +132,7 @@ public class PathFollowerTests
         {
             f.FollowSpeed = 0f;
             // as a scene file writes it: the field, not the property
-            ComponentType.Of(typeof(PathFollower)).FindSceneField("_startPosition")!.SetValue(f, 0.25);
+            SceneData.Set(f, "_startPosition", 0.25);
         });
         host.Frame();
         Assert.Equal(0.25, Follower(host).CurrentPosition);

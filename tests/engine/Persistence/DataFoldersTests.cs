@@ -15,7 +15,7 @@ public class DataFoldersTests
     [InlineData("FreeBSD", "HOME=/home/ana", "/home/ana|.local|share|splitshot")]
     [InlineData("Windows", "APPDATA=C:\\Users\\ana\\AppData\\Roaming;XDG_DATA_HOME=/xdg", "C:\\Users\\ana\\AppData\\Roaming|Splitshot")]
     [InlineData("OSX", "HOME=/Users/ana;XDG_DATA_HOME=/xdg", "/Users/ana|Library|Application Support|Splitshot")]
-    public void RootFollowsTheOverrideThenThePlatformsRule(string platform, string environment, string expected)
+    public void Root_follows_the_override_then_the_platforms_rule(string platform, string environment, string expected)
     {
         var variables = environment.Split(';')
             .Select(pair => pair.Split('=', 2))

@@ -13,7 +13,7 @@ public class PrefsTests
     readonly DiagnosticLog _diagnostics = new(null, null);
 
     [Fact]
-    public void ValuesSurviveARestartUnderTheirExactKeysInInsertionOrder()
+    public void Values_survive_a_restart_under_their_exact_keys_in_insertion_order()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -38,7 +38,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void MissingFileAndFolderStartFromDefaultsSilentlyAndAreCreatedOnTheFirstWrite()
+    public void Missing_file_and_folder_start_from_defaults_silently_and_are_created_on_the_first_write()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("not", "yet", "prefs.json");
@@ -53,7 +53,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void DeleteAllWritesAnEmptyStore()
+    public void Delete_all_writes_an_empty_store()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -68,7 +68,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void StoreWithoutAFileKeepsValuesInMemory()
+    public void Store_without_a_file_keeps_values_in_memory()
     {
         var prefs = new Prefs(null, _diagnostics);
         prefs.SetInt("level", 5);
@@ -78,7 +78,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void ByteOrderMarkBeforeTheJsonIsAccepted()
+    public void Byte_order_mark_before_the_json_is_accepted()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -97,7 +97,7 @@ public class PrefsTests
     [InlineData("{ \"level\": 3, \"too big\": 2147483648 }")]
     [InlineData("{ \"level\": \"3\" }")]
     [InlineData("{ \"level\": 3, \"level\": 4 }")]
-    public void BrokenFileIsSetAsideWithOneWarningAndPlayStartsFromDefaults(string contents)
+    public void Broken_file_is_set_aside_with_one_warning_and_play_starts_from_defaults(string contents)
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -122,7 +122,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void SetAsideNameTakesACounterWhenTheNameIsTaken()
+    public void Set_aside_name_takes_a_counter_when_the_name_is_taken()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -142,7 +142,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void FailedWriteKeepsTheOldFileAndTheValueInMemoryAndWarnsOnce()
+    public void Failed_write_keeps_the_old_file_and_the_value_in_memory_and_warns_once()
     {
         using var folder = new TemporaryFolder();
         // The file's name is legal but its temporary sibling's is too long, so every write fails
@@ -155,7 +155,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void WriteThatFailsAtTheRenameRemovesItsTemporaryFile()
+    public void Write_that_fails_at_the_rename_removes_its_temporary_file()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -172,7 +172,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void FolderInPlaceOfTheFileIsLeftAloneAndTheStoreRunsInMemory()
+    public void Folder_in_place_of_the_file_is_left_alone_and_the_store_runs_in_memory()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -189,7 +189,7 @@ public class PrefsTests
 
     [UnixPermissionsFact]
     [UnsupportedOSPlatform("windows")]
-    public void WriteIntoAReadOnlyFolderKeepsTheOldFileAndTheValueInMemory()
+    public void Write_into_a_read_only_folder_keeps_the_old_file_and_the_value_in_memory()
     {
         using var folder = new TemporaryFolder();
         string data = folder.PathOf("data");
@@ -210,7 +210,7 @@ public class PrefsTests
 
     [UnixPermissionsFact]
     [UnsupportedOSPlatform("windows")]
-    public void UnreadableFileIsSetAside()
+    public void Unreadable_file_is_set_aside()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -227,7 +227,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void ConcurrentWritersNeverLeaveABrokenFile()
+    public void Concurrent_writers_never_leave_a_broken_file()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -262,7 +262,7 @@ public class PrefsTests
     [InlineData("link to a pipe")]
     [InlineData("over 2 GiB")]
     [UnsupportedOSPlatform("windows")]
-    public async Task OnlyARegularFileOfASaneSizeIsReadAndAnythingElseIsSetAsideWithoutHanging(string kind)
+    public async Task Only_a_regular_file_of_a_sane_size_is_read_and_anything_else_is_set_aside_without_hanging(string kind)
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");
@@ -296,7 +296,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void WritingThroughASymbolicLinkReplacesItsTargetAndKeepsTheLink()
+    public void Writing_through_a_symbolic_link_replaces_its_target_and_keeps_the_link()
     {
         using var folder = new TemporaryFolder();
         string target = folder.PathOf("synced", "real.json");
@@ -321,7 +321,7 @@ public class PrefsTests
     }
 
     [Fact]
-    public void TemporaryFilesOfKilledWritesAreRemovedAtStartAndThoseOfLiveWritersKept()
+    public void Temporary_files_of_killed_writes_are_removed_at_start_and_those_of_live_writers_kept()
     {
         using var folder = new TemporaryFolder();
         string file = folder.PathOf("prefs.json");

@@ -35,8 +35,7 @@ public class ButtonTests
         Button button = ui.Add<Button>("button");
         button.RectTransform.SizeDelta = new Vector2(200, 100);
         button.RectTransform.AnchoredPosition = new Vector2(0, 400 - 960);
-        typeof(Button).GetField("_onClick", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(button, methods.Select(m => new ButtonBinding(screen, m)).ToArray());
+        SceneData.Set(button, "_onClick", methods.Select(m => new ButtonBinding(screen, m)).ToArray());
         return (ui, button, screen);
     }
 

@@ -80,7 +80,7 @@ public class AimAndShootTests
     public void A_volley_launches_three_balls_one_unit_apart_across_the_aim_left_first_with_the_same_impulse(float x, float z)
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
-        TestLevel.Set(run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!, "_doLaunchX3Balls", true);
+        SceneData.Set(run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!, "_doLaunchX3Balls", true);
         var player = new Player(run);
         Vector3 aim = Vector3.Normalize(new Vector3(x, 0, z)) * 1.5f;
         player.AimAlong(aim);

@@ -30,7 +30,7 @@ public class AimDisplayTests
                 Component owner = field.StartsWith("_aimDirection", StringComparison.Ordinal) || field is "_launchForceDisplay" or "_cannonBody"
                     ? aim.GetComponent<AimDisplay>()!
                     : Indicator.SceneObject.GetComponent<SwipeStartPosIndicator>()!;
-                TestLevel.Set(owner, field, null!);
+                SceneData.Set(owner, field, null!);
             }
             // marks that show whether a step ran
             Marker.LocalPosition = new Vector3(0.3f, 0.2f, 9f);

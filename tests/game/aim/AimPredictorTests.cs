@@ -31,8 +31,8 @@ public class AimPredictorTests
             _aim.aimDirection = new Vector3(0f, 0f, 0.5f);
             _predictor = scene.CreateObject("predictor");
             AimPredictorTest predictor = _predictor.AddComponent<AimPredictorTest>();
-            TestLevel.Set(predictor, "_aimController", _aim);
-            TestLevel.Set(predictor, "_iteration", Step);
+            SceneData.Set(predictor, "_aimController", _aim);
+            SceneData.Set(predictor, "_iteration", Step);
         });
         host.Frame();
         return host;

@@ -88,11 +88,11 @@ public class BallFlowTests
         var run = new GameRun(TestLevel.Straight(37f));
         SceneObject cannon = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!;
         BallShooter shooter = cannon.GetComponent<BallShooter>()!;
-        TestLevel.Set(shooter, "_timeBtwnBalls", firing.Interval);
-        TestLevel.Set(shooter, "_doLaunchX3Balls", firing.Volley);
-        TestLevel.Set(shooter, "_ballShootForce", firing.Force);
-        TestLevel.Set(shooter, "_shootThreshold", firing.Threshold);
-        TestLevel.Set(cannon.GetComponent<AimController>()!, "_maxAimMagnitude", firing.MaxAim);
+        SceneData.Set(shooter, "_timeBtwnBalls", firing.Interval);
+        SceneData.Set(shooter, "_doLaunchX3Balls", firing.Volley);
+        SceneData.Set(shooter, "_ballShootForce", firing.Force);
+        SceneData.Set(shooter, "_shootThreshold", firing.Threshold);
+        SceneData.Set(cannon.GetComponent<AimController>()!, "_maxAimMagnitude", firing.MaxAim);
         var player = new Player(run);
         string at = $"{firing} aim {aim:F2}";
 
@@ -159,10 +159,10 @@ public class BallFlowTests
             SceneObject cannon = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!;
             BallShooter shooter = cannon.GetComponent<BallShooter>()!;
             var firing = new Firing(
-                TestLevel.Get<float>(shooter, "_timeBtwnBalls"),
-                TestLevel.Get<bool>(shooter, "_doLaunchX3Balls"),
-                TestLevel.Get<float>(shooter, "_ballShootForce"),
-                TestLevel.Get<float>(shooter, "_shootThreshold"),
+                SceneData.Get<float>(shooter, "_timeBtwnBalls"),
+                SceneData.Get<bool>(shooter, "_doLaunchX3Balls"),
+                SceneData.Get<float>(shooter, "_ballShootForce"),
+                SceneData.Get<float>(shooter, "_shootThreshold"),
                 cannon.GetComponent<AimController>()!.MaxAimMagnitude);
             if (!firings.Contains(firing))
                 firings.Add(firing);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitshot.Engine.Objects;
 using Splitshot.Engine.Rendering;
 
 namespace Splitshot.Game.Tests.Aim;
@@ -16,8 +17,8 @@ public class CannonAnimatorTests
         var cannon = run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!;
         var bulge = new Material("Test Cannon");
         CannonAnimator animator = cannon.GetComponent<CannonAnimator>()!;
-        TestLevel.Set(animator, "_cannonBulgeMaterial", material ? bulge : null!);
-        TestLevel.Set(animator, "_animationDuration", duration);
+        SceneData.Set(animator, "_cannonBulgeMaterial", material ? bulge : null!);
+        SceneData.Set(animator, "_animationDuration", duration);
         AimController aim = cannon.GetComponent<AimController>()!;
         aim.aimDirection = new Vector3(0, 0, aimLength);
         return (run, aim, bulge);

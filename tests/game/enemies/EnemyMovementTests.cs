@@ -29,7 +29,7 @@ public class EnemyMovementTests
             follower = obj.AddComponent<PathFollower>();
             follower.MotionOffset = new Vector2(1.5f, 9f);
             follower.RotationOffset = new Vector3(7, 7, 7);
-            TestLevel.Set(obj.AddComponent<EnemyTargetController>(), "_splineFollower", follower);
+            SceneData.Set(obj.AddComponent<EnemyTargetController>(), "_splineFollower", follower);
         });
         return (host, follower!);
     }
@@ -74,9 +74,9 @@ public class EnemyMovementTests
             body.UseGravity = false;
             obj.AddComponent<SphereCollider>();
             EnemyVelocityController chase = obj.AddComponent<EnemyVelocityController>();
-            TestLevel.Set(chase, "_target", target.Transform);
-            TestLevel.Set(chase, "_rb", body);
-            TestLevel.Set(chase, "_rotationLerpSpeed", 8f);
+            SceneData.Set(chase, "_target", target.Transform);
+            SceneData.Set(chase, "_rb", body);
+            SceneData.Set(chase, "_rotationLerpSpeed", 8f);
         });
         host.FrameDuration = 0.02;
         return (host, body!, target!);

@@ -76,7 +76,7 @@ public class EnemyTests
     public void An_X32_takes_exactly_160_hits_to_clear_and_makes_31_enemies_in_all()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X32", 0.0)));
-        TestLevel.Set(run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!, "_timeBtwnBalls", 0.06f);
+        SceneData.Set(run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!, "_timeBtwnBalls", 0.06f);
         var player = new Player(run);
         var enemies = new HashSet<SceneObject>();
         bool cleared = player.PlayUntil(() =>

@@ -24,7 +24,7 @@ public class FollowerTests
         SceneObject follower = _host.Engine.Scenes.Active.CreateObject(typeof(T).Name);
         follower.Transform.SetPositionAndRotation(position, rotation);
         follower.SetActive(false);
-        TestLevel.Set(follower.AddComponent<T>(), "target", _target.Transform);
+        SceneData.Set(follower.AddComponent<T>(), "target", _target.Transform);
         follower.SetActive(true);
         return follower;
     }

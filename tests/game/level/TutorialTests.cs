@@ -90,11 +90,11 @@ public class TutorialTests
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
         SceneObject gesture = Gesture(run)!;
         GestureAnimator animator = gesture.GetComponent<GestureAnimator>()!;
-        TestLevel.Set(animator, "_swingSpeed", 2f);
-        TestLevel.Set(animator, "_swingAngle", 30f);
-        TestLevel.Set(animator, "_swipeDownAnimationSpeed", 3f);
-        TestLevel.Set(animator, "_aimDirectionArrowScaleAmount", 0.8f);
-        TestLevel.Set(animator, "_fingerSwipeDownDistance", 100f);
+        SceneData.Set(animator, "_swingSpeed", 2f);
+        SceneData.Set(animator, "_swingAngle", 30f);
+        SceneData.Set(animator, "_swipeDownAnimationSpeed", 3f);
+        SceneData.Set(animator, "_aimDirectionArrowScaleAmount", 0.8f);
+        SceneData.Set(animator, "_fingerSwipeDownDistance", 100f);
         Transform arrowGroup = run.Engine.Scenes.Active.Find("Level/Overlay/Tutorial/Gesture/Arrow Group")!.Transform;
         Transform fingerGroup = run.Engine.Scenes.Active.Find("Level/Overlay/Tutorial/Gesture/Finger Group")!.Transform;
         Transform scaler = run.Engine.Scenes.Active.Find("Level/Overlay/Tutorial/Gesture/Arrow Group/Arrow Scaler")!.Transform;

@@ -1,4 +1,5 @@
 using Orvik.GameManagement;
+using Splitshot.Engine.Objects;
 
 namespace Splitshot.Toolkit.Tests.GameManagement;
 

@@ -1,4 +1,5 @@
 using Orvik.UI;
+using Splitshot.Engine.Objects;
 
 namespace Splitshot.Toolkit.Tests.UI;
 

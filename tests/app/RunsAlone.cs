@@ -1,4 +1,4 @@
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 /// <summary>
 /// Tests that run after all others, one at a time: long window runs whose load would otherwise

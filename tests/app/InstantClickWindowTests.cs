@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // Instant clicks (press and release with no time between, as a touchpad tap gives) played with the
 // real mouse in a real window: each one must reach the game. The scripts follow the level's

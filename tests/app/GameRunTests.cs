@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // The whole game as a player starts it, headless: the bot through a range of levels.
 public sealed partial class GameRunTests : IDisposable

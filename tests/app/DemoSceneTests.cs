@@ -10,7 +10,7 @@ using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.UI;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // The demo scene as the window shows it, run headless: what the window tests look for must be there.
 public class DemoSceneTests

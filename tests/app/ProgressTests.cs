@@ -2,7 +2,7 @@ using Splitshot.App;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Persistence;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 public class ProgressTests
 {

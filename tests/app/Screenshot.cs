@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 /// <summary>A PNG the game wrote, decoded with raylib's image loader (which needs no window).</summary>
 public sealed class Screenshot

@@ -1,4 +1,4 @@
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 /// <summary>A test that needs a real window: it runs under a virtual screen, and is skipped, saying why, where there is none.</summary>
 public sealed class WindowFactAttribute : FactAttribute

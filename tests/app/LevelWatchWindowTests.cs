@@ -1,18 +1,13 @@
 using System.Text.RegularExpressions;
-using System.Diagnostics;
 using Splitshot.App;
-using Splitshot.Engine;
-using Splitshot.Engine.Hosting;
-using Splitshot.Engine.SceneFiles;
-using Splitshot.Engine.UI;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // --watch in a real window: a level saved while it plays is rebuilt, a broken save is shown over it.
 [Collection(RunsAlone.Name)]
-public sealed class LevelWatchTests : IDisposable
+public sealed class LevelWatchWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-watch-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-watch-window-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -20,7 +15,7 @@ public sealed class LevelWatchTests : IDisposable
     public void A_level_edited_while_it_plays_is_rebuilt_and_a_broken_edit_is_shown_over_the_last_good_level()
     {
         string assets = Path.Combine(_folder, "assets");
-        AppProcessTests.CopyFolder(AppProcess.AssetsFolder, assets);
+        AppProcess.CopyAssets(assets);
         string level = Path.Combine(assets, "scenes", "level-00.json");
         string original = File.ReadAllText(level);
         // the first enemy becomes an X8: 4 bricks more on the field
@@ -54,45 +49,5 @@ public sealed class LevelWatchTests : IDisposable
         Assert.True(picture.Count(new(0, 0), new(539, 20), c => c.R > c.G + 30 && c.R > c.B + 30) > 2000, "no error panel at the top");
         Assert.True(picture.Any(new(0, 0), new(539, 40), c => c.R > 200 && c.G > 180), "no text on the error panel");
         Assert.False(picture.Any(new(0, 500), new(539, 520), c => c.R > c.G + 30 && c.R > c.B + 30 && c.R < 90), "the panel covers the game");
-    }
-
-    [Fact]
-    public void A_change_to_a_level_that_is_not_running_waits_until_that_level_runs()
-    {
-        string assets = Path.Combine(_folder, "assets");
-        AppProcessTests.CopyFolder(AppProcess.AssetsFolder, assets);
-        SceneFileLoader loader = LevelCheck.Loader(assets);
-        loader.ValidateAll();
-        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });
-        engine.Boot();
-        var host = new HeadlessHost(engine);
-        var output = new StringWriter();
-        using var watch = new LevelWatch(loader, engine, output, TextWriter.Null);
-        string level = Path.Combine(assets, "scenes", "level-01.json");
-        string text = File.ReadAllText(level);
-        // the first enemy, whatever its class, becomes an X32
-        int first = text.IndexOf("\"instance\": \"EnemyX", StringComparison.Ordinal);
-        int end = text.IndexOf('"', first + "\"instance\": \"".Length) + 1;
-        File.WriteAllText(level, text[..first] + "\"instance\": \"EnemyX32\"" + text[end..]);
-
-        // long enough for the watcher to see the save and hand it on; level 0 is left alone
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(2))
-        {
-            watch.BeforeFrame();
-            host.Frame();
-            Thread.Sleep(10);
-        }
-        Assert.Equal("", output.ToString());
-
-        engine.Prefs.SetInt(GameNames.LevelKey, 1);
-        engine.Scenes.Load(1);
-        host.Frame();
-        watch.BeforeFrame();
-        host.Frame();
-
-        Assert.Equal("watch: rebuilding level-01 from the changed files (scenes/level-01.json)", output.ToString().Trim());
-        Text count = engine.Scenes.Active.Find("Level/Level Win Lose Detector/Enemies/Enemy 1/Body/Count Canvas/Count")!.GetComponent<Text>()!;
-        Assert.Equal("32", count.Content);
     }
 }

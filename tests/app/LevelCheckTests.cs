@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // --check: the level designer's check of every file, without a window or play.
 public sealed class LevelCheckTests : IDisposable
@@ -22,7 +22,7 @@ public sealed class LevelCheckTests : IDisposable
     public void Three_broken_fields_in_three_files_are_listed_at_once_by_the_check_and_by_the_start()
     {
         string assets = Path.Combine(_folder, "assets");
-        AppProcessTests.CopyFolder(AppProcess.AssetsFolder, assets);
+        AppProcess.CopyAssets(assets);
         Edit(assets, "scenes/level-00.json", "\"_timeBtwnBalls\": 0.1,", "\"_timeBtwnBalls\": \"often\",");
         Edit(assets, "resources/EnemyX4.json", "\"_brickCount\": 4", "\"_brickCount\": 4.5");
         Edit(assets, "resources/materials/Cannon.json", "\"_BulgePosition\": -1.1", "\"_BulgePosition\": \"low\"");

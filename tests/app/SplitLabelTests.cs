@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // An enemy's brick count while its body stretches at a split, in a real window: a scene in which
 // four balls start inside an X4 enemy (its four bricks go in the first physics step) beside an
@@ -50,7 +50,7 @@ public sealed class SplitLabelTests : IDisposable
     public void A_splitting_enemys_count_keeps_its_normal_size_while_the_body_stretches()
     {
         string assets = Path.Combine(_folder, "assets");
-        CopyFolder(AppProcess.AssetsFolder, assets);
+        AppProcess.CopyAssets(assets);
         File.WriteAllText(Path.Combine(assets, "scenes", "split-label.json"), Scene);
         string shot = Path.Combine(_folder, "split.png");
 
@@ -92,14 +92,5 @@ public sealed class SplitLabelTests : IDisposable
             }
         }
         return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to));
     }
 }

@@ -6,7 +6,7 @@ using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneFiles;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // The game's own build in a real window under a virtual screen, checked on its screenshot.
 public sealed class WindowTests : IDisposable

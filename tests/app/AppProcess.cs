@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 /// <summary>Runs the game's own build (copied next to the tests) as a separate process, optionally under a virtual screen.</summary>
 public static class AppProcess
@@ -27,6 +27,17 @@ public static class AppProcess
     public static string AppDll => Path.Combine(AppContext.BaseDirectory, "splitshot.dll");
 
     public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>A copy of the game's assets in <paramref name="to"/>, for a test that edits them.</summary>
+    public static void CopyAssets(string to)
+    {
+        foreach (string file in Directory.EnumerateFiles(AssetsFolder, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(AssetsFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
 
     // the test host was started by the dotnet command, which says where it is
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

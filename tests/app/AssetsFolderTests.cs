@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 public sealed class AssetsFolderTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // The game's own build as a process: the ways it must refuse to start, and what the command line runs.
 public sealed class AppProcessTests : IDisposable
@@ -38,7 +38,7 @@ public sealed class AppProcessTests : IDisposable
     public void A_broken_scene_file_stops_the_game_with_the_loaders_message()
     {
         string assets = Path.Combine(_folder, "assets");
-        CopyFolder(AppProcess.AssetsFolder, assets);
+        AppProcess.CopyAssets(assets);
         string demo = Path.Combine(assets, "scenes", "demo.json");
         File.WriteAllText(demo, File.ReadAllText(demo).Replace("\"_followSpeed\": 1", "\"_followSpeed\": \"fast\""));
         File.WriteAllText(Path.Combine(assets, "resources", "DemoWalker.json"),
@@ -79,15 +79,5 @@ public sealed class AppProcessTests : IDisposable
         Assert.Matches(@"^splitshot [0-9]+\.[0-9]+\.[0-9]+\n$", version.Output.ReplaceLineEndings("\n"));
         Assert.StartsWith(version.Output, help.Output);
         Assert.Contains("--version", help.Output);
-    }
-
-    internal static void CopyFolder(string from, string to)
-    {
-        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 }

@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 // Esc in a real window: the pause menu over the stopped game, its entries clicked with instant
 // clicks of the real mouse. Entries in the 540 x 960 window: Resume at y 314, Restart 397,

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 public sealed record AppRun(int ExitCode, string Output, string Errors)
 {
-    /// <summary>The value of one of the lines <c>--stats</c> prints, "name value"; fails the test without it.</summary>
+    /// <summary>The whole number on the <c>--stats</c> line of the given name; the test fails when there is none.</summary>
     public int Stat(string name)
     {
         Match m = Regex.Match(Output, $"^{Regex.Escape(name)} ([0-9]+)$", RegexOptions.Multiline);

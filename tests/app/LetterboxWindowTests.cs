@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 public sealed class LetterboxWindowTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.App.Tests;
 
 /// <summary>
 /// An X server of its own for one run of the game (Xvfb). The server picks a free display number
