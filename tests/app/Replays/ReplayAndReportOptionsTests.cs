@@ -1,6 +1,6 @@
 using Splitshot.App;
 
-namespace Splitshot.Host.Tests.Replays;
+namespace Splitshot.App.Tests.Replays;
 
 public class ReplayAndReportOptionsTests
 {

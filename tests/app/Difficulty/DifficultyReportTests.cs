@@ -3,7 +3,7 @@ using Splitshot.App.Autoplay;
 using Splitshot.App.Difficulty;
 using Splitshot.Engine.Diagnostics;
 
-namespace Splitshot.Host.Tests.Difficulty;
+namespace Splitshot.App.Tests.Difficulty;
 
 public sealed class DifficultyReportTests : IDisposable
 {

@@ -1,11 +1,11 @@
 using Splitshot.App;
 using Splitshot.App.Replays;
 
-namespace Splitshot.Host.Tests.Replays;
+namespace Splitshot.App.Tests.Replays;
 
 public sealed class ReplayTests : IDisposable
 {
-    // recorded with: --headless --autoplay skilled --levels 0-0 --seed 3 --record tests/host/recordings/level-00-skilled.replay
+    // recorded with: --headless --autoplay skilled --levels 0-0 --seed 3 --record tests/app/recordings/level-00-skilled.replay
     private static readonly string Recorded = Path.Combine(AppContext.BaseDirectory, "recordings", "level-00-skilled.replay");
 
     private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-replay-").FullName;
@@ -21,7 +21,7 @@ public sealed class ReplayTests : IDisposable
         AppRun second = AppProcess.Run(["--replay", Recorded], virtualScreen: false, _folder);
 
         const string again = "if the level files or the game's play changed on purpose, record it again: "
-            + "dotnet run --project app -- --headless --autoplay skilled --levels 0-0 --seed 3 --record tests/host/recordings/level-00-skilled.replay";
+            + "dotnet run --project app -- --headless --autoplay skilled --levels 0-0 --seed 3 --record tests/app/recordings/level-00-skilled.replay";
         Assert.True(first.ExitCode == ExitCodes.Done, $"{first}\n{again}");
         Assert.Equal(recorded, Lines(first));
         Assert.Equal(first.Output, second.Output);
