@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitshot.App.Autoplay;
 
 namespace Splitshot.App;
 
@@ -10,7 +11,14 @@ public sealed class AppOptions
 
           --level N          start at level N (counted from 0) without touching the saved progress
           --levels A-B       play levels A to B once each, one line per level, then exit
-          --autoplay         let the bot play: it aims at the nearest enemy and holds the fire
+          --autoplay [PROFILE]  let the bot play: it aims at the nearest enemy and holds the fire;
+                             as novice, casual, skilled or expert it plays like that kind of player
+          --seed N           fix the profile bot's draws (and the game's own) so that a run repeats
+          --difficulty-report  play every level --runs N times (20) per profile without a window,
+                             print the win rates and write them to --out DIR (difficulty/);
+                             with --levels A-B only those levels
+          --record FILE      write the run's input, frame by frame, to FILE for --replay
+          --replay FILE      play a recorded run again without a window (--window: in one)
           --reset-progress   forget the saved progress and start again from level 0
           --mute             no hit sounds (M switches them on and off while playing)
           --stats            print frames, frame rate, balls fired and hits at the end
@@ -39,6 +47,14 @@ public sealed class AppOptions
     public bool Headless { get; private set; }
     public string? AssetsPath { get; private set; }
     public bool Help { get; private set; }
+    public string? AutoplayProfile { get; private set; }
+    public int? Seed { get; private set; }
+    public bool DifficultyReport { get; private set; }
+    public int? Runs { get; private set; }
+    public string? OutFolder { get; private set; }
+    public string? RecordFile { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Window { get; private set; }
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
     public bool ShowVersion { get; private set; }
@@ -64,7 +80,14 @@ public sealed class AppOptions
                 "--help" or "-h" => Set(() => Help = true),
                 "--version" => Set(() => ShowVersion = true),
                 "--headless" => Set(() => Headless = true),
-                "--autoplay" => Set(() => Autoplay = true),
+                "--autoplay" => ReadAutoplay(args, ref i),
+                "--seed" => WithValue(args, ref i, option, ReadSeed),
+                "--difficulty-report" => Set(() => DifficultyReport = true),
+                "--runs" => WithValue(args, ref i, option, ReadRuns),
+                "--out" => WithValue(args, ref i, option, value => Set(() => OutFolder = value)),
+                "--record" => WithValue(args, ref i, option, value => Set(() => RecordFile = value)),
+                "--replay" => WithValue(args, ref i, option, value => Set(() => ReplayFile = value)),
+                "--window" => Set(() => Window = true),
                 "--reset-progress" => Set(() => ResetProgress = true),
                 "--mute" => Set(() => Mute = true),
                 "--stats" => Set(() => Stats = true),
@@ -91,6 +114,14 @@ public sealed class AppOptions
         if (Check && (Level is not null || Levels is not null || Autoplay || ResetProgress || Mute || Stats || Scene is not null
             || Frames is not null || ScreenshotPath is not null || Headless || Watch))
             return "--check reads the files and exits; give it alone or with --assets DIR";
+        if (DifficultyReport || ReplayFile is not null)
+            return CheckReportOrReplay();
+        if (Runs is not null || OutFolder is not null)
+            return "--runs and --out go with --difficulty-report";
+        if (RecordFile is not null && Watch)
+            return "--record cannot go with --watch: a level rebuilt while recording would not play back";
+        if (Window)
+            return "--window goes with --replay FILE (every other run has a window unless --headless)";
         if (Headless && Frames is null && Levels is null)
             return "--headless needs --frames N or --levels A-B (a run without a window has no close button)";
         if (Scene is not null && (Level is not null || Levels is not null))
@@ -101,6 +132,52 @@ public sealed class AppOptions
             return "--screenshot needs a window; leave out --headless";
         if (ScreenshotPath is not null && Frames is null && Levels is null)
             return "--screenshot needs --frames N or --levels A-B to know which frame is the last";
+        return null;
+    }
+
+    // the report and a replay play on their own: they take only the options that shape them
+    private string? CheckReportOrReplay()
+    {
+        if (DifficultyReport && ReplayFile is not null)
+            return "give either --difficulty-report or --replay FILE";
+        bool others = Level is not null || Autoplay || Watch || Check || Scene is not null || Frames is not null
+            || ScreenshotPath is not null || Headless || RecordFile is not null || ResetProgress;
+        if (DifficultyReport)
+        {
+            if (others || Window || Stats)
+                return "--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR";
+            return null;
+        }
+        if (others || Levels is not null || Stats || Seed is not null || Runs is not null || OutFolder is not null)
+            return "--replay FILE takes only --window, --mute and --assets DIR: the rest comes from the recording";
+        return null;
+    }
+
+    private string? ReadAutoplay(IReadOnlyList<string> args, ref int i)
+    {
+        Autoplay = true;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            return null;
+        i++;
+        if (PlayerProfile.Named(args[i]) is null)
+            return $"--autoplay takes a profile ({string.Join(", ", PlayerProfile.All.Select(p => p.Name))}) or nothing, not \"{args[i]}\"";
+        AutoplayProfile = args[i];
+        return null;
+    }
+
+    private string? ReadSeed(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            return $"--seed takes a whole number, not \"{value}\"";
+        Seed = seed;
+        return null;
+    }
+
+    private string? ReadRuns(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1)
+            return $"--runs takes a whole number of runs from 1 up, not \"{value}\"";
+        Runs = runs;
         return null;
     }
 

@@ -1,5 +1,7 @@
 using Splitshot.App;
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
+using Splitshot.App.Replays;
 using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
@@ -86,6 +88,11 @@ try
         Console.Error.WriteLine($"splitshot: {levelProblem}");
         return ExitCodes.WrongCommandLine;
     }
+    if (options.DifficultyReport)
+        return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
+            options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
+    if (options.ReplayFile is { } replayFile)
+        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, diagnostics, Console.Out, Console.Error);
 
     // a chosen level, the bot or a range of levels play on a copy of the progress: the player's
     // save is only ever advanced by the player
@@ -96,6 +103,10 @@ try
 
     var sounds = new DesktopHaptics { Muted = options.Mute };
     var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
+    // a recorded run needs a seed to write down; the profile bot's draws follow --seed too
+    int? engineSeed = options.Seed ?? (options.RecordFile is null ? null : Random.Shared.Next());
+    int botSeed = options.Seed ?? Random.Shared.Next();
+    PlayerProfile? profile = options.AutoplayProfile is { } profileName ? PlayerProfile.Named(profileName) : null;
     using var analytics = new AnalyticsLog(Path.Combine(DataFolders.LogsFolder, "analytics.jsonl"), diagnostics);
     using var engine = new GameEngine(new EngineOptions
     {
@@ -106,16 +117,43 @@ try
         Prefs = prefs,
         Haptics = hits,
         Analytics = analytics,
+        RandomSeed = engineSeed,
     });
     engine.UI.FontFolder = Path.Combine(assets, "fonts");
+    ReplayRecorder? recorder = null;
+    void Report(LevelResult result)
+    {
+        Console.Out.WriteLine(result);
+        if (recorder is null)
+            return;
+        string state = ReplayPlayer.StateLine(engine);
+        Console.Out.WriteLine(state);
+        recorder.Result(result.ToString());
+        recorder.Result(state);
+    }
 
     var stats = new RunStats(hits);
     // a range of levels is driven by the runner (with the bot, or watching the player); the bot
     // alone plays on from level to level through the screens' buttons
     LevelRunner? runner = options.Levels is var (first, last)
-        ? new LevelRunner(engine, first, last, result => Console.Out.WriteLine(result), options.Autoplay ? new AutoplayBot(pressScreenButtons: false) : null)
-        : null;
-    AutoplayBot? bot = runner is null && options.Autoplay ? new AutoplayBot() : null;
+        ? new LevelRunner(engine, first, last, Report, options.Autoplay ? new AutoplayBot(pressScreenButtons: false, profile, botSeed) : null)
+        : options.RecordFile is not null ? LevelRunner.Watching(engine, Report) : null;
+    AutoplayBot? bot = options.Levels is null && options.Autoplay ? new AutoplayBot(pressScreenButtons: true, profile, botSeed) : null;
+    if (options.RecordFile is { } recordFile)
+    {
+        try
+        {
+            recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
+                prefs.Snapshot(), engineSeed!.Value,
+                options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"splitshot: cannot write the replay {recordFile}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+    }
+    using ReplayRecorder? recording = recorder;
 
     using LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, Console.Out, Console.Error) : null;
     if (options.Headless)

@@ -34,7 +34,7 @@ public sealed partial class GameEngine
         FramePhaseTimings timings = PhaseTimings;
         timings.BeginFrame();
         Time.BeginFrame(duration);
-        SampleInput();
+        SampleInput(duration);
         timings.End(FramePhase.Input);
         StepPhysics();
         timings.End(FramePhase.Physics);
@@ -56,7 +56,9 @@ public sealed partial class GameEngine
         timings.End(FramePhase.SceneLoad);
     }
 
-    private void SampleInput() => Input.Sample();
+    // a recorder sees the duration the clock ran: handed back to any engine, whatever its own
+    // limit, it runs the same
+    private void SampleInput(double duration) => Input.Sample(Time.Clamp(duration));
 
     private void StepPhysics()
     {

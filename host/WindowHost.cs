@@ -100,8 +100,8 @@ public sealed class WindowHost : IDisposable
                 else
                     _pointer.Skip();
                 _options.BeforeFrame?.Invoke();
-                // the engine clamps the measured duration itself, to the limit set above
-                _engine.Frame(Raylib.GetFrameTime());
+                // the engine clamps the measured duration itself, to the limit set above; a replay gives its own
+                _engine.Frame(_options.FrameDuration?.Invoke() ?? Raylib.GetFrameTime());
                 _options.AfterFrame?.Invoke();
                 timings = _engine.PhaseTimings;
             }

@@ -25,6 +25,8 @@ public sealed record WindowOptions
     /// <summary>Asked after every frame; true closes the window.</summary>
     public Func<bool>? Finished { get; init; }
 
+    /// <summary>Gives each frame's duration instead of the wall clock (a replay plays its recorded frames).</summary>
+    public Func<double>? FrameDuration { get; init; }
     /// <summary>Lines drawn over the game, asked every frame (the errors of a refused scene file); none when empty.</summary>
     public Func<IReadOnlyList<string>>? Overlay { get; init; }
 

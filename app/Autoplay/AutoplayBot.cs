@@ -11,14 +11,18 @@ namespace Splitshot.App.Autoplay;
 /// <summary>
 /// Plays like a player who keeps a finger on the nearest enemy: presses, drags to aim at it
 /// (leading it a little), holds; and presses the button of a win or lose screen once it has come
-/// up. It only queues pointer events, the way a window does; it never writes game state.
+/// up. Without a profile it sees every frame and aims perfectly; with one it plays as that kind
+/// of player (AutoplayBot.Profiled.cs). It only queues pointer events, the way a window does; it
+/// never writes game state.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     private const float BallSpeed = 16f;
     private const double ScreenSettle = 0.8;
 
     private readonly bool _pressScreenButtons;
+    private readonly PlayerProfile? _profile;
+    private readonly Random _random;
     private readonly List<SceneObject> _enemies = new(64);
     private bool _holding;
     private bool _clicking;
@@ -32,10 +36,15 @@ public sealed class AutoplayBot
     private Transform? _pivot;
     private LevelScreens _screens;
 
-    public AutoplayBot(bool pressScreenButtons = true)
+    public AutoplayBot(bool pressScreenButtons = true, PlayerProfile? profile = null, int seed = 0)
     {
         _pressScreenButtons = pressScreenButtons;
+        _profile = profile;
+        _random = new Random(seed);
     }
+
+    /// <summary>The kind of player the bot plays as; null for the perfect player.</summary>
+    public PlayerProfile? Profile => _profile;
 
     /// <summary>Decides this frame's pointer events; call before each engine frame.</summary>
     public void BeforeFrame(GameEngine engine)
@@ -65,14 +74,18 @@ public sealed class AutoplayBot
             Lift(input);
             return;
         }
-        if (!_holding)
+        Vector3 velocity = Track(enemy, engine.Time.DeltaTime);
+        if (_profile is not null)
         {
-            // press in one frame, drag from the next: the drag is measured from the press point
-            Send(input, PointerEventKind.MouseDown, AimGesture.PressPoint(input.ScreenWidth, input.ScreenHeight));
-            _holding = true;
+            PlayProfiled(engine, aim, pivot.Position, enemy.Transform.Position, velocity);
             return;
         }
-        Vector3 wanted = Lead(enemy, pivot.Position, engine.Time.DeltaTime) - pivot.Position;
+        if (!_holding)
+        {
+            Press(input);
+            return;
+        }
+        Vector3 wanted = Lead(enemy.Transform.Position, velocity, pivot.Position, BallSpeed) - pivot.Position;
         wanted.Y = 0;
         if (wanted.LengthSquared() < 1e-6f)
             return;
@@ -80,16 +93,26 @@ public sealed class AutoplayBot
         Send(input, PointerEventKind.MouseMove, AimGesture.DragPoint(aimVector, aim.SwipeMultiple, input.ScreenWidth, input.ScreenHeight));
     }
 
-    // where the enemy will be when a ball gets there, from how it moved since the last frame
-    private Vector3 Lead(SceneObject enemy, Vector3 from, float deltaTime)
+    // press in one frame, drag from the next: the drag is measured from the press point
+    private void Press(InputState input)
+    {
+        Send(input, PointerEventKind.MouseDown, AimGesture.PressPoint(input.ScreenWidth, input.ScreenHeight));
+        _holding = true;
+    }
+
+    // how the enemy moved since the last frame (nothing known yet for a new one)
+    private Vector3 Track(SceneObject enemy, float deltaTime)
     {
         Vector3 now = enemy.Transform.Position;
         Vector3 velocity = enemy == _target && deltaTime > 0 ? (now - _targetLast) / deltaTime : Vector3.Zero;
         _target = enemy;
         _targetLast = now;
-        float flight = Vector3.Distance(now, from) / BallSpeed;
-        return now + velocity * flight;
+        return velocity;
     }
+
+    // where the enemy will be when a ball fired now at ballSpeed gets there
+    private static Vector3 Lead(Vector3 position, Vector3 velocity, Vector3 from, float ballSpeed) =>
+        position + velocity * (Vector3.Distance(position, from) / ballSpeed);
 
     private SceneObject? NearestEnemy(Scene scene, Vector3 from)
     {
@@ -121,6 +144,7 @@ public sealed class AutoplayBot
         _target = null;
         _clicking = false;
         _screenSince = -1;
+        ForgetLooks();
     }
 
 
@@ -161,6 +185,7 @@ public sealed class AutoplayBot
 
     private void Lift(InputState input)
     {
+        _pending = false;
         if (!_holding)
             return;
         Send(input, PointerEventKind.MouseUp, new Vector2(input.PointerPosition.X, input.PointerPosition.Y));

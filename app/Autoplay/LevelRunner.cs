@@ -8,7 +8,8 @@ namespace Splitshot.App.Autoplay;
 /// Plays a range of levels once each, with the bot or by the player: every level from its start to
 /// its win or lose screen, one line per level, then the next level of the range. Moving on is the
 /// runner's doing (it sets the level counter and loads the level, in the run's own store), not the
-/// bot's; the screen of each result stays a moment first.
+/// bot's; the screen of each result stays a moment first. A watching runner only reports: it
+/// leaves moving on to whoever plays (through the screens' buttons) and never finishes.
 /// </summary>
 public sealed class LevelRunner
 {
@@ -22,6 +23,7 @@ public sealed class LevelRunner
     private readonly Action<LevelResult> _report;
     private readonly AutoplayBot? _bot;
     private readonly BallCounter _balls = new();
+    private readonly bool _drive = true;
     private int _level;
     private double _started = -1;
     private Scene? _scene;
@@ -39,6 +41,16 @@ public sealed class LevelRunner
         _report = report;
         engine.Prefs.SetInt(GameNames.LevelKey, first);
     }
+
+    private LevelRunner(GameEngine engine, Action<LevelResult> report)
+    {
+        _engine = engine;
+        _report = report;
+        _drive = false;
+    }
+
+    /// <summary>A runner that reports every level the player ends, numbered by build index.</summary>
+    public static LevelRunner Watching(GameEngine engine, Action<LevelResult> report) => new(engine, report);
 
     public bool Finished { get; private set; }
 
@@ -63,6 +75,11 @@ public sealed class LevelRunner
             _screens = LevelScreens.Of(scene);
             _started = _engine.Time.Clock;
             _balls.Reset();
+            if (!_drive)
+            {
+                _level = scene.BuildIndex;
+                _pending = null;
+            }
         }
         if (_pending is null)
         {
@@ -75,6 +92,8 @@ public sealed class LevelRunner
             _resultAt = _engine.Time.Clock;
             _report(_pending.Value);
         }
+        if (!_drive)
+            return;
         if (_engine.Time.Clock - _resultAt < ResultPause)
             return;
         Results.Add(_pending.Value);

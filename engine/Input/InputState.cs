@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Splitshot.Engine.Input;
 
@@ -49,8 +50,12 @@ public sealed class InputState
     /// <summary>Queues a raw event for the next frame.</summary>
     public void Enqueue(PointerEvent e) => _queue.Add(e);
 
-    internal void Sample()
+    /// <summary>Sees every frame's duration and events from now on; null records nothing.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    internal void Sample(double frameDuration)
     {
+        Recorder?.Frame(frameDuration, CollectionsMarshal.AsSpan(_queue));
         PrimaryWentDown = false;
         PrimaryCameUp = false;
         DropEndedTouches();

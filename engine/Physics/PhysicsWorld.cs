@@ -120,7 +120,9 @@ public sealed partial class PhysicsWorld
     private World CreateWorld()
     {
         ObjectDisposedException.ThrowIf(_released, this);
-        _world = new World { Gravity = _gravity.ToJitter() };
+        // the repeatable solve order: the regular one walks hash sets, so the same input gave another
+        // game from one run to the next, and no replay or seeded bot run would repeat
+        _world = new World { Gravity = _gravity.ToJitter(), SolveMode = SolveMode.Deterministic };
         _world.BroadPhaseFilter = new SphereContacts(_world);
         _triggerFilter = new TriggerFilter(_world.NarrowPhaseFilter, _capacities.ContactEvents);
         _world.NarrowPhaseFilter = _triggerFilter;

@@ -41,7 +41,7 @@ public sealed class LevelWatchWindowTests : IDisposable
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));
-        Assert.Equal(12, run.Stat("bricks-left"));
+        Assert.Equal(10, run.Stat("bricks-left"));
         Assert.Contains("scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
         Assert.Contains("level-00 plays on as it was", run.Errors);
         Screenshot picture = Screenshot.Load(shot);

@@ -30,16 +30,16 @@ public class HudAndResultTests
         Assert.Equal(0f, fill.FillAmount);
         double firstPress = run.Engine.Time.Clock + 1.0 / 60; // the press reaches the next frame
 
-        // level 0: two X4 enemies, 8 bricks each with their halves
+        // level 0: an X4 and an X2 enemy, 8 bricks with the X4's halves and 2
         Assert.True(player.PlayUntil(() => detector.GetComponent<LevelWinLoseAnalytics>()!._playerScore == 4, 30));
         run.Host.Frame();
-        Assert.Equal(4f / 16f, fill.FillAmount, 3);
+        Assert.Equal(4f / 10f, fill.FillAmount, 3);
         Assert.True(player.PlayUntil(() => !detector.HasTextBelow(), 60), "level 0 was not cleared");
         player.Release();
         Assert.True(run.Host.Until(() => Shown(run, "Win Screen"), 2));
         Assert.Equal(1f, fill.FillAmount);
         string result = Find(run, "Level/Overlay/Win Screen/Result").GetComponent<Text>()!.Content;
-        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"16 bricks in {run.Engine.Time.Clock - 1.0 / 60 - firstPress:0.0} s"), result);
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"10 bricks in {run.Engine.Time.Clock - 1.0 / 60 - firstPress:0.0} s"), result);
 
         run.Host.Seconds(0.6);
         // far from the button, in a corner

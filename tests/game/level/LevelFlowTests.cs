@@ -56,7 +56,7 @@ public class LevelFlowTests
         Assert.Null(reports[1].ExtraProperties);
         Assert.Equal(("level_start", "1"), (reports[2].Kind, reports[2].Level));
         Assert.Equal("AnalyticsService.LevelStart(0);", run.Engine.DebugLog.Lines[0]);
-        Assert.Equal("AnalyticsService.LevelFinish(True, score = 16, 0);", run.Engine.DebugLog.Lines[1]);
+        Assert.Equal("AnalyticsService.LevelFinish(True, score = 10, 0);", run.Engine.DebugLog.Lines[1]);
     }
 
     [Fact]

@@ -1,0 +1,107 @@
+using Splitshot.App.Autoplay;
+using Splitshot.Engine;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Persistence;
+using Splitshot.Engine.SceneFiles;
+using Splitshot.Engine.Services;
+using Splitshot.Host;
+
+namespace Splitshot.App.Replays;
+
+/// <summary>
+/// Plays a replay back, headless or in a window: the recorded build and start, then every
+/// recorded frame with its duration and events. It prints the result lines and the state after
+/// each level, and fails when they differ from the ones the recording printed.
+/// </summary>
+public static class ReplayPlayer
+{
+    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+    {
+        ReplayFile replay;
+        try
+        {
+            replay = ReplayFile.Read(file);
+        }
+        catch (InvalidDataException e)
+        {
+            errors.WriteLine($"splitshot: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        ReplayHeader header = replay.Header;
+        string version = BuildVersion.Of(assets, loader.BuildList);
+        if (header.Version != version || !header.Build.SequenceEqual(loader.BuildList.Select(e => e.Name)))
+        {
+            errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}; this is build {version}. "
+                + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
+            return ExitCodes.Failed;
+        }
+        if (window && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        {
+            errors.WriteLine($"splitshot: {noWindow}");
+            return ExitCodes.NoDisplay;
+        }
+
+        var prefs = new Prefs(null, diagnostics);
+        prefs.Restore(header.Prefs);
+        var sounds = new DesktopHaptics { Muted = mute };
+        using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, window ? sounds : new SilentHaptics());
+        engine.Input.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
+        var lines = new List<string>();
+        void Report(LevelResult result)
+        {
+            foreach (string line in (string[])[result.ToString(), StateLine(engine)])
+            {
+                lines.Add(line);
+                output.WriteLine(line);
+            }
+        }
+        LevelRunner runner = header.Levels is var (first, last)
+            ? new LevelRunner(engine, first, last, Report, bot: null)
+            : LevelRunner.Watching(engine, Report);
+        engine.Boot();
+
+        int played = replay.FrameCount;
+        if (!window)
+        {
+            for (int frame = 0; frame < replay.FrameCount; frame++)
+            {
+                replay.Enqueue(frame, engine.Input);
+                engine.Frame(replay.Duration(frame));
+                runner.AfterFrame();
+            }
+        }
+        else if (replay.FrameCount > 0)
+        {
+            int frame = 0;
+            using var host = new WindowHost(engine, new WindowOptions
+            {
+                ReadPointer = false,
+                BeforeFrame = () => replay.Enqueue(frame, engine.Input),
+                FrameDuration = () => replay.Duration(frame),
+                AfterFrame = () =>
+                {
+                    runner.AfterFrame();
+                    frame++;
+                },
+                Finished = () => frame >= replay.FrameCount,
+                ToggleMute = () => sounds.Muted = !sounds.Muted,
+            });
+            sounds.Attach(host.Audio);
+            host.Run();
+            played = frame;
+        }
+
+        // a window closed before the end has only part of the results to show
+        if (played == replay.FrameCount && !lines.SequenceEqual(replay.Results))
+        {
+            errors.WriteLine($"splitshot: the replay went another way than the recording, which printed:");
+            foreach (string line in replay.Results)
+                errors.WriteLine($"  {line}");
+            return ExitCodes.Failed;
+        }
+        return ExitCodes.Done;
+    }
+
+    /// <summary>The line after a level's result: the hash of where every body ended up.</summary>
+    public static string StateLine(GameEngine engine) => $"state {StateHash.Of(engine.Scenes.Active)}";
+}
