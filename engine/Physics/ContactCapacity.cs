@@ -41,13 +41,14 @@ internal static class ContactCapacity
     /// The world's and its broad phase's working lists that grow in play unless given room: left
     /// unreserved, they bring allocations back into the level benchmark's steady frames or into a
     /// pooled ball's round trip (the tree's search lists by a varying amount, as its insertion is
-    /// randomised). Their other lists (the joint lists, island ranges, retired contacts) never
-    /// grew there and are left alone.
+    /// randomised; the island ranges in the repeatable solve order). Their other lists (the joint
+    /// lists, retired contacts) never grew there and are left alone.
     /// </summary>
     internal static readonly WorkingList[] WorkingLists =
     [
         new(typeof(World), "handleToIsland", typeof(Dictionary<,>)),
         new(typeof(World), "sortedContacts", typeof(List<>)),
+        new(typeof(World), "islandRanges", typeof(List<>)),
         new(typeof(World), "deferredArbiters", SlimBag),
         new(typeof(World), "brokenArbiters", SlimBag),
         new(typeof(World), "dispatchArbiters", typeof(List<>)),

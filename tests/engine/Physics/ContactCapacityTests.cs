@@ -11,7 +11,7 @@ public class ContactCapacityTests
     public void Jitter2_has_every_collection_the_reserve_works_on_in_the_expected_kind()
     {
         Assert.Empty(ContactCapacity.Missing());
-        Assert.Equal(10, ContactCapacity.WorkingLists.Length);
+        Assert.Equal(11, ContactCapacity.WorkingLists.Length);
         Assert.True(ContactCapacity.Available);
     }
 }
