@@ -69,7 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _transparentCount = 0;
         GatherMeshes(world, eye);
-        GatherFigures(world);
+        GatherFigures(world, camera, viewport);
         DrawBatches();
         GatherSprites(world, eye);
         DrawTransparent(view.Right, view.Up);
@@ -142,8 +142,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void GatherFigures(RenderWorld world)
+    private void GatherFigures(RenderWorld world, Camera camera, Viewport viewport)
     {
+        Transform view = camera.Transform;
+        Vector3 eye = view.Position, forward = view.Forward;
+        // pixels a metre spans at a depth of one metre in front of the eye
+        float pixelsPerMetre = viewport.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         foreach (SkinnedMeshRenderer figure in world.SkinnedMeshRenderers)
         {
             EngineMaterial? material = figure.SharedMaterial;
@@ -156,8 +160,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(transform.Rotation)
                 * Matrix4x4.CreateTranslation(transform.Position);
             FigurePose pose = figure.Pose;
+            Vector3 size = Vector3.Abs(transform.LossyScale);
+            // a figure at or behind the eye is drawn in full: whatever of it shows is close
+            float depth = Vector3.Dot(transform.Position - eye, forward);
+            float pixels = depth > camera.Near ? MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * pixelsPerMetre / depth : float.PositiveInfinity;
             foreach (ref readonly FigurePart part in FigureRig.Parts)
-                Batch(_meshes.For(part.Mesh), unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color);
+            {
+                Mesh mesh = _meshes.ForFigure(part.Mesh, FigureDetail.For(FigureRig.Radius(part) * pixels));
+                Batch(mesh, unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color);
+            }
         }
     }
 
@@ -262,7 +273,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!any)
             return;
         Material draw = _material;
-        draw.Shader = ShaderProgram.DefaultShader;
+        // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
+        draw.Shader = _shaders.Ribbon.Shader;
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         // a ribbon is seen from both sides and must not hide what lies behind its faded end
         Rlgl.DisableBackfaceCulling();

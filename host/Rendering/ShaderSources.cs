@@ -7,13 +7,20 @@ namespace Splitshot.Host.Rendering;
 /// variant; a variant switches its parts on by the defines put in front: INSTANCED (the model
 /// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (instanced
 /// too: a sphere drawn as a quad facing the eye, traced per pixel, with its true depth),
-/// BULGE (the cannon's swell along local z) and UNLIT.
+/// BULGE (the cannon's swell along local z), UNLIT, and VERTEX_COLOR (the tint per vertex, for the
+/// trail ribbons: drawn untextured, since sampling a blank texture is most of what a ribbon's
+/// pixel costs a software rasteriser).
 /// </summary>
 public static class ShaderSources
 {
     public const string Vertex = """
         in vec3 vertexPosition;
+        #ifdef VERTEX_COLOR
+        // a ribbon has colours and no normals
+        in vec4 vertexColor;
+        #else
         in vec3 vertexNormal;
+        #endif
         #if defined(INSTANCED) || defined(IMPOSTOR)
         in mat4 instanceTransform;
         #endif
@@ -54,7 +61,9 @@ public static class ShaderSources
             gl_Position = mvp * vec4(p, 1.0);
         #else
             vec3 p = vertexPosition;
+        #ifndef VERTEX_COLOR
             vec3 n = vertexNormal;
+        #endif
         #ifdef BULGE
             float d = (p.z - bulge.x) / bulge.z;
             float k = bulge.y * exp(-d * d);
@@ -76,6 +85,10 @@ public static class ShaderSources
             mat3 normalMatrix = mat3(basis[0] / dot(basis[0], basis[0]), basis[1] / dot(basis[1], basis[1]), basis[2] / dot(basis[2], basis[2]));
             fragNormal = normalize(normalMatrix * n);
             gl_Position = mvp * (m * vec4(p, 1.0));
+        #elif defined(VERTEX_COLOR)
+            fragTint = vertexColor;
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            gl_Position = mvp * vec4(p, 1.0);
         #else
             fragTint = vec4(1.0);
             fragNormal = normalize((matNormal * vec4(n, 0.0)).xyz);
