@@ -16,10 +16,10 @@ namespace Splitshot.Host.Rendering;
 
 /// <summary>
 /// Draws the render world through its main camera into the letterboxed viewport, once a frame,
-/// between the window's begin and end of drawing and before the UI. In order: the opaque meshes
-/// and the figures' parts, gathered by mesh, shader and shadow tint and drawn instanced, and the
-/// cannons one by one (each has its own bulge); blended meshes and sprites far to near without
-/// depth writes; trail ribbons; particles, added; debug rays in Debug builds. It points GL's
+/// between the window's begin and end of drawing and before the UI. In order: the cannons one by
+/// one (each has its own bulge), then the opaque meshes and the figures' parts, gathered by mesh,
+/// shader and shadow tint and drawn instanced, small before large; blended meshes and sprites far
+/// to near without depth writes; trail ribbons; particles, added; debug rays in Debug builds. It points GL's
 /// viewport at the letterbox for the 3D pass and gives the whole window back afterwards. Only the
 /// window host creates one, after the window has opened: every member reaches the GPU.
 /// </summary>
@@ -32,6 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector4 DefaultShadow = new(0.14f, 0.12f, 0.2f, 1f);
 
     private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
+    private static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
 
     private readonly SceneShaders _shaders;
     private readonly MeshLibrary _meshes = new();
@@ -136,9 +138,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
             // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
             else if (renderer.Mesh == PrimitiveMesh.Sphere && IsRound(scale) && !traced.IsFallback)
-                Batch(_meshes.ImpostorQuad, traced, traced, ShadowOf(material)).Add(model, color);
+                Batch(_meshes.ImpostorQuad, traced, traced, ShadowOf(material)).Add(model, color, Longest(scale));
             else
-                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color);
+                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color, Longest(scale));
         }
     }
 
@@ -160,14 +162,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(transform.Rotation)
                 * Matrix4x4.CreateTranslation(transform.Position);
             FigurePose pose = figure.Pose;
-            Vector3 size = Vector3.Abs(transform.LossyScale);
+            float size = Longest(transform.LossyScale);
             // a figure at or behind the eye is drawn in full: whatever of it shows is close
             float depth = Vector3.Dot(transform.Position - eye, forward);
-            float pixels = depth > camera.Near ? MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * pixelsPerMetre / depth : float.PositiveInfinity;
+            float pixels = depth > camera.Near ? size * pixelsPerMetre / depth : float.PositiveInfinity;
             foreach (ref readonly FigurePart part in FigureRig.Parts)
             {
                 Mesh mesh = _meshes.ForFigure(part.Mesh, FigureDetail.For(FigureRig.Radius(part) * pixels));
-                Batch(mesh, unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color);
+                Batch(mesh, unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color, size * FigurePose.Height);
             }
         }
     }
@@ -190,6 +192,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches()
     {
+        _batches.Sort(SmallFirst);
         foreach (InstanceBatch batch in _batches)
         {
             batch.Draw(_material);
@@ -380,6 +383,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static float Longest(Vector3 scale)
+    {
+        Vector3 size = Vector3.Abs(scale);
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     // a sphere scaled alike on every axis stays a sphere, which is what the tracing shader draws
