@@ -66,9 +66,10 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// From this many bodies in the simulation the step runs on the worker threads even with
     /// <see cref="MultiThreaded"/> off. The repeatable solve order gives the same result to the
-    /// last bit either way, so this changes only how long a step takes: a level (under 250
-    /// bodies) steps faster on its own thread, where handing the work out costs more than it
-    /// saves, and a field of a thousand balls in about half the time on the workers.
+    /// last bit either way, so this changes only how long a step takes: a level (at most some
+    /// 160 bodies with the bot, more with the level benchmark's volleys) steps faster on its own
+    /// thread, where handing the work out costs more than it saves, and a field of a thousand
+    /// balls in about half the time on the workers.
     /// </summary>
     public int ThreadedFromBodies { get; set; } = 600;
 
