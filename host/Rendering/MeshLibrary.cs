@@ -22,8 +22,6 @@ public sealed class MeshLibrary : IDisposable
 
     public Mesh Disc { get; } = GpuMesh.Upload(PrimitiveShapes.Disc());
 
-    public Mesh ImpostorQuad { get; } = GpuMesh.Upload(PrimitiveShapes.ImpostorQuad());
-
     // the coarser levels of the figures' parts; the full level is Capsule and Sphere themselves
     private readonly Mesh[] _coarseCapsules = Coarse(FigureDetail.Capsule, d => PrimitiveShapes.Capsule(d.Segments, d.QuarterBands));
     private readonly Mesh[] _coarseSpheres = Coarse(FigureDetail.Sphere, d => PrimitiveShapes.Sphere(d.Segments, d.Bands));
@@ -51,7 +49,7 @@ public sealed class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (Mesh mesh in (Mesh[])[Cube, Sphere, Capsule, Cylinder, Plane, Barrel, Cone, Disc, ImpostorQuad, .. _coarseCapsules, .. _coarseSpheres])
+        foreach (Mesh mesh in (Mesh[])[Cube, Sphere, Capsule, Cylinder, Plane, Barrel, Cone, Disc, .. _coarseCapsules, .. _coarseSpheres])
             Raylib.UnloadMesh(mesh);
     }
 

@@ -75,22 +75,6 @@ public static class PrimitiveShapes
     }
 
     /// <summary>
-    /// The quad a ball is traced on (see <see cref="ShaderSources"/>): corners at +-1 in x and y,
-    /// facing -z, so that with x to the right and y up it is counterclockwise on screen. The
-    /// shader turns it to face the eye.
-    /// </summary>
-    public static MeshData ImpostorQuad()
-    {
-        var builder = new MeshBuilder();
-        int a = builder.AddVertex(new Vector3(-1f, -1f, 0f), -Vector3.UnitZ);
-        int b = builder.AddVertex(new Vector3(1f, -1f, 0f), -Vector3.UnitZ);
-        int c = builder.AddVertex(new Vector3(1f, 1f, 0f), -Vector3.UnitZ);
-        int d = builder.AddVertex(new Vector3(-1f, 1f, 0f), -Vector3.UnitZ);
-        builder.AddQuad(a, b, c, d);
-        return builder.Build();
-    }
-
-    /// <summary>
     /// The cannon's barrel: a flattened dome closing the breech, a straight tube with many rings, a
     /// thicker lip at the muzzle and a short bore inside it.
     /// </summary>

@@ -39,7 +39,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly BuiltInSprites _sprites = new();
     private readonly DynamicMesh _ribbons = new(8192);
+    private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
     private readonly List<InstanceBatch> _batches = [];
+    private readonly List<BallBatch> _balls = [];
     private readonly Vector3[] _trailPoints = new Vector3[TrailRenderer.Capacity];
     private readonly float[] _trailHalfWidths = new float[TrailRenderer.Capacity];
     private readonly Vector4[] _trailColors = new Vector4[TrailRenderer.Capacity];
@@ -87,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _sprites.Dispose();
         _ribbons.Dispose();
+        _ballQuads.Dispose();
         // the material's shader is one of ours or Raylib's and its texture Raylib's: free only its maps
         Raylib.MemFree(_material.Maps);
     }
@@ -130,15 +133,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Vector3 scale = transform.LossyScale;
-            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
             ShaderKind kind = material?.Kind ?? ShaderKind.Lit;
             bool unlit = kind == ShaderKind.Unlit;
             ShaderProgram traced = unlit ? _shaders.UnlitImpostor : _shaders.LitImpostor;
+            // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
+            if (renderer.Mesh == PrimitiveMesh.Sphere && kind != ShaderKind.Cannon && IsRound(scale) && !traced.IsFallback)
+            {
+                Balls(traced, ShadowOf(material)).Add(transform.Position, 0.5f * Longest(scale), Colors.ToBytes(color));
+                continue;
+            }
+            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
             if (kind == ShaderKind.Cannon)
                 DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
-            // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
-            else if (renderer.Mesh == PrimitiveMesh.Sphere && IsRound(scale) && !traced.IsFallback)
-                Batch(_meshes.ImpostorQuad, traced, traced, ShadowOf(material)).Add(model, color, Longest(scale));
             else
                 Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color, Longest(scale));
         }
@@ -190,8 +196,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         return added;
     }
 
+    private BallBatch Balls(ShaderProgram traced, Vector4 shadow)
+    {
+        foreach (BallBatch batch in _balls)
+        {
+            if (batch.Matches(traced, shadow))
+                return batch;
+        }
+        var added = new BallBatch(traced, shadow);
+        _balls.Add(added);
+        return added;
+    }
+
     private void DrawBatches()
     {
+        // the balls are the smallest of all
+        foreach (BallBatch batch in _balls)
+        {
+            batch.Draw(_ballQuads, _material);
+            batch.Clear();
+        }
         _batches.Sort(SmallFirst);
         foreach (InstanceBatch batch in _batches)
         {

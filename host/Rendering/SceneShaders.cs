@@ -20,8 +20,8 @@ public sealed class SceneShaders : IDisposable
         Cannon = ShaderProgram.Load("cannon", instanced: false, "BULGE");
         Unlit = ShaderProgram.Load("unlit", instanced: false, "UNLIT");
         UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, "UNLIT", Instanced);
-        LitImpostor = ShaderProgram.Load("lit impostor", instanced: true, Impostor);
-        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: true, "UNLIT", Impostor);
+        LitImpostor = ShaderProgram.Load("lit impostor", instanced: false, Impostor);
+        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: false, "UNLIT", Impostor);
         Ribbon = ShaderProgram.Load("ribbon", instanced: false, "UNLIT", "VERTEX_COLOR");
         string failed = string.Join(", ", All.Where(p => p.IsFallback).Select(p => p.Name));
         if (failed.Length > 0)

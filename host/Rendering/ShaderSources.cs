@@ -5,8 +5,9 @@ namespace Splitshot.Host.Rendering;
 /// <summary>
 /// The GLSL 330 sources of the scene's shaders. One vertex and one fragment source serve every
 /// variant; a variant switches its parts on by the defines put in front: INSTANCED (the model
-/// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (instanced
-/// too: a sphere drawn as a quad facing the eye, traced per pixel, with its true depth),
+/// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (a sphere
+/// drawn as a quad facing the eye, traced per pixel, with its true depth; every ball of a frame is
+/// one mesh, each vertex carrying its ball's centre, its corner of the quad, the radius and the tint),
 /// BULGE (the cannon's swell along local z), UNLIT, and VERTEX_COLOR (the tint per vertex, for the
 /// trail ribbons: drawn untextured, since sampling a blank texture is most of what a ribbon's
 /// pixel costs a software rasteriser).
@@ -15,13 +16,17 @@ public static class ShaderSources
 {
     public const string Vertex = """
         in vec3 vertexPosition;
-        #ifdef VERTEX_COLOR
-        // a ribbon has colours and no normals
+        #if defined(VERTEX_COLOR) || defined(IMPOSTOR)
+        // a ribbon has colours and no normals; a ball's quad its tint, and its shape in the texture coordinates
         in vec4 vertexColor;
         #else
         in vec3 vertexNormal;
         #endif
-        #if defined(INSTANCED) || defined(IMPOSTOR)
+        #ifdef IMPOSTOR
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        #endif
+        #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
@@ -42,11 +47,10 @@ public static class ShaderSources
         void main()
         {
         #ifdef IMPOSTOR
-            // the quad's corners are at +-1 in x and y; the instance gives the sphere's centre and size
-            mat4 m = instanceTransform;
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            vec3 centre = m[3].xyz;
-            float radius = 0.5 * length(m[0].xyz);
+            // the vertex sits at the sphere's centre; its corner of the quad is at +-1 in x and y
+            fragTint = vertexColor;
+            vec3 centre = vertexPosition;
+            float radius = vertexTexCoord2.x;
             vec3 toEye = eye - centre;
             float d = max(length(toEye), radius * 1.001);
             vec3 facing = toEye / max(length(toEye), 1e-6);
@@ -54,7 +58,7 @@ public static class ShaderSources
             vec3 up = cross(side, facing);
             // the cone of sight around the sphere cuts the plane through its centre in this radius
             float reach = 1.02 * radius * d / sqrt(d * d - radius * radius);
-            vec3 p = centre + (side * vertexPosition.x + up * vertexPosition.y) * reach;
+            vec3 p = centre + (side * vertexTexCoord.x + up * vertexTexCoord.y) * reach;
             fragWorld = p;
             fragSphere = vec4(centre, radius);
             fragNormal = facing;
