@@ -8,6 +8,7 @@ using Splitshot.Host.Native;
 using Splitshot.Host.Pause;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
+using EngineFont = Splitshot.Engine.UI.Font;
 
 namespace Splitshot.Host;
 
@@ -47,6 +48,8 @@ public sealed class WindowHost : IDisposable
         _options = options;
         engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
         RaylibLog.Route(engine.Diagnostics);
+        // the default font's atlas is rasterised on another thread while the window opens
+        var font = new PreparedFont(UIRenderer.FontPath(engine.UI.FontFolder, EngineFont.DefaultName));
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -63,7 +66,7 @@ public sealed class WindowHost : IDisposable
         if (!Audio.IsAvailable)
             engine.Diagnostics.Warning(said.Count == 0 ? "no audio output device; the game runs silent" : $"no audio output device ({string.Join("; ", said)}); the game runs silent");
         _scene = new SceneRenderer(engine.Diagnostics);
-        _ui = new UIRenderer(engine.Diagnostics.Warning);
+        _ui = new UIRenderer(engine.Diagnostics.Warning, font);
     }
 
     public AudioOutput Audio { get; }

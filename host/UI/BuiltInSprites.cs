@@ -33,9 +33,11 @@ public sealed class BuiltInSprites : IDisposable
         Image image = Raylib.GenImageColor(shape.Width, shape.Height, new Color(255, 255, 255, 0));
         byte[] rgba = shape.ToRgba();
         Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
+        // the mipmaps are made here rather than by GL: under software GL its first mipmap
+        // generation compiles a shader of its own, about a tenth of a second of the start
+        Raylib.ImageMipmaps(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
