@@ -40,9 +40,7 @@ public sealed class BuiltInSprites : IDisposable
     {
         Image image = Raylib.GenImageColor(shape.Width, shape.Height, new Color(255, 255, 255, 0));
         Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
-        // the mipmaps are made here rather than by GL: under software GL its first mipmap
-        // generation compiles a shader of its own, about a tenth of a second of the start
-        Raylib.ImageMipmaps(ref image);
+        Mipmaps.Generate(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

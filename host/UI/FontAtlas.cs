@@ -6,9 +6,7 @@ namespace Splitshot.Host.UI;
 /// A font file's glyphs rasterised at <see cref="PixelSize"/> into one atlas picture with all its
 /// mipmaps, in main memory. Everything here is CPU work, so it may be made on any thread (the
 /// window rasterises its default font while it opens); only <see cref="UIFont"/>'s upload needs the
-/// window's. The mipmaps are made here rather than by GL: under software GL the first mipmap
-/// generation for a pixel format compiles a shader of its own, about a tenth of a second of the
-/// start.
+/// window's (<see cref="Mipmaps"/> says why the mipmaps are not left to GL).
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
@@ -58,7 +56,7 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadImage(atlas);
             return null;
         }
-        Raylib.ImageMipmaps(ref atlas);
+        Mipmaps.Generate(ref atlas);
         return new FontAtlas(glyphs, recs, atlas);
     }
 
