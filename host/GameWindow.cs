@@ -13,8 +13,7 @@ namespace Splitshot.Host;
 /// scene's shaders and meshes, the UI's sprites and default font, the mouse callbacks and the sound
 /// device. It needs no game, so a game that is made ready on another thread meanwhile (its scene
 /// files read, its first level built) does not wait for it; a <see cref="WindowHost"/> then runs the
-/// game in it, on this thread. The default font is rasterised and the sound device opened on worker
-/// threads while the window opens: under software GL opening the window alone is most of the start.
+/// game in it, on this thread.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -31,9 +30,13 @@ public sealed class GameWindow : IDisposable
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
             throw new InvalidOperationException(noWindow);
         RaylibLog.Route(diagnostics);
+        // while the window opens, which under software GL is most of the start, worker threads
+        // rasterise the default font, draw the sprites' pixels, open the sound device and find the
+        // window library's functions for the mouse callbacks (maybe in raylib's symbol table, a file)
         var font = new PreparedFont(UIRenderer.FontPath(fontFolder, EngineFont.DefaultName));
         BuiltInSprites.StartDrawing();
         Task<AudioOutput> opening = Task.Run(() => OpenAudio(diagnostics));
+        Task<(GlfwFunctions?, string?)> finding = Task.Run(() => (GlfwFunctions.Find(out string? problem), problem));
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -42,7 +45,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc pauses first; the host reads every key press itself
         Raylib.SetExitKey(KeyboardKey.Null);
-        Pointer = new PointerInput(OpenMouseCallbacks(diagnostics));
+        Pointer = new PointerInput(OpenMouseCallbacks(diagnostics, finding));
         // the pacing is the host's: raylib's own drifts a little below 60
         Raylib.SetTargetFPS(0);
         Scene = new SceneRenderer(diagnostics);
@@ -80,9 +83,10 @@ public sealed class GameWindow : IDisposable
         return audio;
     }
 
-    private static MouseCallbacks? OpenMouseCallbacks(DiagnosticLog diagnostics)
+    private static MouseCallbacks? OpenMouseCallbacks(DiagnosticLog diagnostics, Task<(GlfwFunctions? Functions, string? Problem)> finding)
     {
-        if (GlfwFunctions.Find(out string? problem) is not { } glfw)
+        (GlfwFunctions? glfw, string? problem) = finding.GetAwaiter().GetResult();
+        if (glfw is null)
         {
             diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");
             return null;
