@@ -28,7 +28,7 @@ public sealed class UIRenderer : IDisposable
     private PreparedFont? _prepared;
 
     /// <param name="prepared">A font file whose atlas is already being rasterised on another thread, if any.</param>
-    public UIRenderer(Action<string> warn, PreparedFont? prepared = null)
+    public UIRenderer(Action<string> warn, PreparedFont? prepared)
     {
         _warn = warn;
         _prepared = prepared;
