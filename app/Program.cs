@@ -60,7 +60,7 @@ catch (InvalidOperationException e)
     return ExitCodes.Failed;
 }
 
-using var diagnostics = new DiagnosticLog(Console.Error, logFile);
+using var diagnostics = new DiagnosticLog(new DeferredStandardError(), logFile);
 try
 {
     // a game in a window opens its window on this thread while another reads the scene files and
