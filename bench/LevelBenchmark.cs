@@ -22,7 +22,8 @@ namespace Splitshot.Bench;
 /// times the frames that made or removed objects against those steady frames (their p99s'
 /// ratio: what a split, a death or an effect adds to a frame), and shows where the frames went
 /// phase by phase. Last, the stress scene (a thousand balls and more against the biggest enemies)
-/// is played with the same physics step and its p99 set against the level's steady p99.
+/// is played with the same physics step setting (its world is big enough to step on the worker
+/// threads either way) and its p99 set against the level's steady p99, with its own phases.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -82,6 +83,9 @@ public sealed class LevelBenchmark : IBenchmark
         output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {Average(counted.Inside):F1} per frame; in the game and the engine around it: {Average(counted.Bytes) - Average(counted.Inside):F1}"));
         output.WriteLine(FormattableString.Invariant($"bytes-per-frame {Average(counted.Bytes):F1}"));
         output.WriteLine(FormattableString.Invariant($"ratio-making-objects {Percentile(chosen.Making, 0.99) / Percentile(chosen.Steady, 0.99):F2}"));
+        output.WriteLine(FormattableString.Invariant($"stress scene frames that made or removed objects: {stressRun.Making.Count}, p99 {Percentile(stressRun.Making, 0.99):F3} ms; the others: {stressRun.Steady.Count}, p99 {Percentile(stressRun.Steady, 0.99):F3} ms"));
+        output.WriteLine("where the stress scene's frames went (ms per frame):");
+        stressRun.Phases.Write(output);
         output.WriteLine(FormattableString.Invariant($"stress scene: {stressRun.MostInPlay} balls in play at most, {stressRun.Balls} fired, median {Percentile(stressRun.Times, 0.5):F3} ms, p99 {Percentile(stressRun.Times, 0.99):F3} ms against level {Level}'s steady p99 {Percentile(chosen.Steady, 0.99):F3} ms, ratio-stress {stressRatio:F2}"));
     }
 

@@ -63,6 +63,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps the simulation on Jitter2's worker threads. Off by default; the calls still go out on the calling thread.</summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>
+    /// From this many bodies in the simulation the step runs on the worker threads even with
+    /// <see cref="MultiThreaded"/> off. The repeatable solve order gives the same result to the
+    /// last bit either way, so this changes only how long a step takes: a level (at most some
+    /// 160 bodies with the bot, more with the level benchmark's volleys) steps faster on its own
+    /// thread, where handing the work out costs more than it saves, and a field of a thousand
+    /// balls in about half the time on the workers.
+    /// </summary>
+    public int ThreadedFromBodies { get; set; } = 600;
+
+    /// <summary>Whether the next step runs on the worker threads.</summary>
+    public bool StepsThreaded => MultiThreaded || _bodies.Count >= ThreadedFromBodies;
+
     // made at the first body or collider, so that engines without physics never hold one
     internal World World => _world ?? CreateWorld();
 
@@ -91,7 +104,7 @@ public sealed partial class PhysicsWorld
         if (_world is null)
             return;
         ApplyPendingRotations();
-        _world.Step(deltaTime, MultiThreaded);
+        _world.Step(deltaTime, StepsThreaded);
         WakeBodiesPutBack();
         _lastArbiter = null;
         WriteBackPoses();

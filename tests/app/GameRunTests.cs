@@ -56,5 +56,16 @@ public sealed partial class GameRunTests : IDisposable
         Assert.Matches("^level 0: timeout hits 0 balls 0 seconds 30[0-9]\\.[0-9]$", run.Output.Split('\n').Single(l => l.StartsWith("level ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_stress_scene_holds_more_than_a_thousand_balls_in_play_against_the_bot_with_enemies_left()
+    {
+        // ten seconds of play: the lanes have filled and the column of enemies still stands
+        AppRun run = AppProcess.Run(["--headless", "--autoplay", "--scene", "stress", "--frames", "600", "--stats"], virtualScreen: false, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.InRange(run.Stat("balls-in-play-most"), 1000, int.MaxValue);
+        Assert.InRange(run.Stat("bricks-left"), 1, int.MaxValue);
+    }
+
     private static Regex LevelLine(int level) => new($"^level {level}: won hits [1-9][0-9]* balls [1-9][0-9]* seconds [0-9]+\\.[0-9]$");
 }
