@@ -1,14 +1,11 @@
 using Splitshot.App;
-using Splitshot.App.Autoplay;
 using Splitshot.App.Difficulty;
 using Splitshot.App.Replays;
-using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
-using Splitshot.Engine.Services;
 using Splitshot.Host;
 
 if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
@@ -63,13 +60,103 @@ catch (InvalidOperationException e)
     return ExitCodes.Failed;
 }
 
-using var diagnostics = new DiagnosticLog(Console.Error, logFile);
+using var diagnostics = new DiagnosticLog(new DeferredStandardError(), logFile);
 try
 {
-    // every level and template is checked before anything starts, so that a broken file is
-    // refused with its message instead of failing half-way into a level
-    SceneFileLoader loader = LevelCheck.Loader(assets);
-    IReadOnlyList<SceneEntry> build;
+    // a game in a window opens its window on this thread while another reads the scene files and
+    // makes the first level ready: each is a good part of the start. A broken scene file closes the
+    // window again at once, before anything of the game has run.
+    if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null
+        && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null)
+    {
+        Task<(int Exit, PlaySession? Session)> preparing = Task.Factory.StartNew<(int, PlaySession?)>(() =>
+        {
+            if (ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int refused)
+                return (refused, null);
+            PlaySession? made = PlaySession.Start(options, assets, loader, build, prefsFile, diagnostics, Console.Out, Console.Error);
+            if (made is null)
+                return (ExitCodes.Failed, null);
+            try
+            {
+                made.Engine.Boot();
+            }
+            catch
+            {
+                made.Dispose();
+                throw;
+            }
+            return (ExitCodes.Done, made);
+        }, TaskCreationOptions.LongRunning);
+        var size = new WindowOptions();
+        using var opened = new GameWindow(diagnostics, PlaySession.FontFolder(assets), size);
+        (int exit, PlaySession? ready) = preparing.GetAwaiter().GetResult();
+        if (ready is null)
+            return exit;
+        using PlaySession session = ready;
+        using var window = new WindowHost(session.Engine, size with
+        {
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            ReadPointer = !options.Autoplay,
+            BeforeFrame = session.BeforeFrame,
+            AfterFrame = session.AfterFrame,
+            Finished = session.Runner is { } runner ? () => runner.Finished : null,
+            Muted = session.Sounds.Muted,
+            ToggleMute = () => session.Sounds.Muted = !session.Sounds.Muted,
+            Overlay = session.Watch is { } watch ? () => watch.Errors : null,
+        }, opened);
+        session.Sounds.Attach(window.Audio);
+        window.Run();
+        if (options.Stats)
+            session.Stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
+        return ExitCodes.Done;
+    }
+
+    if (ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int problem)
+        return problem;
+    if (options.DifficultyReport)
+        return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
+            options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
+    if (options.ReplayFile is { } replayFile)
+        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, diagnostics, Console.Out, Console.Error);
+    // a window was asked for, but there is no display to open it on
+    if (!options.Headless)
+    {
+        Console.Error.WriteLine($"splitshot: {DisplayCheck.Problem(Environment.GetEnvironmentVariable)}");
+        return ExitCodes.NoDisplay;
+    }
+
+    using PlaySession? headless = PlaySession.Start(options, assets, loader, build, prefsFile, diagnostics, Console.Out, Console.Error);
+    if (headless is null)
+        return ExitCodes.Failed;
+    headless.Engine.Boot();
+    var host = new HeadlessHost(headless.Engine);
+    // a watched level is played in real time, as a window would, so that edits meet it mid-play
+    FramePacer? pacer = headless.Watch is null ? null : new FramePacer(60);
+    for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
+    {
+        if (headless.Finished)
+            break;
+        headless.BeforeFrame();
+        host.Frame();
+        headless.AfterFrame();
+        pacer?.Wait();
+    }
+    if (options.Stats)
+        headless.Stats.Print(Console.Out, null, null);
+    return ExitCodes.Done;
+}
+catch (Exception e)
+{
+    diagnostics.Error("the game stopped", e);
+    return ExitCodes.Failed;
+}
+
+// every level and template is checked before anything starts, so that a broken file is refused
+// with its message instead of failing half-way into a level; null when the build can be played
+int? ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build)
+{
+    loader = LevelCheck.Loader(assets);
     try
     {
         // a scene opened by name may be tried before any build list exists
@@ -80,142 +167,15 @@ try
     catch (SceneFileException e)
     {
         LevelCheck.Print(Console.Error, e);
+        build = [];
         return ExitCodes.BrokenSceneFile;
     }
-
     if (CheckLevels(options, build.Count) is { } levelProblem)
     {
         Console.Error.WriteLine($"splitshot: {levelProblem}");
         return ExitCodes.WrongCommandLine;
     }
-    if (options.DifficultyReport)
-        return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
-            options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
-    if (options.ReplayFile is { } replayFile)
-        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, diagnostics, Console.Out, Console.Error);
-
-    // a chosen level, the bot or a range of levels play on a copy of the progress: the player's
-    // save is only ever advanced by the player
-    Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress,
-        keepSaveUntouched: options.Autoplay || options.Level is not null || options.Levels is not null);
-    if (options.Level is int level)
-        prefs.SetInt(GameNames.LevelKey, level);
-
-    var sounds = new DesktopHaptics { Muted = options.Mute };
-    var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
-    // a recorded run needs a seed to write down; the profile bot's draws follow --seed too
-    int? engineSeed = options.Seed ?? (options.RecordFile is null ? null : Random.Shared.Next());
-    int botSeed = options.Seed ?? Random.Shared.Next();
-    PlayerProfile? profile = options.AutoplayProfile is { } profileName ? PlayerProfile.Named(profileName) : null;
-    using var analytics = new AnalyticsLog(Path.Combine(DataFolders.LogsFolder, "analytics.jsonl"), diagnostics);
-    using var engine = new GameEngine(new EngineOptions
-    {
-        BuildList = build,
-        ResourceLoader = loader.LoadTemplate,
-        Diagnostics = diagnostics,
-        DebugLog = new DebugLog(Console.Out),
-        Prefs = prefs,
-        Haptics = hits,
-        Analytics = analytics,
-        RandomSeed = engineSeed,
-    });
-    engine.UI.FontFolder = Path.Combine(assets, "fonts");
-    ReplayRecorder? recorder = null;
-    void Report(LevelResult result)
-    {
-        Console.Out.WriteLine(result);
-        if (recorder is null)
-            return;
-        string state = ReplayPlayer.StateLine(engine);
-        Console.Out.WriteLine(state);
-        recorder.Result(result.ToString());
-        recorder.Result(state);
-    }
-
-    var stats = new RunStats(hits);
-    // a range of levels is driven by the runner (with the bot, or watching the player); the bot
-    // alone plays on from level to level through the screens' buttons
-    LevelRunner? runner = options.Levels is var (first, last)
-        ? new LevelRunner(engine, first, last, Report, options.Autoplay ? new AutoplayBot(pressScreenButtons: false, profile, botSeed) : null)
-        : options.RecordFile is not null ? LevelRunner.Watching(engine, Report) : null;
-    AutoplayBot? bot = options.Levels is null && options.Autoplay ? new AutoplayBot(pressScreenButtons: true, profile, botSeed) : null;
-    if (options.RecordFile is { } recordFile)
-    {
-        try
-        {
-            recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
-                prefs.Snapshot(), engineSeed!.Value,
-                options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"splitshot: cannot write the replay {recordFile}: {e.Message}");
-            return ExitCodes.Failed;
-        }
-    }
-    using ReplayRecorder? recording = recorder;
-
-    using LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, Console.Out, Console.Error) : null;
-    if (options.Headless)
-    {
-        engine.Boot();
-        var host = new HeadlessHost(engine);
-        // a watched level is played in real time, as a window would, so that edits meet it mid-play
-        FramePacer? pacer = watch is null ? null : new FramePacer(60);
-        for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
-        {
-            if (runner is { Finished: true })
-                break;
-            watch?.BeforeFrame();
-            runner?.BeforeFrame();
-            bot?.BeforeFrame(engine);
-            host.Frame();
-            runner?.AfterFrame();
-            stats.AfterFrame(engine);
-            pacer?.Wait();
-        }
-        if (options.Stats)
-            stats.Print(Console.Out, null, null);
-        return ExitCodes.Done;
-    }
-
-    if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
-    {
-        Console.Error.WriteLine($"splitshot: {noWindow}");
-        return ExitCodes.NoDisplay;
-    }
-    engine.Boot();
-    using var window = new WindowHost(engine, new WindowOptions
-    {
-        FrameLimit = options.Frames,
-        ScreenshotPath = options.ScreenshotPath,
-        ReadPointer = !options.Autoplay,
-        BeforeFrame = () =>
-        {
-            watch?.BeforeFrame();
-            runner?.BeforeFrame();
-            bot?.BeforeFrame(engine);
-        },
-        AfterFrame = () =>
-        {
-            runner?.AfterFrame();
-            stats.AfterFrame(engine);
-        },
-        Finished = runner is null ? null : () => runner.Finished,
-        Muted = sounds.Muted,
-        ToggleMute = () => sounds.Muted = !sounds.Muted,
-        Overlay = watch is null ? null : () => watch.Errors,
-    });
-    sounds.Attach(window.Audio);
-    window.Run();
-    if (options.Stats)
-        stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
-    return ExitCodes.Done;
-}
-catch (Exception e)
-{
-    diagnostics.Error("the game stopped", e);
-    return ExitCodes.Failed;
+    return null;
 }
 
 static string? CheckLevels(AppOptions options, int count)

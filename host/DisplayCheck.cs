@@ -24,6 +24,7 @@ public static partial class DisplayCheck
     // server started without -noreset (as xvfb-run starts it) resets when its last client leaves,
     // and would refuse the window's connection while it does.
     private static nint _held;
+    private static string? _heldDisplay;
 
     /// <summary>Null when a window can be opened; otherwise what stands in the way, to show the player.</summary>
     public static string? Problem(Func<string, string?> getEnvironmentVariable)
@@ -34,6 +35,10 @@ public static partial class DisplayCheck
         string? display = getEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(getEnvironmentVariable("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
+        // a connection still held answers for its display: the program asks before it picks its
+        // way, and the window again just before it opens
+        if (_held != 0 && display == _heldDisplay)
+            return null;
         try
         {
             // Xlib wants its thread support set up before its first connection; the window library
@@ -45,6 +50,7 @@ public static partial class DisplayCheck
                     "(check DISPLAY, or run it with --headless)";
             Release();
             _held = connection;
+            _heldDisplay = display;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -60,6 +66,7 @@ public static partial class DisplayCheck
             return;
         _ = XCloseDisplay(_held);
         _held = 0;
+        _heldDisplay = null;
     }
 
     [LibraryImport(X11Library)]

@@ -4,7 +4,6 @@ using Splitshot.Engine;
 using Splitshot.Engine.Input;
 using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
-using Splitshot.Host.Native;
 using Splitshot.Host.Pause;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
@@ -20,14 +19,11 @@ namespace Splitshot.Host;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
-    private const int MinWidth = 135;
-    private const int MinHeight = 240;
-
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
+    private readonly GameWindow _window;
     private readonly PointerInput _pointer;
     private readonly PauseMenu _pause = new();
     private readonly SoundSign _soundSign = new();
@@ -38,32 +34,23 @@ public sealed class WindowHost : IDisposable
     private readonly ErrorOverlay _overlay = new();
     private bool _muted;
 
-    public WindowHost(GameEngine engine, WindowOptions options)
+    /// <summary>
+    /// Runs <paramref name="engine"/> in <paramref name="window"/>, which it takes over (and closes
+    /// with itself), or in a window of its own when none is given. The frames run on this thread,
+    /// whichever thread made the engine ready.
+    /// </summary>
+    public WindowHost(GameEngine engine, WindowOptions options, GameWindow? window = null)
     {
-        // raylib's window creation crashes the process when there is no display to open it on
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
-            throw new InvalidOperationException(noWindow);
         _engine = engine;
         _options = options;
+        _window = window ?? new GameWindow(engine.Diagnostics, engine.UI.FontFolder, options);
+        engine.MakeCurrent();
         engine.Time.MaxFrameDuration = FrameClock.InteractiveMaxFrameDuration;
-        RaylibLog.Route(engine.Diagnostics);
-        // no multisampling: under software GL it halves the frame rate; the balls smooth their own
-        // outlines in the shader
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        DisplayCheck.Release();
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        // Esc pauses first; the host reads every key press itself (ReadKeys)
-        Raylib.SetExitKey(KeyboardKey.Null);
-        _pointer = new PointerInput(OpenMouseCallbacks(engine));
+        _pointer = _window.Pointer;
+        _scene = _window.Scene;
+        _ui = _window.UI;
+        Audio = _window.Audio;
         _muted = options.Muted;
-        // the pacing is ours (FramePacer): raylib's own drifts a little below 60
-        Raylib.SetTargetFPS(0);
-        Audio = AudioOutput.Open(out IReadOnlyList<string> said);
-        if (!Audio.IsAvailable)
-            engine.Diagnostics.Warning(said.Count == 0 ? "no audio output device; the game runs silent" : $"no audio output device ({string.Join("; ", said)}); the game runs silent");
-        _scene = new SceneRenderer(engine.Diagnostics);
-        _ui = new UIRenderer(engine.Diagnostics.Warning);
     }
 
     public AudioOutput Audio { get; }
@@ -136,15 +123,7 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _pointer.Dispose();
-        _ui.Dispose();
-        _scene.Dispose();
-        Audio.Dispose();
-        Raylib.CloseWindow();
-        RaylibLog.Unroute();
-    }
+    public void Dispose() => _window.Dispose();
 
     private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -217,19 +196,6 @@ public sealed class WindowHost : IDisposable
             }
         }
         return true;
-    }
-
-    private static MouseCallbacks? OpenMouseCallbacks(GameEngine engine)
-    {
-        if (GlfwFunctions.Find(out string? problem) is not { } glfw)
-        {
-            engine.Diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");
-            return null;
-        }
-        MouseCallbacks? callbacks = MouseCallbacks.Install(glfw, Raylib.GetMousePosition());
-        if (callbacks is null)
-            engine.Diagnostics.Warning("the window library has no current window; a press and a release within one frame may be missed");
-        return callbacks;
     }
 
     // the sky: the main camera's clear colour; a scene without a camera shows only its overlays, on black

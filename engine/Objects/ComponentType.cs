@@ -21,10 +21,12 @@ internal sealed class ComponentType
         Type = type;
         if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type))
             throw new ArgumentException($"{type.Name} is not a concrete component type.");
-        ConstructorInfo ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)
-            ?? throw new ArgumentException($"{type.Name} needs a parameterless constructor to be used as a component.");
-        // compiled once: a split clones a dozen components, and reflection's Invoke costs
-        _factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+        if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is null)
+            throw new ArgumentException($"{type.Name} needs a parameterless constructor to be used as a component.");
+        // the runtime caches each type's constructor at its first call, so a split that clones a
+        // dozen components stays cheap; a lambda compiled for each of the game's component types
+        // cost a third of reading the scene files at the start
+        _factory = () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
 
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));

@@ -18,6 +18,10 @@ public static unsafe class RaylibLog
 
     private static DiagnosticLog? _diagnostics;
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, nint, int> _format;
+
+    // per thread: the sound device opens on a worker while the window opens on the main thread,
+    // and what the window says must not end up in the sound device's reasons
+    [ThreadStatic]
     private static List<string>? _collected;
 
     /// <summary>Routes raylib's log to <paramref name="diagnostics"/> from now on.</summary>
@@ -37,7 +41,7 @@ public static unsafe class RaylibLog
         _collected = null;
     }
 
-    /// <summary>Holds raylib's messages back from now until <see cref="EndCollecting"/>.</summary>
+    /// <summary>Holds raylib's messages on this thread back from now until <see cref="EndCollecting"/>.</summary>
     public static void BeginCollecting() => _collected = [];
 
     /// <summary>The messages held back since <see cref="BeginCollecting"/>, which go nowhere else.</summary>

@@ -6,12 +6,17 @@ namespace Splitshot.Host.UI;
 /// <summary>The built-in sprites as textures, made once when the window opens; mipmapped and trilinear so that they stay smooth at any size.</summary>
 public sealed class BuiltInSprites : IDisposable
 {
+    // the shapes' pixels, drawn once a process on a worker thread, which the window starts as it
+    // opens; the scene and the UI each make their textures from them
+    private static readonly Lazy<Task<byte[][]>> Pixels = new(() => Task.Run(() => SpriteShapes.All.Select(shape => shape.ToRgba()).ToArray()));
+
     private readonly Dictionary<string, SpriteTexture> _byName = new(StringComparer.Ordinal);
 
     public BuiltInSprites()
     {
-        foreach (SpriteShape shape in SpriteShapes.All)
-            _byName.Add(shape.Name, new SpriteTexture(MakeTexture(shape), shape));
+        byte[][] pixels = Pixels.Value.GetAwaiter().GetResult();
+        for (int i = 0; i < pixels.Length; i++)
+            _byName.Add(SpriteShapes.All[i].Name, new SpriteTexture(MakeTexture(SpriteShapes.All[i], pixels[i]), SpriteShapes.All[i]));
         Square = _byName["square"];
     }
 
@@ -28,14 +33,16 @@ public sealed class BuiltInSprites : IDisposable
         _byName.Clear();
     }
 
-    private static unsafe Texture2D MakeTexture(SpriteShape shape)
+    /// <summary>Starts drawing the shapes' pixels on a worker thread, if that has not started yet.</summary>
+    public static void StartDrawing() => _ = Pixels.Value;
+
+    private static unsafe Texture2D MakeTexture(SpriteShape shape, byte[] rgba)
     {
         Image image = Raylib.GenImageColor(shape.Width, shape.Height, new Color(255, 255, 255, 0));
-        byte[] rgba = shape.ToRgba();
         Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
+        Mipmaps.Generate(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -6,15 +6,15 @@ using FontFace = Splitshot.Engine.UI.FontFace;
 namespace Splitshot.Host.UI;
 
 /// <summary>
-/// A font file rasterised once at 96 px (ASCII and Latin-1, so "×" and accented names draw) with
-/// mipmaps and trilinear filtering, which keeps it crisp from small labels to the big numbers.
-/// Where each glyph goes comes from the same file's metrics the engine lays texts out with, so the
-/// window draws exactly the layout that headless tests check. A file that cannot be loaded leaves
-/// raylib's built-in font, with one warning.
+/// A font on the GPU: its atlas (<see cref="FontAtlas"/>, rasterised at 96 px with mipmaps) drawn
+/// trilinear, which keeps it crisp from small labels to the big numbers. Where each glyph goes
+/// comes from the same file's metrics the engine lays texts out with, so the window draws exactly
+/// the layout that headless tests check. A font without an atlas (the file could not be loaded)
+/// leaves raylib's built-in font, with one warning.
 /// </summary>
 public sealed class UIFont : IDisposable
 {
-    public const int AtlasSize = 96;
+    public const int AtlasSize = FontAtlas.PixelSize;
 
     private const int Characters = 256;
     private const char Fallback = '?';
@@ -22,18 +22,23 @@ public sealed class UIFont : IDisposable
     private readonly bool _loaded;
     private readonly GlyphQuad[] _glyphs = new GlyphQuad[Characters];
 
-    public UIFont(string path, FontFace face, Action<string> warn)
+    /// <summary>Makes the font from <paramref name="atlas"/>, which it takes over and disposes.</summary>
+    public UIFont(FontAtlas? atlas, string path, FontFace face, Action<string> warn)
     {
-        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
-        Font font = File.Exists(path) ? Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length) : default;
+        Font font = default;
+        if (atlas is not null)
+        {
+            using (atlas)
+                font = atlas.Upload();
+        }
         if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
         {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             _loaded = true;
         }
         else
         {
+            if (atlas is not null)
+                Raylib.UnloadFont(font);
             warn($"font {path} could not be loaded; texts use the built-in font");
             font = Raylib.GetFontDefault();
         }

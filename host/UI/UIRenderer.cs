@@ -25,11 +25,17 @@ public sealed class UIRenderer : IDisposable
     private readonly List<(Canvas Canvas, CanvasProjection Projection)> _worldCanvases = new(32);
     private readonly SpriteSlice[] _slices = new SpriteSlice[SpriteSlices.MaxSlices];
     private readonly Action<string> _warn;
+    private PreparedFont? _prepared;
 
-    public UIRenderer(Action<string> warn)
+    /// <param name="prepared">A font file whose atlas is already being rasterised on another thread, if any.</param>
+    public UIRenderer(Action<string> warn, PreparedFont? prepared)
     {
         _warn = warn;
+        _prepared = prepared;
     }
+
+    /// <summary>The font file a text's font names: NAME.ttf in the engine's font folder.</summary>
+    public static string FontPath(string? fontFolder, string name) => Path.Combine(fontFolder ?? "", name + ".ttf");
 
     public void Draw(GameEngine engine, Viewport viewport)
     {
@@ -68,6 +74,8 @@ public sealed class UIRenderer : IDisposable
         foreach (UIFont font in _fonts.Values)
             font.Dispose();
         _fonts.Clear();
+        _prepared?.Dispose();
+        _prepared = null;
         _sprites.Dispose();
     }
 
@@ -138,8 +146,18 @@ public sealed class UIRenderer : IDisposable
         string name = font?.Name ?? EngineFont.DefaultName;
         if (!_fonts.TryGetValue(name, out UIFont? loaded))
         {
-            string path = Path.Combine(engine.UI.FontFolder ?? "", name + ".ttf");
-            loaded = new UIFont(path, engine.UI.GetFontFace(font), _warn);
+            string path = FontPath(engine.UI.FontFolder, name);
+            FontAtlas? atlas;
+            if (_prepared is { } prepared && prepared.Path == path)
+            {
+                atlas = prepared.Take();
+                _prepared = null;
+            }
+            else
+            {
+                atlas = FontAtlas.Rasterise(path);
+            }
+            loaded = new UIFont(atlas, path, engine.UI.GetFontFace(font), _warn);
             _fonts.Add(name, loaded);
         }
         return loaded;

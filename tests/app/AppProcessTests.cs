@@ -53,6 +53,23 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains("PathFollower._followSpeed", run.Errors);
     }
 
+    [WindowFact]
+    public void In_a_window_a_broken_scene_file_stops_the_game_before_any_of_it_runs()
+    {
+        string assets = Path.Combine(_folder, "assets");
+        AppProcess.CopyAssets(assets);
+        string level = Path.Combine(assets, "scenes", "level-00.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"_timeBtwnBalls\": 0.1,", "\"_timeBtwnBalls\": \"often\","));
+
+        // the files are read while the window opens: it may show for a moment, the game never starts
+        AppRun run = AppProcess.Run(["--frames", "1", "--assets", assets], virtualScreen: true, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.BrokenSceneFile, run.ToString());
+        Assert.Contains("BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
+        Assert.DoesNotContain("LevelStart", run.Output);
+        Assert.False(File.Exists(Path.Combine(_folder, "logs", "analytics.jsonl")), run.ToString());
+    }
+
     [Theory]
     [InlineData(ExitCodes.Done, "usage: splitshot", "--help")]
     [InlineData(ExitCodes.WrongCommandLine, "--frames takes a whole number", "--frames", "many")]

@@ -1,0 +1,150 @@
+using Splitshot.App.Autoplay;
+using Splitshot.App.Replays;
+using Splitshot.Engine;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Persistence;
+using Splitshot.Engine.SceneFiles;
+using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.Services;
+using Splitshot.Host;
+
+namespace Splitshot.App;
+
+/// <summary>
+/// A run of the game as the command line asks for it, made ready to play from a checked build: the
+/// progress opened, the engine with the build's scenes and the hit sounds, the level runner or the
+/// bot, the recording and the watch of the scene files. None of it needs the window, so a game in a
+/// window is made ready (and booted) on another thread while its window opens; the frames then run
+/// on the window's thread.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    private readonly AnalyticsLog _analytics;
+    private readonly ReplayRecorder? _recorder;
+
+    private PlaySession(GameEngine engine, AnalyticsLog analytics, DesktopHaptics sounds, RunStats stats, LevelRunner? runner, AutoplayBot? bot,
+        ReplayRecorder? recorder, LevelWatch? watch)
+    {
+        Engine = engine;
+        _analytics = analytics;
+        Sounds = sounds;
+        Stats = stats;
+        Runner = runner;
+        Bot = bot;
+        _recorder = recorder;
+        Watch = watch;
+    }
+
+    public GameEngine Engine { get; }
+
+    public DesktopHaptics Sounds { get; }
+
+    public RunStats Stats { get; }
+
+    public LevelRunner? Runner { get; }
+
+    public AutoplayBot? Bot { get; }
+
+    public LevelWatch? Watch { get; }
+
+    /// <summary>Whether a range of levels has been played to its end.</summary>
+    public bool Finished => Runner is { Finished: true };
+
+    /// <summary>
+    /// Makes the session; null (with the reason written to <paramref name="errors"/>) when the
+    /// replay it is to record cannot be written.
+    /// </summary>
+    public static PlaySession? Start(AppOptions options, string assets, SceneFileLoader loader, IReadOnlyList<SceneEntry> build, string prefsFile,
+        DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+    {
+        // a chosen level, the bot or a range of levels play on a copy of the progress: the player's
+        // save is only ever advanced by the player
+        Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress,
+            keepSaveUntouched: options.Autoplay || options.Level is not null || options.Levels is not null);
+        if (options.Level is int level)
+            prefs.SetInt(GameNames.LevelKey, level);
+
+        var sounds = new DesktopHaptics { Muted = options.Mute };
+        var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
+        // a recorded run needs a seed to write down; the profile bot's draws follow --seed too
+        int? engineSeed = options.Seed ?? (options.RecordFile is null ? null : Random.Shared.Next());
+        int botSeed = options.Seed ?? Random.Shared.Next();
+        PlayerProfile? profile = options.AutoplayProfile is { } profileName ? PlayerProfile.Named(profileName) : null;
+        var analytics = new AnalyticsLog(Path.Combine(DataFolders.LogsFolder, "analytics.jsonl"), diagnostics);
+        var engine = new GameEngine(new EngineOptions
+        {
+            BuildList = build,
+            ResourceLoader = loader.LoadTemplate,
+            Diagnostics = diagnostics,
+            DebugLog = new DebugLog(output),
+            Prefs = prefs,
+            Haptics = hits,
+            Analytics = analytics,
+            RandomSeed = engineSeed,
+        });
+        engine.UI.FontFolder = FontFolder(assets);
+        ReplayRecorder? recorder = null;
+        void Report(LevelResult result)
+        {
+            output.WriteLine(result);
+            if (recorder is null)
+                return;
+            string state = ReplayPlayer.StateLine(engine);
+            output.WriteLine(state);
+            recorder.Result(result.ToString());
+            recorder.Result(state);
+        }
+
+        // a range of levels is driven by the runner (with the bot, or watching the player); the bot
+        // alone plays on from level to level through the screens' buttons
+        LevelRunner? runner = options.Levels is var (first, last)
+            ? new LevelRunner(engine, first, last, Report, options.Autoplay ? new AutoplayBot(pressScreenButtons: false, profile, botSeed) : null)
+            : options.RecordFile is not null ? LevelRunner.Watching(engine, Report) : null;
+        AutoplayBot? bot = options.Levels is null && options.Autoplay ? new AutoplayBot(pressScreenButtons: true, profile, botSeed) : null;
+        if (options.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
+                    prefs.Snapshot(), engineSeed!.Value,
+                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"splitshot: cannot write the replay {recordFile}: {e.Message}");
+                engine.Dispose();
+                analytics.Dispose();
+                return null;
+            }
+        }
+        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors) : null;
+        return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch);
+    }
+
+    /// <summary>The texts' font files of a build's assets.</summary>
+    public static string FontFolder(string assets) => Path.Combine(assets, "fonts");
+
+    /// <summary>Before each engine frame: the scene files' changes, the runner, the bot.</summary>
+    public void BeforeFrame()
+    {
+        Watch?.BeforeFrame();
+        Runner?.BeforeFrame();
+        Bot?.BeforeFrame(Engine);
+    }
+
+    /// <summary>After each engine frame: the runner's results and the run's counts.</summary>
+    public void AfterFrame()
+    {
+        Runner?.AfterFrame();
+        Stats.AfterFrame(Engine);
+    }
+
+    public void Dispose()
+    {
+        Watch?.Dispose();
+        _recorder?.Dispose();
+        Engine.Dispose();
+        _analytics.Dispose();
+    }
+}

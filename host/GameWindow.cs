@@ -1,0 +1,99 @@
+using Raylib_cs;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Host.Input;
+using Splitshot.Host.Native;
+using Splitshot.Host.Rendering;
+using Splitshot.Host.UI;
+using EngineFont = Splitshot.Engine.UI.Font;
+
+namespace Splitshot.Host;
+
+/// <summary>
+/// The desktop window, open, with what the game is drawn and heard with: the GL context, the
+/// scene's shaders and meshes, the UI's sprites and default font, the mouse callbacks and the sound
+/// device. It needs no game, so a game that is made ready on another thread meanwhile (its scene
+/// files read, its first level built) does not wait for it; a <see cref="WindowHost"/> then runs the
+/// game in it, on this thread.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
+    private const int MinWidth = 135;
+    private const int MinHeight = 240;
+
+    private bool _closed;
+
+    /// <summary>Opens the window; <paramref name="fontFolder"/> holds the texts' font files.</summary>
+    public GameWindow(DiagnosticLog diagnostics, string? fontFolder, WindowOptions options)
+    {
+        // raylib's window creation crashes the process when there is no display to open it on
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+            throw new InvalidOperationException(noWindow);
+        RaylibLog.Route(diagnostics);
+        // while the window opens, which under software GL is most of the start, worker threads
+        // rasterise the default font, draw the sprites' pixels, open the sound device and find the
+        // window library's functions for the mouse callbacks (maybe in raylib's symbol table, a file)
+        var font = new PreparedFont(UIRenderer.FontPath(fontFolder, EngineFont.DefaultName));
+        BuiltInSprites.StartDrawing();
+        Task<AudioOutput> opening = Task.Run(() => OpenAudio(diagnostics));
+        Task<(GlfwFunctions?, string?)> finding = Task.Run(() => (GlfwFunctions.Find(out string? problem), problem));
+        // no multisampling: under software GL it halves the frame rate; the balls smooth their own
+        // outlines in the shader
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayCheck.Release();
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Esc pauses first; the host reads every key press itself
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Pointer = new PointerInput(OpenMouseCallbacks(diagnostics, finding));
+        // the pacing is the host's: raylib's own drifts a little below 60
+        Raylib.SetTargetFPS(0);
+        Scene = new SceneRenderer(diagnostics);
+        UI = new UIRenderer(diagnostics.Warning, font);
+        Audio = opening.GetAwaiter().GetResult();
+    }
+
+    public PointerInput Pointer { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public UIRenderer UI { get; }
+
+    public AudioOutput Audio { get; }
+
+    /// <summary>Closes the window and frees what it held; once only, whoever asks first.</summary>
+    public void Dispose()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        Pointer.Dispose();
+        UI.Dispose();
+        Scene.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+        RaylibLog.Unroute();
+    }
+
+    private static AudioOutput OpenAudio(DiagnosticLog diagnostics)
+    {
+        AudioOutput audio = AudioOutput.Open(out IReadOnlyList<string> said);
+        if (!audio.IsAvailable)
+            diagnostics.Warning(said.Count == 0 ? "no audio output device; the game runs silent" : $"no audio output device ({string.Join("; ", said)}); the game runs silent");
+        return audio;
+    }
+
+    private static MouseCallbacks? OpenMouseCallbacks(DiagnosticLog diagnostics, Task<(GlfwFunctions? Functions, string? Problem)> finding)
+    {
+        (GlfwFunctions? glfw, string? problem) = finding.GetAwaiter().GetResult();
+        if (glfw is null)
+        {
+            diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");
+            return null;
+        }
+        MouseCallbacks? callbacks = MouseCallbacks.Install(glfw, Raylib.GetMousePosition());
+        if (callbacks is null)
+            diagnostics.Warning("the window library has no current window; a press and a release within one frame may be missed");
+        return callbacks;
+    }
+}

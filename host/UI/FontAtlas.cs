@@ -1,0 +1,100 @@
+using Raylib_cs;
+
+namespace Splitshot.Host.UI;
+
+/// <summary>
+/// A font file's glyphs rasterised at <see cref="PixelSize"/> into one atlas picture with all its
+/// mipmaps, in main memory. Everything here is CPU work, so it may be made on any thread (the
+/// window rasterises its default font while it opens); only <see cref="UIFont"/>'s upload needs the
+/// window's (<see cref="Mipmaps"/> says why the mipmaps are not left to GL).
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    public const int PixelSize = 96;
+
+    // raylib's own padding for font files, which keeps trilinear sampling off the neighbours
+    private const int Padding = 4;
+
+    // ASCII and Latin-1, so "×" and accented names draw
+    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+    }
+
+    /// <summary>The atlas of a font file; null when there is no such file or it is no font raylib reads.</summary>
+    public static FontAtlas? Rasterise(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, PixelSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs is null)
+            return null;
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, PixelSize, Padding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            return null;
+        }
+        Mipmaps.Generate(ref atlas);
+        return new FontAtlas(glyphs, recs, atlas);
+    }
+
+    /// <summary>
+    /// Makes the font on the GPU, on the window's thread: the atlas picture goes up with its
+    /// mipmaps, trilinear, and the font takes over the glyphs (UnloadFont frees them). Once only.
+    /// </summary>
+    public Font Upload()
+    {
+        if (_glyphs is null)
+            throw new InvalidOperationException("the font atlas was uploaded already");
+        Texture2D texture = Raylib.LoadTextureFromImage(_atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = PixelSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_glyphs is null)
+            return;
+        Raylib.UnloadFontData(_glyphs, Codepoints.Length);
+        Raylib.MemFree(_recs);
+        Raylib.UnloadImage(_atlas);
+        _glyphs = null;
+        _recs = null;
+        _atlas = default;
+    }
+}
