@@ -18,7 +18,8 @@ public sealed class AppOptions
                              print the win rates and write them to --out DIR (difficulty/);
                              with --levels A-B only those levels
           --record FILE      write the run's input, frame by frame, to FILE for --replay
-          --replay FILE      play a recorded run again without a window (--window: in one)
+          --replay FILE      play a recorded run again without a window (--window: in one;
+                             --stats: time it)
           --reset-progress   forget the saved progress and start again from level 0
           --mute             no hit sounds (M switches them on and off while playing)
           --stats            print frames, frame rate, balls fired and hits at the end
@@ -148,8 +149,8 @@ public sealed class AppOptions
                 return "--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR";
             return null;
         }
-        if (others || Levels is not null || Stats || Seed is not null || Runs is not null || OutFolder is not null)
-            return "--replay FILE takes only --window, --mute and --assets DIR: the rest comes from the recording";
+        if (others || Levels is not null || Seed is not null || Runs is not null || OutFolder is not null)
+            return "--replay FILE takes only --window, --mute, --stats and --assets DIR: the rest comes from the recording";
         return null;
     }
 

@@ -4,10 +4,12 @@ using System.Globalization;
 namespace Splitshot.Bench;
 
 /// <summary>
-/// The drawn frame: the game in its default 540x960 window with the bot playing level 0 and then
-/// the heaviest level, several times each in turn, with the software rasterizer held to one thread
+/// The drawn frame: the game in its default 540x960 window drawing level 0 and then the heaviest
+/// level, several times each in turn, with the software rasterizer held to one thread
 /// (LP_NUM_THREADS=1), so that the figure says what a weak machine without a real GPU would see
-/// and does not depend on how many cores this one has. Reports the median over the runs of each
+/// and does not depend on how many cores this one has. Each level is the bot's play recorded once
+/// without a window and then replayed in it, so that every run draws exactly the same frames and
+/// only the machine's own noise is left between runs. Reports the median over the runs of each
 /// level's fps-work-median (the rate the frame's work alone would allow) and their ratio: the
 /// heavy level's drawn frame against the light one's. Needs a display (Xvfb will do).
 /// </summary>
@@ -15,8 +17,7 @@ public sealed class WindowBenchmark : IBenchmark
 {
     private const int Light = 0;
     private const int Heavy = 27;
-    private const int Frames = 900;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     public string Name => "window";
 
@@ -25,20 +26,33 @@ public sealed class WindowBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         string app = Path.Combine(AppContext.BaseDirectory, "splitshot.dll");
+        string folder = Directory.CreateTempSubdirectory("splitshot-window-").FullName;
+        try
+        {
+            Measure(output, app, Record(app, folder, Light), Record(app, folder, Heavy));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Measure(TextWriter output, string app, string lightReplay, string heavyReplay)
+    {
         var light = new List<double>();
         var heavy = new List<double>();
         string lightPhases = "", heavyPhases = "";
         // in turn, so that whatever else the machine does falls on both levels alike
         for (int round = 0; round < Rounds; round++)
         {
-            (double l, string lp) = Play(app, Light);
-            (double h, string hp) = Play(app, Heavy);
+            (double l, string lp) = Play(app, lightReplay);
+            (double h, string hp) = Play(app, heavyReplay);
             light.Add(l);
             heavy.Add(h);
             if (round == Rounds / 2)
                 (lightPhases, heavyPhases) = (lp, hp);
         }
-        output.WriteLine($"{Frames} frames a run, {Rounds} runs of each level in turn, LP_NUM_THREADS=1; where the frames went in the middle round:");
+        output.WriteLine($"the bot's play of each level replayed in the window, {Rounds} runs of each level in turn, LP_NUM_THREADS=1; where the frames went in the middle round:");
         output.WriteLine($"level {Light}:");
         output.Write(lightPhases);
         output.WriteLine($"level {Heavy}:");
@@ -49,23 +63,40 @@ public sealed class WindowBenchmark : IBenchmark
         output.WriteLine(FormattableString.Invariant($"ratio-draw {Median(heavy) / Median(light):F2}"));
     }
 
-    private static (double WorkFps, string Phases) Play(string app, int level)
+    // the bot's play of the whole level, without a window, kept for the runs
+    private static string Record(string app, string folder, int level)
+    {
+        string file = Path.Combine(folder, $"level-{level}.replay");
+        string span = $"{level}-{level}";
+        RunGame(app, ["--headless", "--autoplay", "--levels", span, "--seed", "1", "--record", file], oneThread: false);
+        return file;
+    }
+
+    private static (double WorkFps, string Phases) Play(string app, string replay)
+    {
+        string text = RunGame(app, ["--replay", replay, "--window", "--stats", "--mute"], oneThread: true);
+        string[] lines = text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        string work = lines.LastOrDefault(l => l.StartsWith("fps-work-median ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException("the game printed no fps-work-median (is there a display?)");
+        string phases = string.Concat(lines.Where(l => l.StartsWith("phase-ms ", StringComparison.Ordinal)).Select(l => "  " + l + "\n"));
+        return (double.Parse(work["fps-work-median ".Length..], CultureInfo.InvariantCulture), phases);
+    }
+
+    private static string RunGame(string app, string[] arguments, bool oneThread)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in new[] { app, "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--stats", "--mute", "--frames", Frames.ToString(CultureInfo.InvariantCulture) })
+        start.ArgumentList.Add(app);
+        foreach (string arg in arguments)
             start.ArgumentList.Add(arg);
-        start.Environment["LP_NUM_THREADS"] = "1";
+        if (oneThread)
+            start.Environment["LP_NUM_THREADS"] = "1";
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the game");
         Task<string> errors = process.StandardError.ReadToEndAsync();
         string text = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"the game ended with exit code {process.ExitCode}: {errors.Result.Trim()}");
-        string[] lines = text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        string work = lines.LastOrDefault(l => l.StartsWith("fps-work-median ", StringComparison.Ordinal))
-            ?? throw new InvalidOperationException("the game printed no fps-work-median (is there a display?)");
-        string phases = string.Concat(lines.Where(l => l.StartsWith("phase-ms ", StringComparison.Ordinal)).Select(l => "  " + l + "\n"));
-        return (double.Parse(work["fps-work-median ".Length..], CultureInfo.InvariantCulture), phases);
+        return text;
     }
 
     private static double Median(List<double> values)

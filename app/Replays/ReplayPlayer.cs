@@ -11,11 +11,12 @@ namespace Splitshot.App.Replays;
 /// <summary>
 /// Plays a replay back, headless or in a window: the recorded build and start, then every
 /// recorded frame with its duration and events. It prints the result lines and the state after
-/// each level, and fails when they differ from the ones the recording printed.
+/// each level, and fails when they differ from the ones the recording printed. With stats it
+/// prints what --stats prints after a run: a window then times exactly the same frames every time.
 /// </summary>
 public static class ReplayPlayer
 {
-    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
     {
         ReplayFile replay;
         try
@@ -44,7 +45,9 @@ public static class ReplayPlayer
         var prefs = new Prefs(null, diagnostics);
         prefs.Restore(header.Prefs);
         var sounds = new DesktopHaptics { Muted = mute };
-        using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, window ? sounds : new SilentHaptics());
+        var hits = new HitCounter(window ? sounds : new SilentHaptics());
+        RunStats? counted = stats ? new RunStats(hits) : null;
+        using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, hits);
         engine.Input.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var lines = new List<string>();
         void Report(LevelResult result)
@@ -68,7 +71,9 @@ public static class ReplayPlayer
                 replay.Enqueue(frame, engine.Input);
                 engine.Frame(replay.Duration(frame));
                 runner.AfterFrame();
+                counted?.AfterFrame(engine);
             }
+            counted?.Print(output, null, null);
         }
         else if (replay.FrameCount > 0)
         {
@@ -81,6 +86,7 @@ public static class ReplayPlayer
                 AfterFrame = () =>
                 {
                     runner.AfterFrame();
+                    counted?.AfterFrame(engine);
                     frame++;
                 },
                 Finished = () => frame >= replay.FrameCount,
@@ -89,6 +95,7 @@ public static class ReplayPlayer
             sounds.Attach(host.Audio);
             host.Run();
             played = frame;
+            counted?.Print(output, host.FrameDurations.MedianFps, host.FrameDurations.MedianWorkFps);
         }
 
         // a window closed before the end has only part of the results to show

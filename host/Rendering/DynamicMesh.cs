@@ -4,24 +4,30 @@ using Raylib_cs;
 namespace Splitshot.Host.Rendering;
 
 /// <summary>
-/// Indexed triangles rebuilt every frame (the trail ribbons) in arrays made once, drawn with
-/// per-vertex colours through one material, in world space. What is added goes to the GPU in one
-/// upload and one draw when it is flushed, or earlier when 16-bit indices run out. When a frame
-/// needs more room the arrays grow, once, and stay grown.
+/// Indexed triangles rebuilt every frame (the trail ribbons, the balls' quads) in arrays made once,
+/// drawn with per-vertex colours, and two texture coordinates where asked for, through one material,
+/// in world space. What is added goes to the GPU in one upload and one draw when it is flushed, or
+/// earlier when 16-bit indices run out. When a frame needs more room the arrays grow, once, and
+/// stay grown.
 /// </summary>
 public sealed class DynamicMesh : IDisposable
 {
     public const int MaxVertices = ushort.MaxValue + 1;
 
+    private readonly bool _withTexCoords;
     private Mesh _mesh;
     private Vector3[] _positions = [];
     private Color[] _colors = [];
+    private Vector2[] _texCoords = [];
+    private Vector2[] _texCoords2 = [];
     private ushort[] _indices = [];
     private int _vertexCount, _indexCount;
     private Material _material;
 
-    public DynamicMesh(int vertexCapacity)
+    /// <param name="withTexCoords">Whether each vertex carries two texture coordinates of its own (see <see cref="AddVertex(Vector3, Color, Vector2, Vector2)"/>).</param>
+    public DynamicMesh(int vertexCapacity, bool withTexCoords = false)
     {
+        _withTexCoords = withTexCoords;
         Allocate(vertexCapacity);
     }
 
@@ -59,6 +65,14 @@ public sealed class DynamicMesh : IDisposable
         return _vertexCount++;
     }
 
+    /// <summary>A vertex with its two texture coordinates, for a mesh made with them.</summary>
+    public int AddVertex(Vector3 position, Color color, Vector2 texCoord, Vector2 texCoord2)
+    {
+        _texCoords[_vertexCount] = texCoord;
+        _texCoords2[_vertexCount] = texCoord2;
+        return AddVertex(position, color);
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         _indices[_indexCount++] = (ushort)a;
@@ -76,6 +90,11 @@ public sealed class DynamicMesh : IDisposable
         }
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(_positions, 0, _vertexCount), 0);
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(_colors, 0, _vertexCount), 0);
+        if (_withTexCoords)
+        {
+            Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<Vector2>(_texCoords, 0, _vertexCount), 0);
+            Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords2, new ReadOnlySpan<Vector2>(_texCoords2, 0, _vertexCount), 0);
+        }
         Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, new ReadOnlySpan<ushort>(_indices, 0, _indexCount), 0);
         // a copy that counts only the triangles in use: Raylib draws an indexed mesh by that count
         Mesh used = _mesh;
@@ -95,9 +114,15 @@ public sealed class DynamicMesh : IDisposable
         _indices = new ushort[indexCapacity];
         _mesh = new Mesh(vertexCapacity, indexCapacity / 3);
         _mesh.AllocVertices();
-        // the default shader samples its texture: all at one corner of the blank one
+        // the default shader samples its texture: all at one corner of the blank one, unless set
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
+        if (_withTexCoords)
+        {
+            _texCoords = new Vector2[vertexCapacity];
+            _texCoords2 = new Vector2[vertexCapacity];
+            _mesh.AllocTexCoords2();
+        }
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
     }

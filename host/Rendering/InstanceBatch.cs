@@ -5,33 +5,53 @@ namespace Splitshot.Host.Rendering;
 
 /// <summary>
 /// The opaque instances of one mesh that share a shader and a shadow tint, gathered during a frame
-/// and drawn in one call. Each instance's main colour rides in the bottom row of its model matrix,
-/// which the instanced shader reads back and clears. The array grows when a frame needs more room
-/// and is reused after that.
+/// and drawn in one call, smallest first (see <see cref="Largest"/>). Each instance's main colour
+/// rides in the bottom row of its model matrix, which the instanced shader reads back and clears.
+/// The arrays grow when a frame needs more room and are reused after that.
 /// </summary>
 /// <param name="single">The plain variant of the instanced shader, for drawing one by one when that stood down.</param>
 public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProgram single, Vector4 shadowColor)
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
+    private float[] _sizes = new float[16];
 
     public int Count { get; private set; }
+
+    /// <summary>
+    /// The size of the largest instance gathered this frame. Small things are drawn before large
+    /// ones: what is small mostly stands in front of what is large (the figures and balls on the
+    /// ground), and the depth test then spares the shading of what they hide.
+    /// </summary>
+    public float Largest { get; private set; }
 
     public bool Matches(Mesh other, ShaderProgram program, Vector4 shadow) =>
         mesh.VaoId == other.VaoId && ReferenceEquals(instanced, program) && shadowColor == shadow;
 
-    /// <summary>Adds an instance: a model matrix in Raylib's layout and the main colour, 0 to 1 a channel.</summary>
-    public void Add(Matrix4x4 model, Vector4 color)
+    /// <summary>
+    /// Adds an instance: a model matrix in Raylib's layout, the main colour, 0 to 1 a channel, and
+    /// the instance's size in the world (its longest side, say).
+    /// </summary>
+    public void Add(Matrix4x4 model, Vector4 color, float size)
     {
         if (Count == _transforms.Length)
+        {
             Array.Resize(ref _transforms, Count * 2);
+            Array.Resize(ref _sizes, Count * 2);
+        }
         model.M41 = color.X;
         model.M42 = color.Y;
         model.M43 = color.Z;
         model.M44 = color.W;
+        _sizes[Count] = size;
         _transforms[Count++] = model;
+        Largest = MathF.Max(Largest, size);
     }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        Largest = 0f;
+    }
 
     /// <summary>
     /// Draws every instance in one call, or, when the instanced shader stood down, one by one with
@@ -41,6 +61,7 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
     {
         if (Count == 0)
             return;
+        Array.Sort(_sizes, _transforms, 0, Count);
         if (!instanced.IsFallback)
         {
             instanced.SetShadowColor(shadowColor);

@@ -33,12 +33,14 @@ public static class PrimitiveShapes
         return builder.Build();
     }
 
-    public static MeshData Sphere() => Lathed(BallSegments, Quaternion.Identity, [.. Arc([], 0f, 0.5f, 0.5f, -90f, 90f, BallBands)]);
+    public static MeshData Sphere(int segments = BallSegments, int bands = BallBands) =>
+        Lathed(segments, Quaternion.Identity, [.. Arc([], 0f, 0.5f, 0.5f, -90f, 90f, bands)]);
 
-    public static MeshData Capsule()
+    /// <param name="quarterBands">The rings of each rounded end, from its pole to the straight side.</param>
+    public static MeshData Capsule(int segments = Segments, int quarterBands = 3)
     {
-        List<ProfilePoint> profile = Arc([], -0.25f, 0.25f, 0.25f, -90f, 0f, 3);
-        return Lathed(Segments, Quaternion.Identity, [.. Arc(profile, 0.25f, 0.25f, 0.25f, 0f, 90f, 3)]);
+        List<ProfilePoint> profile = Arc([], -0.25f, 0.25f, 0.25f, -90f, 0f, quarterBands);
+        return Lathed(segments, Quaternion.Identity, [.. Arc(profile, 0.25f, 0.25f, 0.25f, 0f, 90f, quarterBands)]);
     }
 
     public static MeshData Cylinder() => Lathed(Segments, Quaternion.Identity,
@@ -68,22 +70,6 @@ public static class PrimitiveShapes
         int b = builder.AddVertex(new Vector3(0.5f, 0f, -0.5f), Vector3.UnitY);
         int c = builder.AddVertex(new Vector3(0.5f, 0f, 0.5f), Vector3.UnitY);
         int d = builder.AddVertex(new Vector3(-0.5f, 0f, 0.5f), Vector3.UnitY);
-        builder.AddQuad(a, b, c, d);
-        return builder.Build();
-    }
-
-    /// <summary>
-    /// The quad a ball is traced on (see <see cref="ShaderSources"/>): corners at +-1 in x and y,
-    /// facing -z, so that with x to the right and y up it is counterclockwise on screen. The
-    /// shader turns it to face the eye.
-    /// </summary>
-    public static MeshData ImpostorQuad()
-    {
-        var builder = new MeshBuilder();
-        int a = builder.AddVertex(new Vector3(-1f, -1f, 0f), -Vector3.UnitZ);
-        int b = builder.AddVertex(new Vector3(1f, -1f, 0f), -Vector3.UnitZ);
-        int c = builder.AddVertex(new Vector3(1f, 1f, 0f), -Vector3.UnitZ);
-        int d = builder.AddVertex(new Vector3(-1f, 1f, 0f), -Vector3.UnitZ);
         builder.AddQuad(a, b, c, d);
         return builder.Build();
     }

@@ -29,8 +29,15 @@ public static class RibbonSimplifier
             return n;
         }
         int count = 0;
-        int anchor = 0;
         kept[count++] = 0;
+        // most trails are straight, evenly faded lines: one look along the whole of it, instead of
+        // bridging a point further at a time, which looks at every point again at every step
+        if (Bridges(points, colors, halfWidths, 0, n - 1))
+        {
+            kept[count++] = n - 1;
+            return count;
+        }
+        int anchor = 0;
         for (int next = 2; next < n; next++)
         {
             // try to bridge from the last kept point to the next one; if any point between would be

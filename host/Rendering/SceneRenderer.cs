@@ -16,10 +16,10 @@ namespace Splitshot.Host.Rendering;
 
 /// <summary>
 /// Draws the render world through its main camera into the letterboxed viewport, once a frame,
-/// between the window's begin and end of drawing and before the UI. In order: the opaque meshes
-/// and the figures' parts, gathered by mesh, shader and shadow tint and drawn instanced, and the
-/// cannons one by one (each has its own bulge); blended meshes and sprites far to near without
-/// depth writes; trail ribbons; particles, added; debug rays in Debug builds. It points GL's
+/// between the window's begin and end of drawing and before the UI. In order: the cannons one by
+/// one (each has its own bulge), then the opaque meshes and the figures' parts, gathered by mesh,
+/// shader and shadow tint and drawn instanced, small before large; blended meshes and sprites far
+/// to near without depth writes; trail ribbons; particles, added; debug rays in Debug builds. It points GL's
 /// viewport at the letterbox for the 3D pass and gives the whole window back afterwards. Only the
 /// window host creates one, after the window has opened: every member reaches the GPU.
 /// </summary>
@@ -33,11 +33,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
+    private static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
+
     private readonly SceneShaders _shaders;
     private readonly MeshLibrary _meshes = new();
     private readonly BuiltInSprites _sprites = new();
     private readonly DynamicMesh _ribbons = new(8192);
+    private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
     private readonly List<InstanceBatch> _batches = [];
+    private readonly List<BallBatch> _balls = [];
     private readonly Vector3[] _trailPoints = new Vector3[TrailRenderer.Capacity];
     private readonly float[] _trailHalfWidths = new float[TrailRenderer.Capacity];
     private readonly Vector4[] _trailColors = new Vector4[TrailRenderer.Capacity];
@@ -69,7 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _transparentCount = 0;
         GatherMeshes(world, eye);
-        GatherFigures(world);
+        GatherFigures(world, camera, viewport);
         DrawBatches();
         GatherSprites(world, eye);
         DrawTransparent(view.Right, view.Up);
@@ -85,6 +89,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _sprites.Dispose();
         _ribbons.Dispose();
+        _ballQuads.Dispose();
         // the material's shader is one of ours or Raylib's and its texture Raylib's: free only its maps
         Raylib.MemFree(_material.Maps);
     }
@@ -128,22 +133,29 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             Vector3 scale = transform.LossyScale;
-            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
             ShaderKind kind = material?.Kind ?? ShaderKind.Lit;
             bool unlit = kind == ShaderKind.Unlit;
             ShaderProgram traced = unlit ? _shaders.UnlitImpostor : _shaders.LitImpostor;
+            // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
+            if (renderer.Mesh == PrimitiveMesh.Sphere && kind != ShaderKind.Cannon && IsRound(scale) && !traced.IsFallback)
+            {
+                Balls(traced, ShadowOf(material)).Add(transform.Position, 0.5f * Longest(scale), Colors.ToBytes(color));
+                continue;
+            }
+            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
             if (kind == ShaderKind.Cannon)
                 DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
-            // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
-            else if (renderer.Mesh == PrimitiveMesh.Sphere && IsRound(scale) && !traced.IsFallback)
-                Batch(_meshes.ImpostorQuad, traced, traced, ShadowOf(material)).Add(model, color);
             else
-                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color);
+                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color, Longest(scale));
         }
     }
 
-    private void GatherFigures(RenderWorld world)
+    private void GatherFigures(RenderWorld world, Camera camera, Viewport viewport)
     {
+        Transform view = camera.Transform;
+        Vector3 eye = view.Position, forward = view.Forward;
+        // pixels a metre spans at a depth of one metre in front of the eye
+        float pixelsPerMetre = viewport.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         foreach (SkinnedMeshRenderer figure in world.SkinnedMeshRenderers)
         {
             EngineMaterial? material = figure.SharedMaterial;
@@ -156,8 +168,15 @@ public sealed unsafe class SceneRenderer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(transform.Rotation)
                 * Matrix4x4.CreateTranslation(transform.Position);
             FigurePose pose = figure.Pose;
+            float size = Longest(transform.LossyScale);
+            // a figure at or behind the eye is drawn in full: whatever of it shows is close
+            float depth = Vector3.Dot(transform.Position - eye, forward);
+            float pixels = depth > camera.Near ? size * pixelsPerMetre / depth : float.PositiveInfinity;
             foreach (ref readonly FigurePart part in FigureRig.Parts)
-                Batch(_meshes.For(part.Mesh), unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color);
+            {
+                Mesh mesh = _meshes.ForFigure(part.Mesh, FigureDetail.For(FigureRig.Radius(part) * pixels));
+                Batch(mesh, unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color, size * FigurePose.Height);
+            }
         }
     }
 
@@ -177,8 +196,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         return added;
     }
 
+    private BallBatch Balls(ShaderProgram traced, Vector4 shadow)
+    {
+        foreach (BallBatch batch in _balls)
+        {
+            if (batch.Matches(traced, shadow))
+                return batch;
+        }
+        var added = new BallBatch(traced, shadow);
+        _balls.Add(added);
+        return added;
+    }
+
     private void DrawBatches()
     {
+        // the balls are the smallest of all
+        foreach (BallBatch batch in _balls)
+        {
+            batch.Draw(_ballQuads, _material);
+            batch.Clear();
+        }
+        _batches.Sort(SmallFirst);
         foreach (InstanceBatch batch in _batches)
         {
             batch.Draw(_material);
@@ -262,7 +300,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!any)
             return;
         Material draw = _material;
-        draw.Shader = ShaderProgram.DefaultShader;
+        // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
+        draw.Shader = _shaders.Ribbon.Shader;
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         // a ribbon is seen from both sides and must not hide what lies behind its faded end
         Rlgl.DisableBackfaceCulling();
@@ -368,6 +407,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static float Longest(Vector3 scale)
+    {
+        Vector3 size = Vector3.Abs(scale);
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     // a sphere scaled alike on every axis stays a sphere, which is what the tracing shader draws

@@ -6,7 +6,7 @@ namespace Splitshot.Host.Rendering;
 /// <summary>
 /// The scene shader's variants, compiled once when the window opens: lit (the "lit" and "enemy"
 /// materials), cannon (lit with the bulge) and unlit, each also instanced where opaque meshes are
-/// drawn in batches, and as traced spheres for the balls. Variants that fail are reported in one
+/// drawn in batches, as traced spheres for the balls, and the trails' vertex colours. Variants that fail are reported in one
 /// warning; meshes are then drawn with Raylib's default shader and balls as sphere meshes.
 /// </summary>
 public sealed class SceneShaders : IDisposable
@@ -20,8 +20,9 @@ public sealed class SceneShaders : IDisposable
         Cannon = ShaderProgram.Load("cannon", instanced: false, "BULGE");
         Unlit = ShaderProgram.Load("unlit", instanced: false, "UNLIT");
         UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, "UNLIT", Instanced);
-        LitImpostor = ShaderProgram.Load("lit impostor", instanced: true, Impostor);
-        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: true, "UNLIT", Impostor);
+        LitImpostor = ShaderProgram.Load("lit impostor", instanced: false, Impostor);
+        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: false, "UNLIT", Impostor);
+        Ribbon = ShaderProgram.Load("ribbon", instanced: false, "UNLIT", "VERTEX_COLOR");
         string failed = string.Join(", ", All.Where(p => p.IsFallback).Select(p => p.Name));
         if (failed.Length > 0)
             diagnostics.Warning($"scene shaders did not compile ({failed}); drawing with Raylib's default shader and plain meshes instead");
@@ -41,7 +42,10 @@ public sealed class SceneShaders : IDisposable
 
     public ShaderProgram UnlitImpostor { get; }
 
-    private IEnumerable<ShaderProgram> All => [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor];
+    /// <summary>Vertex colours, unlit and untextured: the trail ribbons.</summary>
+    public ShaderProgram Ribbon { get; }
+
+    private IEnumerable<ShaderProgram> All => [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor, Ribbon];
 
     /// <summary>
     /// Sets the frame's light on every lit variant (the direction towards it, its colour and the

@@ -5,16 +5,28 @@ namespace Splitshot.Host.Rendering;
 /// <summary>
 /// The GLSL 330 sources of the scene's shaders. One vertex and one fragment source serve every
 /// variant; a variant switches its parts on by the defines put in front: INSTANCED (the model
-/// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (instanced
-/// too: a sphere drawn as a quad facing the eye, traced per pixel, with its true depth),
-/// BULGE (the cannon's swell along local z) and UNLIT.
+/// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (a sphere
+/// drawn as a quad facing the eye, traced per pixel, with its true depth; every ball of a frame is
+/// one mesh, each vertex carrying its ball's centre, its corner of the quad, the radius and the tint),
+/// BULGE (the cannon's swell along local z), UNLIT, and VERTEX_COLOR (the tint per vertex, for the
+/// trail ribbons: drawn untextured, since sampling a blank texture is most of what a ribbon's
+/// pixel costs a software rasteriser).
 /// </summary>
 public static class ShaderSources
 {
     public const string Vertex = """
         in vec3 vertexPosition;
+        #if defined(VERTEX_COLOR) || defined(IMPOSTOR)
+        // a ribbon has colours and no normals; a ball's quad its tint, and its shape in the texture coordinates
+        in vec4 vertexColor;
+        #else
         in vec3 vertexNormal;
-        #if defined(INSTANCED) || defined(IMPOSTOR)
+        #endif
+        #ifdef IMPOSTOR
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        #endif
+        #ifdef INSTANCED
         in mat4 instanceTransform;
         #endif
         uniform mat4 mvp;
@@ -35,11 +47,10 @@ public static class ShaderSources
         void main()
         {
         #ifdef IMPOSTOR
-            // the quad's corners are at +-1 in x and y; the instance gives the sphere's centre and size
-            mat4 m = instanceTransform;
-            fragTint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            vec3 centre = m[3].xyz;
-            float radius = 0.5 * length(m[0].xyz);
+            // the vertex sits at the sphere's centre; its corner of the quad is at +-1 in x and y
+            fragTint = vertexColor;
+            vec3 centre = vertexPosition;
+            float radius = vertexTexCoord2.x;
             vec3 toEye = eye - centre;
             float d = max(length(toEye), radius * 1.001);
             vec3 facing = toEye / max(length(toEye), 1e-6);
@@ -47,14 +58,16 @@ public static class ShaderSources
             vec3 up = cross(side, facing);
             // the cone of sight around the sphere cuts the plane through its centre in this radius
             float reach = 1.02 * radius * d / sqrt(d * d - radius * radius);
-            vec3 p = centre + (side * vertexPosition.x + up * vertexPosition.y) * reach;
+            vec3 p = centre + (side * vertexTexCoord.x + up * vertexTexCoord.y) * reach;
             fragWorld = p;
             fragSphere = vec4(centre, radius);
             fragNormal = facing;
             gl_Position = mvp * vec4(p, 1.0);
         #else
             vec3 p = vertexPosition;
+        #ifndef VERTEX_COLOR
             vec3 n = vertexNormal;
+        #endif
         #ifdef BULGE
             float d = (p.z - bulge.x) / bulge.z;
             float k = bulge.y * exp(-d * d);
@@ -76,6 +89,10 @@ public static class ShaderSources
             mat3 normalMatrix = mat3(basis[0] / dot(basis[0], basis[0]), basis[1] / dot(basis[1], basis[1]), basis[2] / dot(basis[2], basis[2]));
             fragNormal = normalize(normalMatrix * n);
             gl_Position = mvp * (m * vec4(p, 1.0));
+        #elif defined(VERTEX_COLOR)
+            fragTint = vertexColor;
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            gl_Position = mvp * vec4(p, 1.0);
         #else
             fragTint = vec4(1.0);
             fragNormal = normalize((matNormal * vec4(n, 0.0)).xyz);

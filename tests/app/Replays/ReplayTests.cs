@@ -15,16 +15,22 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void The_recorded_level_replays_to_its_recorded_result_and_state_on_every_run()
     {
-        IReadOnlyList<string> recorded = ReplayFile.Read(Recorded).Results;
+        ReplayFile replay = ReplayFile.Read(Recorded);
+        IReadOnlyList<string> recorded = replay.Results;
 
         AppRun first = AppProcess.Run(["--replay", Recorded], virtualScreen: false, _folder);
         AppRun second = AppProcess.Run(["--replay", Recorded], virtualScreen: false, _folder);
+        // timed, the replay plays every recorded frame, the same way
+        AppRun timed = AppProcess.Run(["--replay", Recorded, "--stats"], virtualScreen: false, _folder);
 
         const string again = "if the level files or the game's play changed on purpose, record it again: "
             + "dotnet run --project app -- --headless --autoplay skilled --levels 0-0 --seed 3 --record tests/app/recordings/level-00-skilled.replay";
         Assert.True(first.ExitCode == ExitCodes.Done, $"{first}\n{again}");
         Assert.Equal(recorded, Lines(first));
         Assert.Equal(first.Output, second.Output);
+        Assert.Equal(recorded, Lines(timed));
+        Assert.Contains($"frames {replay.FrameCount}", timed.Output.Split('\n', StringSplitOptions.TrimEntries));
+        Assert.Contains(timed.Output.Split('\n'), l => l.StartsWith("phase-ms physics ", StringComparison.Ordinal));
         Assert.Matches(@"^level 0: won hits \d+ balls \d+ seconds [\d.]+$", recorded[0]);
         Assert.Matches("^state [0-9a-f]{16}$", recorded[1]);
     }
