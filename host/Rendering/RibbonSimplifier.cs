@@ -12,8 +12,16 @@ public static class RibbonSimplifier
     /// <summary>How far, in world units, a dropped point may lie off the ribbon's centre line.</summary>
     public const float PositionTolerance = 0.004f;
 
-    /// <summary>How far a dropped point's colour (0 to 1 a channel) and half-width may lie off what the line gives.</summary>
-    public const float ColorTolerance = 2f / 255f, WidthTolerance = 0.002f;
+    /// <summary>
+    /// How far a dropped point's colour (0 to 1 a channel) and half-width may lie off what the line
+    /// gives. A trail samples where its object is at each drawn frame, but a body moves only at
+    /// physics steps, 50 a second against 60 frames: one frame in six finds the ball where the last
+    /// one did, and the ages along a steady trail jitter by up to a frame, an eighteenth of a ball
+    /// trail's life. Its fade then wobbles by up to 12/255 around the even ramp it stands for; the
+    /// tolerance takes that wobble out (and with it most of the points) and keeps every step of a
+    /// gradient bigger than it.
+    /// </summary>
+    public const float ColorTolerance = 14f / 255f, WidthTolerance = 0.007f;
 
     /// <summary>
     /// Writes the indices of the points to keep, first and last always among them, to
