@@ -33,6 +33,9 @@ public static class Vectors
         return length > ZeroLength ? v / length : Vector2.Zero;
     }
 
+    /// <summary>The largest of the three components' sizes: how far a scale stretches its object at most.</summary>
+    public static float LargestAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+
     public static bool ApproximatelyEqual(Vector3 a, Vector3 b) =>
         Vector3.DistanceSquared(a, b) < EqualSquaredDistance;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 
 namespace Splitshot.Engine.Physics;
@@ -23,5 +24,5 @@ public sealed class SphereCollider : Collider
 
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) => ((SphereShape)primitive).Radius = ScaledRadius(scale);
 
-    private float ScaledRadius(Vector3 scale) => Positive(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+    private float ScaledRadius(Vector3 scale) => Positive(_radius * Vectors.LargestAbs(scale));
 }

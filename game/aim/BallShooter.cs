@@ -90,7 +90,7 @@ public sealed class BallShooter : Component
         if (sphere is null)
             return 0f;
         Vector3 scale = ballPrefab!.Transform.LossyScale;
-        return sphere.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return sphere.Radius * Vectors.LargestAbs(scale);
     }
 
     private void Launch(Vector3 position)

@@ -12,7 +12,9 @@ namespace Splitshot.Host.Rendering;
 /// </summary>
 public sealed class BallBatch(ShaderProgram program, Vector4 shadowColor)
 {
-    private static readonly Vector2 LowLeft = new(-1f, -1f), LowRight = new(1f, -1f), HighRight = new(1f, 1f), HighLeft = new(-1f, 1f);
+    // the quad's corners, counterclockwise once the shader turns it to the eye
+    private static readonly Vector2 LowLeft = new(-1f, -1f), LowRight = new(1f, -1f);
+    private static readonly Vector2 HighRight = new(1f, 1f), HighLeft = new(-1f, 1f);
 
     // centre in x, y, z and the radius in w
     private Vector4[] _spheres = new Vector4[64];
@@ -50,7 +52,6 @@ public sealed class BallBatch(ShaderProgram program, Vector4 shadowColor)
             var radius = new Vector2(_spheres[i].W, 0f);
             Color color = _colors[i];
             mesh.Reserve(4, 6);
-            // counterclockwise on screen once the shader turns the quad to the eye
             int a = mesh.AddVertex(centre, color, LowLeft, radius);
             int b = mesh.AddVertex(centre, color, LowRight, radius);
             int c = mesh.AddVertex(centre, color, HighRight, radius);

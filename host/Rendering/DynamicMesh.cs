@@ -24,7 +24,10 @@ public sealed class DynamicMesh : IDisposable
     private int _vertexCount, _indexCount;
     private Material _material;
 
-    /// <param name="withTexCoords">Whether each vertex carries two texture coordinates of its own (see <see cref="AddVertex(Vector3, Color, Vector2, Vector2)"/>).</param>
+    /// <param name="withTexCoords">
+    /// Whether each vertex carries two texture coordinates of its own
+    /// (see <see cref="AddVertex(Vector3, Color, Vector2, Vector2)"/>).
+    /// </param>
     public DynamicMesh(int vertexCapacity, bool withTexCoords = false)
     {
         _withTexCoords = withTexCoords;

@@ -9,7 +9,7 @@ namespace Splitshot.Host.Rendering;
 /// </summary>
 public static class FigureDetail
 {
-    /// <summary>The finest level: the meshes every figure was drawn with before levels existed.</summary>
+    /// <summary>The finest level: the capsule and sphere every other mesh uses, for figures close by.</summary>
     public const int Full = 2;
 
     // the largest radius, in pixels, at which each coarser level stays within half a pixel

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Rendering;
 using Splitshot.Host.UI;
 using Camera = Splitshot.Engine.Rendering.Camera;
@@ -18,10 +19,11 @@ namespace Splitshot.Host.Rendering;
 /// Draws the render world through its main camera into the letterboxed viewport, once a frame,
 /// between the window's begin and end of drawing and before the UI. In order: the cannons one by
 /// one (each has its own bulge), then the opaque meshes and the figures' parts, gathered by mesh,
-/// shader and shadow tint and drawn instanced, small before large; blended meshes and sprites far
-/// to near without depth writes; trail ribbons; particles, added; debug rays in Debug builds. It points GL's
-/// viewport at the letterbox for the 3D pass and gives the whole window back afterwards. Only the
-/// window host creates one, after the window has opened: every member reaches the GPU.
+/// shader and shadow tint and drawn instanced, small before large (the balls first, as one mesh);
+/// blended meshes and sprites far to near without depth writes; trail ribbons; particles, added;
+/// debug rays in Debug builds. It points GL's viewport at the letterbox for the 3D pass and gives
+/// the whole window back afterwards. Only the window host creates one, after the window has
+/// opened: every member reaches the GPU.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -139,14 +141,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
             if (renderer.Mesh == PrimitiveMesh.Sphere && kind != ShaderKind.Cannon && IsRound(scale) && !traced.IsFallback)
             {
-                Balls(traced, ShadowOf(material)).Add(transform.Position, 0.5f * Longest(scale), Colors.ToBytes(color));
+                Balls(traced, ShadowOf(material)).Add(transform.Position, 0.5f * Vectors.LargestAbs(scale), Colors.ToBytes(color));
                 continue;
             }
             Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
             if (kind == ShaderKind.Cannon)
                 DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
             else
-                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color, Longest(scale));
+                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color, Vectors.LargestAbs(scale));
         }
     }
 
@@ -168,7 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(transform.Rotation)
                 * Matrix4x4.CreateTranslation(transform.Position);
             FigurePose pose = figure.Pose;
-            float size = Longest(transform.LossyScale);
+            float size = Vectors.LargestAbs(transform.LossyScale);
             // a figure at or behind the eye is drawn in full: whatever of it shows is close
             float depth = Vector3.Dot(transform.Position - eye, forward);
             float pixels = depth > camera.Near ? size * pixelsPerMetre / depth : float.PositiveInfinity;
@@ -407,12 +409,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
-    }
-
-    private static float Longest(Vector3 scale)
-    {
-        Vector3 size = Vector3.Abs(scale);
-        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 
     // a sphere scaled alike on every axis stays a sphere, which is what the tracing shader draws
