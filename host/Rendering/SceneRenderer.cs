@@ -20,7 +20,7 @@ namespace Splitshot.Host.Rendering;
 /// between the window's begin and end of drawing and before the UI. In order: the cannons one by
 /// one (each has its own bulge), then the opaque meshes and the figures' parts (each traced on a
 /// quad), gathered by mesh, shader and shadow tint and drawn instanced without blending, small
-/// before large (the balls first, as one mesh, blended at their smoothed outline);
+/// before large; the balls, as one mesh, blended at their smoothed outline;
 /// blended meshes and sprites far to near without depth writes; trail ribbons; particles, added;
 /// debug rays in Debug builds. It points GL's viewport at the letterbox for the 3D pass and gives
 /// the whole window back afterwards. Only the window host creates one, after the window has
@@ -211,12 +211,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches()
     {
-        // the balls are the smallest of all
-        foreach (BallBatch batch in _balls)
-        {
-            batch.Draw(_ballQuads, _material);
-            batch.Clear();
-        }
         _batches.Sort(SmallFirst);
         // what is opaque has nothing to blend with, and a software rasteriser would read every pixel back for it
         Rlgl.DisableColorBlend();
@@ -226,6 +220,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Clear();
         }
         Rlgl.EnableColorBlend();
+        // the balls are blended at their smoothed outline, so they come after what they stand on:
+        // drawn first, their edges would take the sky's colour where the ground was still to come
+        foreach (BallBatch batch in _balls)
+        {
+            batch.Draw(_ballQuads, _material);
+            batch.Clear();
+        }
     }
 
     private void DrawSingle(Mesh mesh, EngineMaterial? material, Vector4 color, Matrix4x4 model)
