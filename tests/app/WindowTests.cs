@@ -35,8 +35,14 @@ public sealed class WindowTests : IDisposable
         Color ground = picture.At(WindowWidth / 2, WindowHeight - 120);
         Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 20, $"the ground is not green there: {ground}");
         // the figure walks from the far end of its path; in 30 frames it has gone at most 1.5 units
-        (Vector2 min, Vector2 max) = FigureArea(maxSeconds: 1.5);
-        Assert.True(picture.Any(min, max, c => c.R > c.G + 80 && c.R > c.B + 60), $"no figure red between {min} and {max}");
+        (Vector2 min, Vector2 max, float shortest, float tallest) = FigureArea(maxSeconds: 1.5);
+        Func<Color, bool> red = c => c.R > c.G + 80 && c.R > c.B + 60;
+        Assert.True(picture.Any(min, max, red), $"no figure red between {min} and {max}");
+        // each part is traced on a quad fitted around it: a quad too small would cut the figure
+        // short, a ray gone wrong would leave holes or nothing at all
+        int top = Enumerable.Range((int)min.Y, (int)(max.Y - min.Y)).First(y => picture.Any(new(min.X, y), new(max.X, y), red));
+        int bottom = Enumerable.Range((int)min.Y, (int)(max.Y - min.Y)).Last(y => picture.Any(new(min.X, y), new(max.X, y), red));
+        Assert.True(bottom - top + 1 >= shortest - 1f && bottom - top + 1 <= tallest + 2f, $"the figure is drawn {bottom - top + 1} pixels tall, not {shortest:F1} to {tallest:F1}");
     }
 
     [WindowFact]
@@ -51,9 +57,10 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("audio", run.Errors);
     }
 
-    // Where the figure can be in the picture after up to maxSeconds of walking: the headless demo
-    // gives its places, the camera projects them, the letterbox halves them into the window.
-    private static (Vector2 Min, Vector2 Max) FigureArea(double maxSeconds)
+    // Where the figure can be in the picture after up to maxSeconds of walking, and how tall it is
+    // drawn there, soles to the top of its head: the headless demo gives its places, the camera
+    // projects them, the letterbox halves them into the window.
+    private static (Vector2 Min, Vector2 Max, float Shortest, float Tallest) FigureArea(double maxSeconds)
     {
         var loader = new SceneFileLoader(AppProcess.AssetsFolder, ComponentAssemblies.All);
         var engine = new GameEngine(new EngineOptions { BuildList = [loader.Entry("demo")], ResourceLoader = loader.LoadTemplate });
@@ -63,14 +70,24 @@ public sealed class WindowTests : IDisposable
         Camera camera = engine.Rendering.MainCamera!;
         var body = engine.Scenes.Active.Find("Walker/Body")!.Transform;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        float shortest = float.MaxValue, tallest = 0f;
         for (double t = 0; t <= maxSeconds; t += 0.25, host.Seconds(0.25))
         {
-            Vector3 s = camera.WorldToScreenPoint(body.Position);
-            var window = new Vector2(s.X * 0.5f, WindowHeight - s.Y * 0.5f);
-            min = Vector2.Min(min, window);
-            max = Vector2.Max(max, window);
+            Vector2 middle = InWindow(camera, body.Position);
+            min = Vector2.Min(min, middle);
+            max = Vector2.Max(max, middle);
+            var half = new Vector3(0f, FigurePose.Height / 2f * body.LossyScale.Y, 0f);
+            float height = InWindow(camera, body.Position - half).Y - InWindow(camera, body.Position + half).Y;
+            shortest = MathF.Min(shortest, height);
+            tallest = MathF.Max(tallest, height);
         }
         // the body's middle, widened by about a figure's half width and height at that distance
-        return (min - new Vector2(12, 18), max + new Vector2(12, 18));
+        return (min - new Vector2(12, 18), max + new Vector2(12, 18), shortest, tallest);
+    }
+
+    private static Vector2 InWindow(Camera camera, Vector3 world)
+    {
+        Vector3 s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X * 0.5f, WindowHeight - s.Y * 0.5f);
     }
 }
