@@ -55,9 +55,5 @@ public static class FigureRig
             * Matrix4x4.CreateRotationX(Radians(-pose.Fall), new Vector3(0f, Sole, Heel));
     }
 
-    /// <summary>The radius of the part's rounded outline in the figure's frame, across its widest side.</summary>
-    public static float Radius(in FigurePart part) =>
-        (part.Mesh == PrimitiveMesh.Sphere ? 0.5f : 0.25f) * MathF.Max(part.Scale.X, part.Scale.Z);
-
     private static float Radians(float degrees) => degrees * MathF.PI / 180f;
 }

@@ -19,8 +19,8 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
 
     /// <summary>
     /// The size of the largest instance gathered this frame. Small things are drawn before large
-    /// ones: what is small mostly stands in front of what is large (the figures and balls on the
-    /// ground), and the depth test then spares the shading of what they hide.
+    /// ones: what is small mostly stands in front of what is large (the figures and the cannon on
+    /// the ground), and the depth test then spares the shading of what they hide.
     /// </summary>
     public float Largest { get; private set; }
 

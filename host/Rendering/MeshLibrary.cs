@@ -22,10 +22,6 @@ public sealed class MeshLibrary : IDisposable
 
     public Mesh Disc { get; } = GpuMesh.Upload(PrimitiveShapes.Disc());
 
-    // the coarser levels of the figures' parts; the full level is Capsule and Sphere themselves
-    private readonly Mesh[] _coarseCapsules = Coarse(FigureDetail.Capsule, d => PrimitiveShapes.Capsule(d.Segments, d.QuarterBands));
-    private readonly Mesh[] _coarseSpheres = Coarse(FigureDetail.Sphere, d => PrimitiveShapes.Sphere(d.Segments, d.Bands));
-
     public Mesh For(PrimitiveMesh mesh) => mesh switch
     {
         PrimitiveMesh.Sphere => Sphere,
@@ -38,26 +34,9 @@ public sealed class MeshLibrary : IDisposable
         _ => Cube,
     };
 
-    /// <summary>A figure's part at a level of <see cref="FigureDetail"/>: the capsule or the sphere.</summary>
-    public Mesh ForFigure(PrimitiveMesh mesh, int level) => (mesh, level) switch
-    {
-        (_, FigureDetail.Full) => For(mesh),
-        (PrimitiveMesh.Capsule, _) => _coarseCapsules[level],
-        (PrimitiveMesh.Sphere, _) => _coarseSpheres[level],
-        _ => For(mesh),
-    };
-
     public void Dispose()
     {
-        foreach (Mesh mesh in (Mesh[])[Cube, Sphere, Capsule, Cylinder, Plane, Barrel, Cone, Disc, .. _coarseCapsules, .. _coarseSpheres])
+        foreach (Mesh mesh in (Mesh[])[Cube, Sphere, Capsule, Cylinder, Plane, Barrel, Cone, Disc])
             Raylib.UnloadMesh(mesh);
-    }
-
-    private static Mesh[] Coarse<T>(ReadOnlySpan<T> levels, Func<T, MeshData> shape)
-    {
-        var meshes = new Mesh[FigureDetail.Full];
-        for (int level = 0; level < FigureDetail.Full; level++)
-            meshes[level] = GpuMesh.Upload(shape(levels[level]));
-        return meshes;
     }
 }

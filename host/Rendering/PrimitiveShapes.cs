@@ -33,14 +33,12 @@ public static class PrimitiveShapes
         return builder.Build();
     }
 
-    public static MeshData Sphere(int segments = BallSegments, int bands = BallBands) =>
-        Lathed(segments, Quaternion.Identity, [.. Arc([], 0f, 0.5f, 0.5f, -90f, 90f, bands)]);
+    public static MeshData Sphere() => Lathed(BallSegments, Quaternion.Identity, [.. Arc([], 0f, 0.5f, 0.5f, -90f, 90f, BallBands)]);
 
-    /// <param name="quarterBands">The rings of each rounded end, from its pole to the straight side.</param>
-    public static MeshData Capsule(int segments = Segments, int quarterBands = 3)
+    public static MeshData Capsule()
     {
-        List<ProfilePoint> profile = Arc([], -0.25f, 0.25f, 0.25f, -90f, 0f, quarterBands);
-        return Lathed(segments, Quaternion.Identity, [.. Arc(profile, 0.25f, 0.25f, 0.25f, 0f, 90f, quarterBands)]);
+        List<ProfilePoint> profile = Arc([], -0.25f, 0.25f, 0.25f, -90f, 0f, 3);
+        return Lathed(Segments, Quaternion.Identity, [.. Arc(profile, 0.25f, 0.25f, 0.25f, 0f, 90f, 3)]);
     }
 
     public static MeshData Cylinder() => Lathed(Segments, Quaternion.Identity,

@@ -18,8 +18,9 @@ namespace Splitshot.Host.Rendering;
 /// <summary>
 /// Draws the render world through its main camera into the letterboxed viewport, once a frame,
 /// between the window's begin and end of drawing and before the UI. In order: the cannons one by
-/// one (each has its own bulge), then the opaque meshes and the figures' parts, gathered by mesh,
-/// shader and shadow tint and drawn instanced, small before large (the balls first, as one mesh);
+/// one (each has its own bulge), then the opaque meshes and the figures' parts (each traced on a
+/// quad), gathered by mesh, shader and shadow tint and drawn instanced without blending, small
+/// before large; the balls, as one mesh, blended at their smoothed outline;
 /// blended meshes and sprites far to near without depth writes; trail ribbons; particles, added;
 /// debug rays in Debug builds. It points GL's viewport at the letterbox for the 3D pass and gives
 /// the whole window back afterwards. Only the window host creates one, after the window has
@@ -75,7 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _transparentCount = 0;
         GatherMeshes(world, eye);
-        GatherFigures(world, camera, viewport);
+        GatherFigures(world);
         DrawBatches();
         GatherSprites(world, eye);
         DrawTransparent(view.Right, view.Up);
@@ -152,12 +153,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void GatherFigures(RenderWorld world, Camera camera, Viewport viewport)
+    private void GatherFigures(RenderWorld world)
     {
-        Transform view = camera.Transform;
-        Vector3 eye = view.Position, forward = view.Forward;
-        // pixels a metre spans at a depth of one metre in front of the eye
-        float pixelsPerMetre = viewport.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         foreach (SkinnedMeshRenderer figure in world.SkinnedMeshRenderers)
         {
             EngineMaterial? material = figure.SharedMaterial;
@@ -170,14 +167,16 @@ public sealed unsafe class SceneRenderer : IDisposable
                 * Matrix4x4.CreateFromQuaternion(transform.Rotation)
                 * Matrix4x4.CreateTranslation(transform.Position);
             FigurePose pose = figure.Pose;
-            float size = Vectors.LargestAbs(transform.LossyScale);
-            // a figure at or behind the eye is drawn in full: whatever of it shows is close
-            float depth = Vector3.Dot(transform.Position - eye, forward);
-            float pixels = depth > camera.Near ? size * pixelsPerMetre / depth : float.PositiveInfinity;
+            float height = Vectors.LargestAbs(transform.LossyScale) * FigurePose.Height;
             foreach (ref readonly FigurePart part in FigureRig.Parts)
             {
-                Mesh mesh = _meshes.ForFigure(part.Mesh, FigureDetail.For(FigureRig.Radius(part) * pixels));
-                Batch(mesh, unlit, shadow).Add(Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement), color, size * FigurePose.Height);
+                Matrix4x4 model = Matrix4x4.Transpose(FigureRig.Place(part, pose) * placement);
+                // each part traced on a quad: four corners instead of hundreds of triangles
+                ShaderProgram traced = _shaders.TracedPart(part.Mesh, unlit);
+                InstanceBatch batch = traced.IsFallback
+                    ? Batch(_meshes.For(part.Mesh), unlit, shadow)
+                    : Batch(_meshes.Plane, traced, unlit ? _shaders.Unlit : _shaders.Lit, shadow);
+                batch.Add(model, color, height);
             }
         }
     }
@@ -212,16 +211,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches()
     {
-        // the balls are the smallest of all
-        foreach (BallBatch batch in _balls)
-        {
-            batch.Draw(_ballQuads, _material);
-            batch.Clear();
-        }
         _batches.Sort(SmallFirst);
+        // what is opaque has nothing to blend with, and a software rasteriser would read every pixel back for it
+        Rlgl.DisableColorBlend();
         foreach (InstanceBatch batch in _batches)
         {
             batch.Draw(_material);
+            batch.Clear();
+        }
+        Rlgl.EnableColorBlend();
+        // the balls are blended at their smoothed outline, so they come after what they stand on:
+        // drawn first, their edges would take the sky's colour where the ground was still to come
+        foreach (BallBatch batch in _balls)
+        {
+            batch.Draw(_ballQuads, _material);
             batch.Clear();
         }
     }

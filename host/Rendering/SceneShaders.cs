@@ -1,17 +1,19 @@
 using System.Numerics;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Rendering;
 
 namespace Splitshot.Host.Rendering;
 
 /// <summary>
 /// The scene shader's variants, compiled once when the window opens: lit (the "lit" and "enemy"
 /// materials), cannon (lit with the bulge) and unlit, each also instanced where opaque meshes are
-/// drawn in batches, as traced spheres for the balls, and the trails' vertex colours. Variants that fail are reported in one
-/// warning; meshes are then drawn with Raylib's default shader and balls as sphere meshes.
+/// drawn in batches, as traced spheres for the balls, as the figures' traced capsules and heads,
+/// and the trails' vertex colours. Variants that fail are reported in one warning; meshes are then
+/// drawn with Raylib's default shader, and balls and figures with their meshes.
 /// </summary>
 public sealed class SceneShaders : IDisposable
 {
-    private const string Instanced = "INSTANCED", Impostor = "IMPOSTOR";
+    private const string Instanced = "INSTANCED", Impostor = "IMPOSTOR", Traced = "TRACED", Capsule = "CAPSULE";
 
     public SceneShaders(DiagnosticLog diagnostics)
     {
@@ -23,6 +25,10 @@ public sealed class SceneShaders : IDisposable
         LitImpostor = ShaderProgram.Load("lit impostor", instanced: false, Impostor);
         UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: false, "UNLIT", Impostor);
         Ribbon = ShaderProgram.Load("ribbon", instanced: false, "UNLIT", "VERTEX_COLOR");
+        LitTracedCapsule = ShaderProgram.Load("lit traced capsule", instanced: true, Instanced, Traced, Capsule);
+        LitTracedSphere = ShaderProgram.Load("lit traced sphere", instanced: true, Instanced, Traced);
+        UnlitTracedCapsule = ShaderProgram.Load("unlit traced capsule", instanced: true, "UNLIT", Instanced, Traced, Capsule);
+        UnlitTracedSphere = ShaderProgram.Load("unlit traced sphere", instanced: true, "UNLIT", Instanced, Traced);
         string failed = string.Join(", ", All.Where(p => p.IsFallback).Select(p => p.Name));
         if (failed.Length > 0)
             diagnostics.Warning($"scene shaders did not compile ({failed}); drawing with Raylib's default shader and plain meshes instead");
@@ -45,11 +51,34 @@ public sealed class SceneShaders : IDisposable
     /// <summary>Vertex colours, unlit and untextured: the trail ribbons.</summary>
     public ShaderProgram Ribbon { get; }
 
-    private IEnumerable<ShaderProgram> All => [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor, Ribbon];
+    /// <summary>
+    /// The figures' capsules, traced on a quad turned to the eye (see TRACED in
+    /// <see cref="ShaderSources"/>): instanced on the unit plane, one instance a part.
+    /// </summary>
+    public ShaderProgram LitTracedCapsule { get; }
+
+    /// <summary>The figures' heads, traced as <see cref="LitTracedCapsule"/> is.</summary>
+    public ShaderProgram LitTracedSphere { get; }
+
+    public ShaderProgram UnlitTracedCapsule { get; }
+
+    public ShaderProgram UnlitTracedSphere { get; }
+
+    private IEnumerable<ShaderProgram> All =>
+        [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor, Ribbon, LitTracedCapsule, LitTracedSphere, UnlitTracedCapsule, UnlitTracedSphere];
+
+    /// <summary>The traced variant for a figure's part: its capsule or its sphere.</summary>
+    public ShaderProgram TracedPart(PrimitiveMesh mesh, bool unlit) => (mesh == PrimitiveMesh.Capsule, unlit) switch
+    {
+        (true, false) => LitTracedCapsule,
+        (true, true) => UnlitTracedCapsule,
+        (false, false) => LitTracedSphere,
+        (false, true) => UnlitTracedSphere,
+    };
 
     /// <summary>
     /// Sets the frame's light on every lit variant (the direction towards it, its colour and the
-    /// ambient term) and the camera on the traced spheres.
+    /// ambient term) and the eye on the traced variants.
     /// </summary>
     public void SetFrame(Vector3 towardsLight, Vector3 color, Vector3 ambient, Vector3 eye, Vector3 cameraUp)
     {
@@ -57,8 +86,10 @@ public sealed class SceneShaders : IDisposable
         LitInstanced.SetLight(towardsLight, color, ambient);
         Cannon.SetLight(towardsLight, color, ambient);
         LitImpostor.SetLight(towardsLight, color, ambient);
-        LitImpostor.SetView(eye, cameraUp);
-        UnlitImpostor.SetView(eye, cameraUp);
+        LitTracedCapsule.SetLight(towardsLight, color, ambient);
+        LitTracedSphere.SetLight(towardsLight, color, ambient);
+        foreach (ShaderProgram traced in (ReadOnlySpan<ShaderProgram>)[LitImpostor, UnlitImpostor, LitTracedCapsule, LitTracedSphere, UnlitTracedCapsule, UnlitTracedSphere])
+            traced.SetView(eye, cameraUp);
     }
 
     public void Dispose()

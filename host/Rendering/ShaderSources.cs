@@ -4,13 +4,17 @@ namespace Splitshot.Host.Rendering;
 
 /// <summary>
 /// The GLSL 330 sources of the scene's shaders. One vertex and one fragment source serve every
-/// variant; a variant switches its parts on by the defines put in front: INSTANCED (the model
-/// matrix arrives per instance, the main colour packed into its bottom row), IMPOSTOR (a sphere
-/// drawn as a quad facing the eye, traced per pixel, with its true depth; every ball of a frame is
-/// one mesh, each vertex carrying its ball's centre, its corner of the quad, the radius and the tint),
-/// BULGE (the cannon's swell along local z), UNLIT, and VERTEX_COLOR (the tint per vertex, for the
-/// trail ribbons: drawn untextured, since sampling a blank texture is most of what a ribbon's
-/// pixel costs a software rasteriser).
+/// variant; a variant switches its parts on by the defines put in front:
+/// - INSTANCED: the model matrix arrives per instance, the main colour packed into its bottom row.
+/// - IMPOSTOR: a ball, drawn as a quad facing the eye, on which its outline is a circle; shaded and
+///   given its depth per pixel. Every ball of a frame is one mesh, each vertex carrying its ball's
+///   centre, its corner of the quad, the radius and the tint.
+/// - TRACED, with INSTANCED: a figure's capsule (with CAPSULE) or its head, traced per pixel in the
+///   part's own frame on a quad turned to the eye, with its true depth.
+/// - BULGE: the cannon's swell along local z.
+/// - UNLIT.
+/// - VERTEX_COLOR: the tint per vertex, for the trail ribbons, drawn untextured, since sampling a
+///   blank texture is most of what a ribbon's pixel costs a software rasteriser.
 /// </summary>
 public static class ShaderSources
 {
@@ -38,8 +42,21 @@ public static class ShaderSources
         #ifdef IMPOSTOR
         uniform vec3 eye;
         uniform vec3 cameraUp;
-        out vec3 fragWorld;
-        flat out vec4 fragSphere;
+        uniform vec3 lightDir;
+        // the corner of the quad, then, in the quad's frame (its side, its up, towards the eye):
+        // the light's direction, and what a point of the sphere adds to clip z and w
+        out vec2 fragCorner;
+        flat out vec3 fragQuadLight;
+        flat out vec4 fragQuadClipZ;
+        flat out vec4 fragQuadClipW;
+        #endif
+        #ifdef TRACED
+        uniform vec3 eye;
+        // this point of the quad before the part, the eye, and the ways back out, all in the part's own frame
+        out vec3 fragLocal;
+        flat out vec3 fragLocalEye;
+        flat out mat4 fragLocalToClip;
+        flat out mat3 fragLocalToNormal;
         #endif
         out vec3 fragNormal;
         out vec4 fragTint;
@@ -59,8 +76,12 @@ public static class ShaderSources
             // the cone of sight around the sphere cuts the plane through its centre in this radius
             float reach = 1.02 * radius * d / sqrt(d * d - radius * radius);
             vec3 p = centre + (side * vertexTexCoord.x + up * vertexTexCoord.y) * reach;
-            fragWorld = p;
-            fragSphere = vec4(centre, radius);
+            fragCorner = vertexTexCoord;
+            fragQuadLight = vec3(dot(side, lightDir), dot(up, lightDir), dot(facing, lightDir));
+            vec4 rowZ = vec4(mvp[0][2], mvp[1][2], mvp[2][2], mvp[3][2]);
+            vec4 rowW = vec4(mvp[0][3], mvp[1][3], mvp[2][3], mvp[3][3]);
+            fragQuadClipZ = vec4(dot(rowZ, vec4(centre, 1.0)), radius * vec3(dot(rowZ.xyz, side), dot(rowZ.xyz, up), dot(rowZ.xyz, facing)));
+            fragQuadClipW = vec4(dot(rowW, vec4(centre, 1.0)), radius * vec3(dot(rowW.xyz, side), dot(rowW.xyz, up), dot(rowW.xyz, facing)));
             fragNormal = facing;
             gl_Position = mvp * vec4(p, 1.0);
         #else
@@ -88,6 +109,34 @@ public static class ShaderSources
             mat3 basis = mat3(m);
             mat3 normalMatrix = mat3(basis[0] / dot(basis[0], basis[0]), basis[1] / dot(basis[1], basis[1]), basis[2] / dot(basis[2], basis[2]));
             fragNormal = normalize(normalMatrix * n);
+        #ifdef TRACED
+            // a quad through the part's centre, turned to the eye and fitted around the primitive as
+            // the eye sees it, in the part's own frame: a ray from the eye meets the part there
+            // exactly where it meets it in the world. The mesh is the unit plane, its corners at +-0.5
+            // in x and z.
+            vec3 localEye = transpose(normalMatrix) * (eye - m[3].xyz);
+            float d = length(localEye);
+            vec3 view = localEye / max(d, 1e-6);
+            vec3 other = abs(view.x) < 0.9 ? vec3(1.0, 0.0, 0.0) : vec3(0.0, 0.0, 1.0);
+        #ifdef CAPSULE
+            // the capsule's axis as the eye sees it, unless the eye looks straight along it
+            vec3 axis = vec3(0.0, 1.0, 0.0) - view.y * view;
+            float along = length(axis);
+            axis = along > 1e-4 ? axis / along : normalize(cross(view, other));
+            vec2 halfSize = vec2(0.25, 0.25 * along + 0.25);
+        #else
+            vec3 axis = normalize(cross(view, other));
+            vec2 halfSize = vec2(0.5);
+        #endif
+            // what lies nearer the eye than the quad looks larger on it: at most by d / (d - 0.5),
+            // the primitive's reach from its centre
+            float grow = 1.02 * d / max(d - 0.5, 1e-3);
+            p = (cross(view, axis) * (2.0 * vertexPosition.x * halfSize.x) + axis * (2.0 * vertexPosition.z * halfSize.y)) * grow;
+            fragLocal = p;
+            fragLocalEye = localEye;
+            fragLocalToClip = mvp * m;
+            fragLocalToNormal = normalMatrix;
+        #endif
             gl_Position = mvp * (m * vec4(p, 1.0));
         #elif defined(VERTEX_COLOR)
             fragTint = vertexColor;
@@ -106,10 +155,16 @@ public static class ShaderSources
         in vec3 fragNormal;
         in vec4 fragTint;
         #ifdef IMPOSTOR
-        in vec3 fragWorld;
-        flat in vec4 fragSphere;
-        uniform vec3 eye;
-        uniform mat4 mvp;
+        in vec2 fragCorner;
+        flat in vec3 fragQuadLight;
+        flat in vec4 fragQuadClipZ;
+        flat in vec4 fragQuadClipW;
+        #endif
+        #ifdef TRACED
+        in vec3 fragLocal;
+        flat in vec3 fragLocalEye;
+        flat in mat4 fragLocalToClip;
+        flat in mat3 fragLocalToNormal;
         #endif
         uniform vec4 colDiffuse;
         // the tint of the side turned away from the light
@@ -124,18 +179,53 @@ public static class ShaderSources
         {
             vec3 normal = fragNormal;
         #ifdef IMPOSTOR
-            // the ray from the eye through this pixel, against the sphere; a miss is outside its outline
-            vec3 ray = normalize(fragWorld - eye);
-            vec3 fromCentre = eye - fragSphere.xyz;
-            float b = dot(fromCentre, ray);
-            float h = b * b - dot(fromCentre, fromCentre) + fragSphere.w * fragSphere.w;
+            // seen from the eye, the sphere's outline on the quad is a circle, 1 / 1.02 of the way to
+            // its edges; inside it the sphere's near side stands out of the quad towards the eye
+            vec2 q = fragCorner * 1.02;
+            float h = 1.0 - dot(q, q);
             if (h < 0.0)
                 discard;
             // the outline is cut per pixel, so it is smoothed here: the last pixel's width fades out
             float coverage = clamp(h / max(fwidth(h), 1e-9), 0.0, 1.0);
-            vec3 hit = eye + ray * (-b - sqrt(h));
-            normal = (hit - fragSphere.xyz) / fragSphere.w;
-            vec4 clip = mvp * vec4(hit, 1.0);
+            vec4 onSphere = vec4(1.0, q, sqrt(h));
+            gl_FragDepth = dot(fragQuadClipZ, onSphere) / dot(fragQuadClipW, onSphere) * 0.5 + 0.5;
+        #endif
+        #ifdef TRACED
+            // the ray from the eye through this pixel of the quad, in the part's own frame, where the
+            // part is the primitive itself; a miss is outside its outline
+            vec3 origin = fragLocalEye;
+            vec3 ray = normalize(fragLocal - origin);
+        #ifdef CAPSULE
+            // radius 0.25 around the segment from y = -0.25 to 0.25: first the side, then the nearer end
+            float across = 1.0 - ray.y * ray.y;
+            float b = dot(origin.xz, ray.xz);
+            float h = b * b - across * (dot(origin.xz, origin.xz) - 0.0625);
+            if (h < 0.0)
+                discard;
+            float t = (-b - sqrt(h)) / max(across, 1e-9);
+            vec3 local = origin + ray * t;
+            if (abs(local.y) > 0.25)
+            {
+                // the ray passes the side beyond an end: the end's half sphere, the one on that side
+                vec3 fromEnd = origin - vec3(0.0, sign(local.y) * 0.25, 0.0);
+                float bEnd = dot(fromEnd, ray);
+                float hEnd = bEnd * bEnd - dot(fromEnd, fromEnd) + 0.0625;
+                if (hEnd < 0.0)
+                    discard;
+                local = origin + ray * (-bEnd - sqrt(hEnd));
+            }
+            normal = local - vec3(0.0, clamp(local.y, -0.25, 0.25), 0.0);
+        #else
+            // radius 0.5 around the centre
+            float b = dot(origin, ray);
+            float h = b * b - dot(origin, origin) + 0.25;
+            if (h < 0.0)
+                discard;
+            vec3 local = origin + ray * (-b - sqrt(h));
+            normal = local;
+        #endif
+            normal = fragLocalToNormal * normal;
+            vec4 clip = fragLocalToClip * vec4(local, 1.0);
             gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
         #endif
             vec4 base = clamp(colDiffuse * fragTint, 0.0, 1.0);
@@ -147,7 +237,11 @@ public static class ShaderSources
         #else
             // half-lambert, pulled towards two soft bands for the toy look; the side away from
             // the light is lifted by the ambient term and tinted by the shadow colour
+        #ifdef IMPOSTOR
+            float wrap = dot(onSphere.yzw, fragQuadLight) * 0.5 + 0.5;
+        #else
             float wrap = dot(normalize(normal), lightDir) * 0.5 + 0.5;
+        #endif
             float light = mix(wrap, smoothstep(0.3, 0.75, wrap), 0.5);
             vec3 shade = mix(ambient + shadowColor.rgb, lightColor, light);
             finalColor = vec4(base.rgb * shade, base.a);

@@ -26,6 +26,8 @@ public sealed class WindowTests : IDisposable
         AppRun run = AppProcess.Run(["--scene", "demo", "--frames", "30", "--screenshot", shot], virtualScreen: true, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        // every shader variant compiled: one that did not would quietly draw with plain meshes
+        Assert.DoesNotContain("did not compile", run.Errors);
         Screenshot picture = Screenshot.Load(shot);
         Assert.Equal((WindowWidth, WindowHeight), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 50, $"the picture is nearly blank: {picture.DistinctColours()} colours");

@@ -5,8 +5,7 @@ namespace Splitshot.Host.Tests.Rendering;
 
 public class PrimitiveShapesTests
 {
-    // the coarse sphere and capsule are the far figures' parts
-    public static TheoryData<string> ClosedShapes => ["cube", "sphere", "capsule", "cylinder", "cone", "barrel", "coarse sphere", "coarse capsule"];
+    public static TheoryData<string> ClosedShapes => ["cube", "sphere", "capsule", "cylinder", "cone", "barrel"];
 
     public static TheoryData<string, Vector3, Vector3> Bounds => new()
     {
@@ -68,8 +67,6 @@ public class PrimitiveShapesTests
     [Theory]
     [InlineData("sphere")]
     [InlineData("capsule")]
-    [InlineData("coarse sphere")]
-    [InlineData("coarse capsule")]
     public void Round_shapes_have_outward_unit_normals_on_their_surface(string shape)
     {
         MeshData mesh = Make(shape);
@@ -78,7 +75,7 @@ public class PrimitiveShapesTests
         {
             Vector3 p = mesh.Positions[i];
             // the nearest point of the core segment (a point for the sphere) lies along the normal
-            (Vector3 core, float radius) = shape.EndsWith("sphere", StringComparison.Ordinal) ? (Vector3.Zero, 0.5f) : (new Vector3(0f, Math.Clamp(p.Y, -0.25f, 0.25f), 0f), 0.25f);
+            (Vector3 core, float radius) = shape == "sphere" ? (Vector3.Zero, 0.5f) : (new Vector3(0f, Math.Clamp(p.Y, -0.25f, 0.25f), 0f), 0.25f);
             Assert.Equal(1f, mesh.Normals[i].Length(), 4);
             Assert.Equal(p, core + mesh.Normals[i] * radius, new Tolerance());
         }
@@ -103,8 +100,6 @@ public class PrimitiveShapesTests
         "cube" => PrimitiveShapes.Cube(),
         "sphere" => PrimitiveShapes.Sphere(),
         "capsule" => PrimitiveShapes.Capsule(),
-        "coarse sphere" => PrimitiveShapes.Sphere(FigureDetail.Sphere[0].Segments, FigureDetail.Sphere[0].Bands),
-        "coarse capsule" => PrimitiveShapes.Capsule(FigureDetail.Capsule[0].Segments, FigureDetail.Capsule[0].QuarterBands),
         "cylinder" => PrimitiveShapes.Cylinder(),
         "cone" => PrimitiveShapes.Cone(),
         "plane" => PrimitiveShapes.Plane(),
