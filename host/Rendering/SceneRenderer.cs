@@ -5,6 +5,7 @@ using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Rendering;
+using Splitshot.Host.Native;
 using Splitshot.Host.UI;
 using Camera = Splitshot.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
@@ -220,6 +221,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Clear();
         }
         Rlgl.EnableColorBlend();
+        // the ground is the largest piece of the frame for a software rasteriser: it starts on that
+        // now, in its own thread, while the rest of the frame is built
+        GlFlush.Now();
         // the balls are blended at their smoothed outline, so they come after what they stand on:
         // drawn first, their edges would take the sky's colour where the ground was still to come
         foreach (BallBatch batch in _balls)
