@@ -34,11 +34,16 @@ public sealed partial class PhysicsWorld
     // ball in the air would hang there for good. Such a body is woken again after the step.
     private readonly List<RigidBody> _wakeChecks = new(64);
 
+    // bodies turned by move-rotation since the last step, so that the step looks at these alone
+    // and not at every body in the simulation
+    private readonly List<RigidBody> _turning;
+
     internal PhysicsWorld(GameEngine engine, EngineCapacities capacities)
     {
         _engine = engine;
         _capacities = capacities;
         _bodies = new(capacities.Bodies);
+        _turning = new(capacities.Bodies);
         _contacts = new(capacities.ContactEvents);
         _inside = new(capacities.ContactEvents);
         _spare = new(capacities.ContactEvents);
@@ -143,14 +148,20 @@ public sealed partial class PhysicsWorld
         return _world;
     }
 
+    internal void QueueRotation(RigidBody rb) => _turning.Add(rb);
+
+    // A turn asked for while the body is out of the simulation is dropped, as its coming back
+    // takes the transform's pose.
     private void ApplyPendingRotations()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _turning.Count; i++)
         {
-            RigidBody rb = _bodies[i];
+            RigidBody rb = _turning[i];
             if (!rb.HasPendingRotation)
                 continue;
             rb.HasPendingRotation = false;
+            if (!rb.InWorld)
+                continue;
             Jitter2.Dynamics.RigidBody body = rb.Body!;
             Quaternion current = body.Orientation.ToNumerics();
             // setting the orientation discards the body's saved contact points, so an unchanged
@@ -160,6 +171,7 @@ public sealed partial class PhysicsWorld
             body.Orientation = rb.PendingRotation.ToJitter();
             rb.Transform.SetWorldPoseFromPhysics(body.Position.ToNumerics(), rb.PendingRotation);
         }
+        _turning.Clear();
     }
 
     private void WakeBodiesPutBack()

@@ -172,7 +172,10 @@ public sealed class RigidBody : Component
     public void MoveRotation(Quaternion rotation)
     {
         PendingRotation = Quaternion.Normalize(rotation);
+        if (HasPendingRotation)
+            return;
         HasPendingRotation = true;
+        Engine.Physics.QueueRotation(this);
     }
 
     protected internal override void OnEnabled() => Engine.Physics.AddBody(this);

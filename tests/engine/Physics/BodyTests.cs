@@ -170,6 +170,32 @@ public class BodyTests
         Assert.True(MathF.Abs(Quaternion.Dot(yaw, enemy.Transform.Rotation)) > 0.9999f);
     }
 
+    // A turn asked for while the body is out of the simulation goes with it (the body comes back
+    // at the transform's pose); it must not keep the next turn, asked for once it is back, waiting.
+    [Fact]
+    public void Move_rotation_while_out_of_the_simulation_is_dropped_and_the_next_turn_applies()
+    {
+        SceneObject enemy = null!;
+        using var host = Start(scene =>
+        {
+            Ground(scene);
+            enemy = Enemy(scene, "enemy", new Vector3(0f, 0f, 3f));
+        });
+        RigidBody rb = Body(enemy);
+        host.Frames(5);
+        enemy.SetActive(false);
+        rb.MoveRotation(Rotations.AngleAxis(90f, Vectors.Up));
+        host.Frames(2);
+        enemy.SetActive(true);
+        host.Frame();
+        Assert.Equal(Quaternion.Identity, rb.Rotation);
+
+        Quaternion yaw = Rotations.AngleAxis(-45f, Vectors.Up);
+        rb.MoveRotation(yaw);
+        host.Frame();
+        Assert.True(MathF.Abs(Quaternion.Dot(yaw, rb.Rotation)) > 0.9999f);
+    }
+
     [Fact]
     public void A_frozen_body_is_not_turned_by_contacts()
     {
