@@ -4,6 +4,7 @@ using Splitshot.Engine;
 using Splitshot.Engine.Input;
 using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
+using Splitshot.Host.Native;
 using Splitshot.Host.Pause;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
@@ -74,6 +75,15 @@ public sealed class WindowHost : IDisposable
             _soundSign.Advance(Raylib.GetFrameTime());
             // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
             FramePhaseTimings? timings = null;
+            // a frame that runs the engine clears the window first and hands that to GL at once: a
+            // software rasteriser clears in its own thread while the engine's frame runs here
+            int? clearedTo = null;
+            if (!_pause.IsOpen)
+            {
+                Raylib.BeginDrawing();
+                clearedTo = Raylib.ColorToInt(ClearWindow(viewport));
+                GlFlush.Now();
+            }
             if (_pause.IsOpen)
             {
                 // the game's time stands still: no engine frame, the window only draws
@@ -94,13 +104,12 @@ public sealed class WindowHost : IDisposable
             }
 
             timings?.Resume();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
-            LetterboxBars.Draw(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ClearColor());
-            if (_pause.IsOpen)
-                Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), HostScreens.Dim);
+            if (clearedTo is null)
+                Raylib.BeginDrawing();
+            // again where the frame loaded a scene with another sky, or where the pause menu is open
+            if (clearedTo != Raylib.ColorToInt(ClearColor()))
+                ClearWindow(viewport);
             Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            Raylib.ClearBackground(ClearColor());
             _scene.Draw(_engine, viewport);
             timings?.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
@@ -196,6 +205,20 @@ public sealed class WindowHost : IDisposable
             }
         }
         return true;
+    }
+
+    // The bars, dimmed while the pause menu is open, and the sky inside them; returns the sky's colour.
+    private Color ClearWindow(Viewport viewport)
+    {
+        Color sky = ClearColor();
+        Raylib.ClearBackground(BarColor);
+        LetterboxBars.Draw(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), sky);
+        if (_pause.IsOpen)
+            Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), HostScreens.Dim);
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Raylib.ClearBackground(sky);
+        Raylib.EndScissorMode();
+        return sky;
     }
 
     // the sky: the main camera's clear colour; a scene without a camera shows only its overlays, on black
