@@ -17,7 +17,7 @@ public sealed class WindowBenchmark : IBenchmark
 {
     private const int Light = 0;
     private const int Heavy = 27;
-    private const int Rounds = 5;
+    private const int Rounds = 9;
 
     public string Name => "window";
 
