@@ -9,8 +9,14 @@ namespace Splitshot.Host.Rendering;
 /// </summary>
 public static class RibbonSimplifier
 {
-    /// <summary>How far, in world units, a dropped point may lie off the ribbon's centre line.</summary>
-    public const float PositionTolerance = 0.004f;
+    /// <summary>
+    /// How far a dropped point may lie off the ribbon's centre line, in pixels on screen: a soft,
+    /// fading ribbon bent by half a pixel looks no different.
+    /// </summary>
+    public const float PixelTolerance = 0.5f;
+
+    /// <summary>The least position tolerance, in world units, whatever the distance: 4 mm.</summary>
+    public const float LeastPositionTolerance = 0.004f;
 
     /// <summary>
     /// How far a dropped point's colour (0 to 1 a channel) and half-width may lie off what the line
@@ -24,10 +30,17 @@ public static class RibbonSimplifier
     public const float ColorTolerance = 14f / 255f, WidthTolerance = 0.007f;
 
     /// <summary>
-    /// Writes the indices of the points to keep, first and last always among them, to
-    /// <paramref name="kept"/> and returns how many there are.
+    /// The position tolerance, in world units, for a ribbon whose nearest part is seen where a pixel
+    /// spans <paramref name="pixelSize"/> world units.
     /// </summary>
-    public static int Keep(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> halfWidths, Span<int> kept)
+    public static float PositionTolerance(float pixelSize) => MathF.Max(LeastPositionTolerance, PixelTolerance * pixelSize);
+
+    /// <summary>
+    /// Writes the indices of the points to keep, first and last always among them, to
+    /// <paramref name="kept"/> and returns how many there are. A dropped point lies at most
+    /// <paramref name="positionTolerance"/> world units off the line that replaces it.
+    /// </summary>
+    public static int Keep(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> halfWidths, float positionTolerance, Span<int> kept)
     {
         int n = points.Length;
         if (n <= 2)
@@ -40,7 +53,7 @@ public static class RibbonSimplifier
         kept[count++] = 0;
         // most trails are straight, evenly faded lines: one look along the whole of it, instead of
         // bridging a point further at a time, which looks at every point again at every step
-        if (Bridges(points, colors, halfWidths, 0, n - 1))
+        if (Bridges(points, colors, halfWidths, positionTolerance, 0, n - 1))
         {
             kept[count++] = n - 1;
             return count;
@@ -50,7 +63,7 @@ public static class RibbonSimplifier
         {
             // try to bridge from the last kept point to the next one; if any point between would be
             // misdrawn, the one just before the next stays
-            if (!Bridges(points, colors, halfWidths, anchor, next))
+            if (!Bridges(points, colors, halfWidths, positionTolerance, anchor, next))
             {
                 anchor = next - 1;
                 kept[count++] = anchor;
@@ -60,7 +73,7 @@ public static class RibbonSimplifier
         return count;
     }
 
-    private static bool Bridges(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> halfWidths, int from, int to)
+    private static bool Bridges(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> halfWidths, float positionTolerance, int from, int to)
     {
         Vector3 start = points[from], along = points[to] - start;
         float lengthSquared = along.LengthSquared();
@@ -68,7 +81,7 @@ public static class RibbonSimplifier
         {
             // where the point falls along the bridge: that is where its colour and width come from
             float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(points[i] - start, along) / lengthSquared, 0f, 1f) : 0.5f;
-            if (Vector3.Distance(points[i], start + along * t) > PositionTolerance
+            if (Vector3.Distance(points[i], start + along * t) > positionTolerance
                 || MaxDifference(colors[i], Vector4.Lerp(colors[from], colors[to], t)) > ColorTolerance
                 || MathF.Abs(halfWidths[i] - float.Lerp(halfWidths[from], halfWidths[to], t)) > WidthTolerance)
                 return false;

@@ -81,7 +81,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBatches();
         GatherSprites(world, eye);
         DrawTransparent(view.Right, view.Up);
-        DrawTrails(world, engine.Time.Clock, eye, view.Right);
+        // a pixel's size, in metres, one metre in front of the eye
+        float pixelSize = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / viewport.Height;
+        DrawTrails(world, engine.Time.Clock, view, pixelSize);
         DrawParticles(world, view.Right, view.Up);
         DrawDebugRays(world);
         End();
@@ -297,7 +299,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         items.Clear();
     }
 
-    private void DrawTrails(RenderWorld world, double clock, Vector3 eye, Vector3 cameraRight)
+    private void DrawTrails(RenderWorld world, double clock, Transform view, float pixelSize)
     {
         bool any = false;
         foreach (TrailRenderer trail in world.TrailRenderers)
@@ -317,17 +319,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         _ribbons.Begin(draw);
         foreach (TrailRenderer trail in world.TrailRenderers)
-            AddRibbon(trail, clock, eye, cameraRight);
+            AddRibbon(trail, clock, view, pixelSize);
         _ribbons.Flush();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void AddRibbon(TrailRenderer trail, double clock, Vector3 eye, Vector3 cameraRight)
+    private void AddRibbon(TrailRenderer trail, double clock, Transform view, float pixelSize)
     {
         int n = trail.PointCount;
         if (n < 2)
             return;
+        Vector3 eye = view.Position, forward = view.Forward;
         Vector4 tint = MainColor(trail.SharedMaterial);
         Gradient gradient = trail.ColorGradient;
         double lifetime = Math.Max(trail.Lifetime, 1e-6f);
@@ -341,7 +344,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             _trailColors[i] = Colors.Clamped(gradient.Evaluate(age)) * tint;
         }
         // the kept points move down in place: each index kept is at least its new place
-        int kept = RibbonSimplifier.Keep(_trailPoints.AsSpan(0, n), _trailColors.AsSpan(0, n), _trailHalfWidths.AsSpan(0, n), _trailKept);
+        // how far off its line a point may be dropped: a fraction of a pixel where the trail comes nearest
+        float nearest = MathF.Min(Vector3.Dot(_trailPoints[0] - eye, forward), Vector3.Dot(_trailPoints[n - 1] - eye, forward));
+        float tolerance = RibbonSimplifier.PositionTolerance(nearest * pixelSize);
+        int kept = RibbonSimplifier.Keep(_trailPoints.AsSpan(0, n), _trailColors.AsSpan(0, n), _trailHalfWidths.AsSpan(0, n), tolerance, _trailKept);
         for (int k = 0; k < kept; k++)
         {
             int i = _trailKept[k];
@@ -349,7 +355,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _trailHalfWidths[k] = _trailHalfWidths[i];
             _trailColors[k] = _trailColors[i];
         }
-        RibbonEdges.Compute(_trailPoints.AsSpan(0, kept), _trailHalfWidths.AsSpan(0, kept), eye, cameraRight, _trailLeft, _trailRight);
+        RibbonEdges.Compute(_trailPoints.AsSpan(0, kept), _trailHalfWidths.AsSpan(0, kept), eye, view.Right, _trailLeft, _trailRight);
         _ribbons.Reserve(2 * kept, 6 * (kept - 1));
         for (int i = 0; i < kept; i++)
         {

@@ -28,14 +28,18 @@ public class RibbonSimplifierTests
         Assert.Equal([0, 4, 5, 10], Keep(Line, _ => Vector4.One, i => i < 5 ? 0.2f : 0.1f, 11));
     }
 
-    [Fact]
-    public void A_gentle_curve_keeps_enough_points_to_stay_within_the_tolerance()
+    [Theory]
+    [InlineData(RibbonSimplifier.LeastPositionTolerance)]
+    [InlineData(0.02f)]
+    public void A_gentle_curve_keeps_enough_points_to_stay_within_the_tolerance(float tolerance)
     {
         // a quarter circle of radius 2 in 40 steps
         Vector3 Arc(int i) => new(2f * MathF.Cos(i * MathF.PI / 80f), 0f, 2f * MathF.Sin(i * MathF.PI / 80f));
-        int[] kept = Keep(Arc, _ => Vector4.One, _ => 0.1f, 41);
+        int[] kept = Keep(Arc, _ => Vector4.One, _ => 0.1f, 41, tolerance);
 
-        Assert.InRange(kept.Length, 4, 40);
+        // the arc's sag over n pieces is r (1 - cos(pi / 4n)): a tolerance allows about this few
+        int fewest = (int)MathF.Ceiling(MathF.PI / 4f / MathF.Acos(1f - tolerance / 2f));
+        Assert.InRange(kept.Length - 1, fewest, 2 * fewest + 1);
         for (int k = 0; k + 1 < kept.Length; k++)
         {
             Vector3 a = Arc(kept[k]), b = Arc(kept[k + 1]);
@@ -43,18 +47,26 @@ public class RibbonSimplifierTests
             {
                 Vector3 p = Arc(i);
                 float t = Vector3.Dot(p - a, b - a) / (b - a).LengthSquared();
-                Assert.True(Vector3.Distance(p, a + (b - a) * t) <= RibbonSimplifier.PositionTolerance);
+                Assert.True(Vector3.Distance(p, a + (b - a) * t) <= tolerance);
             }
         }
     }
 
-    private static int[] Keep(Func<int, Vector3> point, Func<int, Vector4> color, Func<int, float> halfWidth, int n)
+    [Theory]
+    [InlineData(0.001f, RibbonSimplifier.LeastPositionTolerance)]
+    [InlineData(0.03f, 0.015f)]
+    public void The_tolerance_is_half_a_pixel_where_the_trail_is_seen_and_never_below_4_mm(float pixelSize, float tolerance)
+    {
+        Assert.Equal(tolerance, RibbonSimplifier.PositionTolerance(pixelSize), 6);
+    }
+
+    private static int[] Keep(Func<int, Vector3> point, Func<int, Vector4> color, Func<int, float> halfWidth, int n, float tolerance = RibbonSimplifier.LeastPositionTolerance)
     {
         Vector3[] points = Enumerable.Range(0, n).Select(point).ToArray();
         Vector4[] colors = Enumerable.Range(0, n).Select(color).ToArray();
         float[] widths = Enumerable.Range(0, n).Select(halfWidth).ToArray();
         var kept = new int[n];
-        int count = RibbonSimplifier.Keep(points, colors, widths, kept);
+        int count = RibbonSimplifier.Keep(points, colors, widths, tolerance, kept);
         return kept[..count];
     }
 }
