@@ -107,7 +107,8 @@ public sealed class Camera : Component
     /// <summary>Screen pixel of a world point, with z its distance in front of the camera along the view axis.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
-    private float TanHalfFieldOfView => MathF.Tan(_fieldOfView * Floats.Deg2Rad * 0.5f);
+    /// <summary>The tangent of half the vertical field of view: half the view's height one unit in front of the eye.</summary>
+    public float TanHalfFieldOfView => MathF.Tan(_fieldOfView * Floats.Deg2Rad * 0.5f);
 
     protected internal override void OnEnabled() => Engine.Rendering.Cameras.Add(this);
 

@@ -82,7 +82,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         GatherSprites(world, eye);
         DrawTransparent(view.Right, view.Up);
         // a pixel's size, in metres, one metre in front of the eye
-        float pixelSize = 2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / viewport.Height;
+        float pixelSize = 2f * camera.TanHalfFieldOfView / viewport.Height;
         DrawTrails(world, engine.Time.Clock, view, pixelSize);
         DrawParticles(world, view.Right, view.Up);
         DrawDebugRays(world);
