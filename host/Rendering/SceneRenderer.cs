@@ -18,10 +18,10 @@ namespace Splitshot.Host.Rendering;
 
 /// <summary>
 /// Draws the render world through its main camera into the letterboxed viewport, once a frame,
-/// between the window's begin and end of drawing and before the UI. In order: the cannons one by
-/// one (each has its own bulge), then the opaque meshes and the figures' parts (each traced on a
-/// quad), gathered by mesh, shader and shadow tint and drawn instanced without blending, small
-/// before large; the balls, as one mesh, blended at their smoothed outline;
+/// between the window's begin and end of drawing and before the UI. In order: the opaque meshes
+/// and the figures' parts (each traced on a quad), gathered by mesh, shader and shadow tint and
+/// drawn instanced without blending, small before large; the cannons one by one (each has its own
+/// bulge); the balls, as one mesh, blended at their smoothed outline;
 /// blended meshes and sprites far to near without depth writes; trail ribbons; particles, added;
 /// debug rays in Debug builds. It points GL's viewport at the letterbox for the 3D pass and gives
 /// the whole window back afterwards. Only the window host creates one, after the window has
@@ -46,6 +46,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
     private readonly List<InstanceBatch> _batches = [];
     private readonly List<BallBatch> _balls = [];
+    private readonly List<MeshRenderer> _cannons = [];
     private readonly Vector3[] _trailPoints = new Vector3[TrailRenderer.Capacity];
     private readonly float[] _trailHalfWidths = new float[TrailRenderer.Capacity];
     private readonly Vector4[] _trailColors = new Vector4[TrailRenderer.Capacity];
@@ -148,11 +149,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Balls(traced, ShadowOf(material)).Add(transform.Position, 0.5f * Vectors.LargestAbs(scale), Colors.ToBytes(color));
                 continue;
             }
-            Matrix4x4 model = WorldView.Model(transform.Position, transform.Rotation, scale);
             if (kind == ShaderKind.Cannon)
-                DrawSingle(_meshes.For(renderer.Mesh), material, color, model);
+                _cannons.Add(renderer);
             else
-                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(model, color, Vectors.LargestAbs(scale));
+                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(WorldView.Model(transform.Position, transform.Rotation, scale), color, Vectors.LargestAbs(scale));
         }
     }
 
@@ -222,10 +222,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Draw(_material);
             batch.Clear();
         }
-        Rlgl.EnableColorBlend();
         // the ground is the largest piece of the frame for a software rasteriser: it starts on that
         // now, in its own thread, while the rest of the frame is built
         GlFlush.Now();
+        // the cannon's many vertices are shaded here, on this thread: after the hand-over they keep
+        // the rasteriser waiting no longer. The ground under it is shaded in vain, which costs less.
+        foreach (MeshRenderer cannon in _cannons)
+        {
+            Transform transform = cannon.Transform;
+            EngineMaterial? material = cannon.SharedMaterial;
+            DrawSingle(_meshes.For(cannon.Mesh), material, MainColor(material), WorldView.Model(transform.Position, transform.Rotation, transform.LossyScale));
+        }
+        // the renderers may be destroyed before the next frame; hold on to none of them
+        _cannons.Clear();
+        Rlgl.EnableColorBlend();
         // the balls are blended at their smoothed outline, so they come after what they stand on:
         // drawn first, their edges would take the sky's colour where the ground was still to come
         foreach (BallBatch batch in _balls)
