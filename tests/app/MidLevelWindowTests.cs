@@ -30,7 +30,9 @@ public sealed class MidLevelWindowTests : IDisposable
         // cream balls, and the trails behind them: light pixels that are neither ball nor ground
         Assert.True(picture.Count(field.Item1, field.Item2, c => c.R > 235 && c.G > 225 && c.B is > 190 and < 245) > 40, "no balls");
         Assert.True(picture.Count(field.Item1, field.Item2, c => c.R > 190 && c.G > 200 && c.B is > 120 and < 200 && c.R - c.B > 40) > 40, "no trails");
-        // the cannon at the bottom middle: its pale base or its dark barrel
-        Assert.True(picture.Count(new(220, 860), new(320, 959), c => (c.B > c.R + 30 && c.B > 150) || (c.B > c.G && c.R < 90 && c.B > 90)) > 200, "no cannon");
+        // the cannon at the bottom middle: its pale base, and its dark barrel, which is drawn on its
+        // own after the other opaque meshes and would be missing alone
+        Assert.True(picture.Count(new(220, 860), new(320, 959), c => c.B > c.R + 30 && c.B > 150) > 200, "no cannon base");
+        Assert.True(picture.Count(new(220, 760), new(320, 880), c => c.B > c.G && c.R < 90 && c.B > 90) > 800, "no cannon barrel");
     }
 }
