@@ -23,7 +23,8 @@ public sealed class AppOptions
           --reset-progress   forget the saved progress and start again from level 0
           --mute             no hit sounds (M switches them on and off while playing)
           --stats            print frames, frame rate, balls fired and hits at the end
-          --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build)
+          --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build),
+                             without touching the saved progress
           --frames N         draw N frames, then exit
           --screenshot FILE  save the last frame as a PNG file (needs --frames or --levels)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
@@ -59,6 +60,12 @@ public sealed class AppOptions
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
     public bool ShowVersion { get; private set; }
+
+    /// <summary>
+    /// Whether the run plays on a copy of the saved progress: the bot, a chosen level or range of
+    /// levels and a scene outside the build never advance the player's own save.
+    /// </summary>
+    public bool PlaysOnACopyOfTheSave => Autoplay || Level is not null || Levels is not null || Scene is not null;
 
     /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
