@@ -111,7 +111,6 @@ public static class ReplayPlayer
         return ExitCodes.Done;
     }
 
-    /// <summary>The line after a level's result: the hash of where every body ended up.</summary>
     // The scenes a run was recorded on: the build's levels, or the one scene a run opened by name;
     // null where the recording names scenes that this game does not have.
     private static IReadOnlyList<SceneEntry>? RecordedBuild(SceneFileLoader loader, IReadOnlyList<string> names)
@@ -128,5 +127,6 @@ public static class ReplayPlayer
         }
     }
 
+    /// <summary>The line after a level's result: the hash of where every body ended up.</summary>
     public static string StateLine(GameEngine engine) => $"state {StateHash.Of(engine.Scenes.Active)}";
 }
