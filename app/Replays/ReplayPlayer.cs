@@ -17,7 +17,8 @@ namespace Splitshot.App.Replays;
 /// </summary>
 public static class ReplayPlayer
 {
-    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, string? screenshot,
+        DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
     {
         ReplayFile replay;
         try
@@ -93,6 +94,7 @@ public static class ReplayPlayer
                 },
                 Finished = () => frame >= replay.FrameCount,
                 ToggleMute = () => sounds.Muted = !sounds.Muted,
+                ScreenshotPath = screenshot,
             });
             sounds.Attach(host.Audio);
             host.Run();
