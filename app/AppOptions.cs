@@ -19,13 +19,14 @@ public sealed class AppOptions
                              with --levels A-B only those levels
           --record FILE      write the run's input, frame by frame, to FILE for --replay
           --replay FILE      play a recorded run again without a window (--window: in one;
-                             --stats: time it)
+                             --stats: time it; --screenshot FILE: save its last frame)
           --reset-progress   forget the saved progress and start again from level 0
           --mute             no hit sounds (M switches them on and off while playing)
           --stats            print frames, frame rate, balls fired and hits at the end
-          --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build)
+          --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build),
+                             without touching the saved progress
           --frames N         draw N frames, then exit
-          --screenshot FILE  save the last frame as a PNG file (needs --frames or --levels)
+          --screenshot FILE  save the last frame as a PNG file (needs --frames, --levels or --replay)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --check            check every level, template and material file and exit (0 ok, 3 errors)
@@ -59,6 +60,12 @@ public sealed class AppOptions
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
     public bool ShowVersion { get; private set; }
+
+    /// <summary>
+    /// Whether the run plays on a copy of the saved progress: the bot, a chosen level or range of
+    /// levels and a scene outside the build never advance the player's own save.
+    /// </summary>
+    public bool PlaysOnACopyOfTheSave => Autoplay || Level is not null || Levels is not null || Scene is not null;
 
     /// <summary>Parses the arguments; on a mistake, <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
@@ -142,15 +149,18 @@ public sealed class AppOptions
         if (DifficultyReport && ReplayFile is not null)
             return "give either --difficulty-report or --replay FILE";
         bool others = Level is not null || Autoplay || Watch || Check || Scene is not null || Frames is not null
-            || ScreenshotPath is not null || Headless || RecordFile is not null || ResetProgress;
+            || Headless || RecordFile is not null || ResetProgress;
         if (DifficultyReport)
         {
-            if (others || Window || Stats)
+            if (others || Window || Stats || ScreenshotPath is not null)
                 return "--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR";
             return null;
         }
         if (others || Levels is not null || Seed is not null || Runs is not null || OutFolder is not null)
-            return "--replay FILE takes only --window, --mute, --stats and --assets DIR: the rest comes from the recording";
+            return "--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording";
+        // the recording's last frame is the one saved
+        if (ScreenshotPath is not null && !Window)
+            return "--screenshot with --replay FILE needs --window";
         return null;
     }
 

@@ -58,10 +58,8 @@ public sealed class PlaySession : IDisposable
     public static PlaySession? Start(AppOptions options, string assets, SceneFileLoader loader, IReadOnlyList<SceneEntry> build, string prefsFile,
         DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
     {
-        // a chosen level, the bot or a range of levels play on a copy of the progress: the player's
-        // save is only ever advanced by the player
-        Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress,
-            keepSaveUntouched: options.Autoplay || options.Level is not null || options.Levels is not null);
+        // the player's save is only ever advanced by the player playing the build
+        Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress, keepSaveUntouched: options.PlaysOnACopyOfTheSave);
         if (options.Level is int level)
             prefs.SetInt(GameNames.LevelKey, level);
 

@@ -118,7 +118,7 @@ try
         return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
             options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
     if (options.ReplayFile is { } replayFile)
-        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, diagnostics, Console.Out, Console.Error);
+        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error);
     // a window was asked for, but there is no display to open it on
     if (!options.Headless)
     {

@@ -3,6 +3,7 @@ using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
+using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.Services;
 using Splitshot.Host;
 
@@ -16,7 +17,8 @@ namespace Splitshot.App.Replays;
 /// </summary>
 public static class ReplayPlayer
 {
-    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+    public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, string? screenshot,
+        DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
     {
         ReplayFile replay;
         try
@@ -29,8 +31,9 @@ public static class ReplayPlayer
             return ExitCodes.Failed;
         }
         ReplayHeader header = replay.Header;
-        string version = BuildVersion.Of(assets, loader.BuildList);
-        if (header.Version != version || !header.Build.SequenceEqual(loader.BuildList.Select(e => e.Name)))
+        IReadOnlyList<SceneEntry> build = RecordedBuild(loader, header.Build) ?? loader.BuildList;
+        string version = BuildVersion.Of(assets, build);
+        if (header.Version != version || !header.Build.SequenceEqual(build.Select(e => e.Name)))
         {
             errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}; this is build {version}. "
                 + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
@@ -47,7 +50,7 @@ public static class ReplayPlayer
         var sounds = new DesktopHaptics { Muted = mute };
         var hits = new HitCounter(window ? sounds : new SilentHaptics());
         RunStats? counted = stats ? new RunStats(hits) : null;
-        using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, hits);
+        using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, hits, build);
         engine.Input.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var lines = new List<string>();
         void Report(LevelResult result)
@@ -91,6 +94,7 @@ public static class ReplayPlayer
                 },
                 Finished = () => frame >= replay.FrameCount,
                 ToggleMute = () => sounds.Muted = !sounds.Muted,
+                ScreenshotPath = screenshot,
             });
             sounds.Attach(host.Audio);
             host.Run();
@@ -107,6 +111,22 @@ public static class ReplayPlayer
             return ExitCodes.Failed;
         }
         return ExitCodes.Done;
+    }
+
+    // The scenes a run was recorded on: the build's levels, or the one scene a run opened by name;
+    // null where the recording names scenes that this game does not have.
+    private static IReadOnlyList<SceneEntry>? RecordedBuild(SceneFileLoader loader, IReadOnlyList<string> names)
+    {
+        if (names.SequenceEqual(loader.BuildList.Select(e => e.Name)))
+            return loader.BuildList;
+        try
+        {
+            return [.. names.Select(loader.Entry)];
+        }
+        catch (SceneFileException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The line after a level's result: the hash of where every body ended up.</summary>

@@ -3,7 +3,7 @@
 /// state asks for, if another is running (how the app, which always starts at build index 0,
 /// resumes at the player's level). After a win, <see cref="NextScene"/> advances the counter and
 /// names the next scene; past the last scene of the build, levels are replayed at random from build
-/// index 4 on, never the four finale scenes.
+/// index 4 on, never the four finale scenes, and never one of the last four drawn while another is left.
 /// </summary>
 public sealed class LevelSelector : Component
 {
@@ -33,17 +33,23 @@ public sealed class LevelSelector : Component
         return c + 1;
     }
 
+    // A build too short to have scenes from build index 4 on (one scene opened by name, a shortened
+    // build list) replays any of its scenes; where every candidate was drawn lately, the draw takes
+    // one of them all the same rather than never ending.
     private int RandomSceneThatHasntBeenUsedRecently()
     {
+        int count = Engine.Scenes.Count;
+        int first = count > FirstReplayable ? FirstReplayable : 0;
+        bool anyFresh = false;
+        for (int i = first; i < count && !anyFresh; i++)
+            anyFresh = !recentScenes.Contains(i);
         int r;
         do
-            r = RandomBuildIndex(Engine);
-        while (recentScenes.Contains(r));
+            r = Engine.Random.Range(first, count);
+        while (anyFresh && recentScenes.Contains(r));
         recentScenes.Add(r);
         if (recentScenes.Count > RecentLimit)
             recentScenes.RemoveAt(0);
         return r;
     }
-
-    private static int RandomBuildIndex(Splitshot.Engine.GameEngine engine) => engine.Random.Range(FirstReplayable, engine.Scenes.Count);
 }

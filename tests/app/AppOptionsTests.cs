@@ -29,6 +29,20 @@ public sealed class AppOptionsTests : IDisposable
         Assert.Equal((true, "/tmp/a"), (o.Check, o.AssetsPath));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--autoplay")]
+    [InlineData(true, "--level", "3")]
+    [InlineData(true, "--levels", "0-2")]
+    // a scene outside the build: its win would advance the counter of the build's levels
+    [InlineData(true, "--scene", "stress")]
+    [InlineData(false, "--mute", "--reset-progress")]
+    public void Only_the_player_playing_the_build_plays_on_the_save_itself(bool onACopy, params string[] args)
+    {
+        Assert.True(AppOptions.TryParse(args, out AppOptions o, out string? error), error);
+        Assert.Equal(onACopy, o.PlaysOnACopyOfTheSave);
+    }
+
     [Fact]
     public void No_options_run_the_build_in_a_window()
     {

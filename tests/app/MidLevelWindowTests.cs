@@ -17,9 +17,14 @@ public sealed class MidLevelWindowTests : IDisposable
     public void Mid_level_the_picture_shows_enemies_with_their_numbers_the_cannon_and_balls_with_trails()
     {
         string shot = Path.Combine(_folder, "level.png");
+        string recording = Path.Combine(_folder, "level.replay");
 
-        AppRun run = AppProcess.Run(["--level", "3", "--autoplay", "--frames", "300", "--screenshot", shot], virtualScreen: true, _folder);
+        // recorded without a window, then drawn in one: its frames are the recording's, however
+        // slowly a busy machine draws them
+        AppRun record = AppProcess.Run(["--headless", "--level", "3", "--autoplay", "--seed", "1", "--frames", "300", "--record", recording], virtualScreen: false, _folder);
+        AppRun run = AppProcess.Run(["--replay", recording, "--window", "--mute", "--screenshot", shot], virtualScreen: true, _folder);
 
+        Assert.True(record.ExitCode == ExitCodes.Done, record.ToString());
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Screenshot picture = Screenshot.Load(shot);
         var field = (new Vector2(0, 120), new Vector2(539, 820));

@@ -36,6 +36,12 @@ public sealed class GameRun
     {
     }
 
+    /// <summary>The game of the given build list, booted at build index 0.</summary>
+    public GameRun(IReadOnlyList<SceneManagement.SceneEntry> build, int storedLevel)
+        : this(build, storedLevel, null, 7)
+    {
+    }
+
     private GameRun(IReadOnlyList<SceneManagement.SceneEntry>? build, int storedLevel, string? prefsFile, int seed)
     {
         Diagnostics = new DiagnosticLog(null, null);

@@ -15,6 +15,8 @@ public class ReplayAndReportOptionsTests
         Assert.Equal((true, 5, "d", (2, 4)), (o.DifficultyReport, o.Runs, o.OutFolder, o.Levels!.Value));
         Assert.True(AppOptions.TryParse(["--replay", "r.replay", "--window", "--mute", "--stats"], out o, out error), error);
         Assert.Equal(("r.replay", true, true), (o.ReplayFile, o.Window, o.Stats));
+        Assert.True(AppOptions.TryParse(["--replay", "r.replay", "--window", "--screenshot", "last.png"], out o, out error), error);
+        Assert.Equal(("r.replay", "last.png"), (o.ReplayFile, o.ScreenshotPath));
     }
 
     [Theory]
@@ -24,9 +26,11 @@ public class ReplayAndReportOptionsTests
     [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
     [InlineData("--window goes with --replay FILE (every other run has a window unless --headless)", "--window")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--autoplay")]
-    [InlineData("--replay FILE takes only --window, --mute, --stats and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
-    [InlineData("--replay FILE takes only --window, --mute, --stats and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
     [InlineData("give either --difficulty-report or --replay FILE", "--replay", "r", "--difficulty-report")]
+    [InlineData("--screenshot with --replay FILE needs --window", "--replay", "r", "--screenshot", "a.png")]
+    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--screenshot", "a.png")]
     [InlineData("--record cannot go with --watch: a level rebuilt while recording would not play back", "--record", "r", "--watch")]
     public void Refuses_a_wrong_combination_with_the_reason(string expected, params string[] args)
     {

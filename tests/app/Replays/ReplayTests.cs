@@ -40,6 +40,9 @@ public sealed class ReplayTests : IDisposable
     [InlineData("frame", "frame 0.0166 9 1 2 0", ", line 9: unknown event kind 9")]
     [InlineData("seed", "seed many", ", line 6: ")]
     [InlineData("splitshot-replay", "a shopping list", "is not a replay")]
+    // a scene this game does not have, or a name that would reach outside its scenes
+    [InlineData("build", "build level-00 level-99", "was recorded by build")]
+    [InlineData("build", "build ../../secret", "was recorded by build")]
     public void A_replay_from_another_build_or_a_broken_one_is_refused_saying_why(string line, string replacement, string message)
     {
         string[] lines = File.ReadAllLines(Recorded);
@@ -53,6 +56,20 @@ public sealed class ReplayTests : IDisposable
         Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
         Assert.Contains(message, run.Errors);
         Assert.DoesNotContain("level 0:", run.Output);
+    }
+
+    [Fact]
+    public void A_run_of_one_scene_opened_by_name_replays_to_its_recorded_results()
+    {
+        string file = Path.Combine(_folder, "scene.replay");
+        AppRun record = AppProcess.Run(["--headless", "--autoplay", "--scene", "level-00", "--seed", "2", "--frames", "900", "--record", file], virtualScreen: false, _folder);
+        AppRun replay = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
+
+        Assert.True(record.ExitCode == ExitCodes.Done, record.ToString());
+        Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
+        // the bot won the scene, went on from its win screen and played it again
+        Assert.True(ReplayFile.Read(file).Results.Count(l => l.StartsWith("level 0: won ", StringComparison.Ordinal)) >= 2, record.ToString());
+        Assert.Equal(ReplayFile.Read(file).Results, Lines(replay));
     }
 
     [Fact]

@@ -166,6 +166,30 @@ public class LevelFlowTests
         Assert.Equal(0, restarted.Engine.Scenes.ActiveIndex); // no replay stored yet: scene 0 is the one
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_build_too_short_for_its_replays_plays_on_through_its_own_scenes(int scenes)
+    {
+        var run = new GameRun([.. GameRun.Loader.BuildList.Take(scenes)], storedLevel: scenes - 1);
+        Assert.Equal(scenes - 1, run.Engine.Scenes.ActiveIndex);
+
+        // one selector drawing more often than the build has fresh scenes for
+        LevelSelector one = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!;
+        for (int i = 0; i < 10; i++)
+            Assert.InRange(one.NextScene(), scenes > 4 ? 4 : 0, scenes - 1);
+
+        // and every draw loads
+        for (int i = 0; i < 6; i++)
+        {
+            int r = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
+            run.Engine.Scenes.Load(r);
+            run.Host.Frame();
+            Assert.Equal(r, run.Engine.Scenes.ActiveIndex);
+        }
+    }
+
     [Fact]
     public void A_level_whose_only_enemy_is_inactive_is_won_at_the_next_check()
     {
