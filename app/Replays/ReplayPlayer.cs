@@ -31,9 +31,9 @@ public static class ReplayPlayer
             return ExitCodes.Failed;
         }
         ReplayHeader header = replay.Header;
-        IReadOnlyList<SceneEntry> build = RecordedBuild(loader, header.Build) ?? loader.BuildList;
-        string version = BuildVersion.Of(assets, build);
-        if (header.Version != version || !header.Build.SequenceEqual(build.Select(e => e.Name)))
+        IReadOnlyList<SceneEntry>? build = RecordedBuild(loader, header.Build);
+        string version = BuildVersion.Of(assets, build ?? loader.BuildList);
+        if (build is null || header.Version != version)
         {
             errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}; this is build {version}. "
                 + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
