@@ -22,8 +22,8 @@ public sealed class SceneFileLoader
     private readonly Action<SceneOutline>? _buildSceneRules;
     private readonly ConditionalWeakTable<GameEngine, EngineAssets> _assets = [];
     private DocumentCatalog _catalog;
+    private readonly Lock _buildListGate = new();
     private IReadOnlyList<SceneEntry>? _buildList;
-    private List<string>? _buildNames;
 
     /// <param name="assetsRoot">The assets folder.</param>
     /// <param name="componentAssemblies">Where the component types named in files live, besides the engine's own.</param>
@@ -40,18 +40,24 @@ public sealed class SceneFileLoader
 
     public string AssetsRoot => _catalog.AssetsRoot;
 
-    /// <summary>The scenes of the build list, index = position; read on first use.</summary>
+    /// <summary>
+    /// The scenes of the build list, index = position; read on first use, by one thread when
+    /// several engines start on the same loader at once, and the same list for all of them.
+    /// </summary>
     public IReadOnlyList<SceneEntry> BuildList
     {
         get
         {
-            if (_buildList is null)
+            lock (_buildListGate)
             {
-                ReadBuildList(_catalog);
-                ThrowIfAny(_catalog, BuildListFile);
-                _buildList = [.. _buildNames!.Select(MakeEntry)];
+                if (_buildList is null)
+                {
+                    List<string> names = ReadBuildList(_catalog);
+                    ThrowIfAny(_catalog, BuildListFile);
+                    _buildList = [.. names.Select(MakeEntry)];
+                }
+                return _buildList;
             }
-            return _buildList;
         }
     }
 
@@ -120,10 +126,10 @@ public sealed class SceneFileLoader
     private (int Scenes, int Templates) ValidateEverything(DocumentCatalog catalog)
     {
         int templates = 0;
+        List<string> names = [];
         Guarded(catalog, c =>
         {
-            ReadBuildList(c);
-            List<string> names = _buildNames ?? [];
+            names = ReadBuildList(c);
             foreach (string name in names)
                 c.Scene(name);
             List<string> templateNames = JsonNamesIn(c, "resources");
@@ -143,7 +149,7 @@ public sealed class SceneFileLoader
                     _buildSceneRules(new SceneOutline(scene, c.Errors));
             }
         });
-        return (_buildNames?.Count ?? 0, templates);
+        return (names.Count, templates);
     }
 
     private SceneEntry MakeEntry(string name) => new(name, scene => Build(name, scene));
@@ -162,11 +168,10 @@ public sealed class SceneFileLoader
     private EngineAssets AssetsOf(GameEngine engine) => _assets.GetValue(engine, e => new EngineAssets(e, _catalog));
 
     // The build list's names, each reported and left out when it cannot be used.
-    private void ReadBuildList(DocumentCatalog catalog)
+    private static List<string> ReadBuildList(DocumentCatalog catalog)
     {
         var site = new ErrorSite(BuildListFile, null, null);
         var names = new List<string>();
-        _buildNames = names;
         catalog.Errors.Opened(BuildListFile);
         JsonDocument json;
         try
@@ -176,7 +181,7 @@ public sealed class SceneFileLoader
         catch (SceneFileException e)
         {
             catalog.Errors.Add(e, 0);
-            return;
+            return names;
         }
         using (json)
         {
@@ -197,6 +202,7 @@ public sealed class SceneFileLoader
                 }
             }
         }
+        return names;
     }
 
     private static string BuildListName(DocumentCatalog catalog, JsonElement item, ErrorSite at, Dictionary<string, int> seen, int index)

@@ -94,6 +94,28 @@ public class SceneFileLoaderTests
     }
 
     [Fact]
+    public void Engines_starting_on_one_loader_at_once_share_one_build_list()
+    {
+        using var assets = new SceneAssets();
+        const int Threads = 8;
+        for (int round = 0; round < 20; round++)
+        {
+            SceneFileLoader loader = assets.Loader();
+            loader.ValidateAll();
+            var lists = new IReadOnlyList<SceneEntry>[Threads];
+            using var start = new Barrier(Threads);
+            Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, thread =>
+            {
+                start.SignalAndWait();
+                lists[thread] = loader.BuildList;
+            });
+
+            Assert.All(lists, list => Assert.Same(lists[0], list));
+            Assert.Equal(["level-00", "level-01"], lists[0].Select(entry => entry.Name));
+        }
+    }
+
+    [Fact]
     public void Templates_may_hold_each_other_derive_from_each_other_and_load_into_a_scene_outside_the_build()
     {
         using var assets = new SceneAssets();
