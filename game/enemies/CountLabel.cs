@@ -54,7 +54,7 @@ public sealed class CountLabel : Component
         float depth = Vector3.Dot(Transform.Position - camera.Transform.Position, camera.Transform.Forward);
         if (depth <= 0f)
             return 1f;
-        float screenHeight = 2f * depth * MathF.Tan(0.5f * camera.FieldOfView * MathF.PI / 180f);
+        float screenHeight = 2f * depth * camera.TanHalfFieldOfView;
         float share = _rectHeight * size / screenHeight;
         return share >= _minScreenHeight ? 1f : _minScreenHeight / share;
     }
