@@ -4,7 +4,9 @@ using Splitshot.Engine.UI;
 /// <summary>
 /// The level's progress and result: a bar filled with the share of the level's bricks knocked off
 /// so far (the bricks of the enemies that splits will bring included), and on the win screen the
-/// bricks knocked off and the time from the first press to the win.
+/// bricks knocked off and the time from the first press to the win. A lost level's bar keeps what
+/// the player had knocked off when it was lost: the balls still in the air go on scoring behind
+/// the lose screen, and would otherwise fill it.
 /// </summary>
 public sealed class LevelHud : Component
 {
@@ -16,6 +18,7 @@ public sealed class LevelHud : Component
 
     private int _totalBricks;
     private double _playStart = double.NaN;
+    private bool _lost;
 
     protected override void OnStart()
     {
@@ -24,6 +27,7 @@ public sealed class LevelHud : Component
         foreach (EnemyBrickCounter counter in _levelWinLoseDetector.SceneObject.GetComponentsInChildren<EnemyBrickCounter>(includeInactive: true))
             _totalBricks += BricksWithHalves(counter.BrickCount);
         _levelWinLoseDetector.PlayerCompleteZone += ShowResult;
+        _levelWinLoseDetector.PlayerFailZone += HoldProgress;
     }
 
     protected override void OnFrame()
@@ -31,8 +35,20 @@ public sealed class LevelHud : Component
         // the level starts with the press that takes the hint away
         if (double.IsNaN(_playStart) && Input.PrimaryWentDown)
             _playStart = Time.Clock;
+        if (!_lost)
+            ShowProgress();
+    }
+
+    private void ShowProgress()
+    {
         if (_progressFill is not null && _levelWinLoseAnalytics is not null && _totalBricks > 0)
             _progressFill.FillAmount = Math.Clamp(_levelWinLoseAnalytics._playerScore / (float)_totalBricks, 0f, 1f);
+    }
+
+    private void HoldProgress()
+    {
+        ShowProgress();
+        _lost = true;
     }
 
     private void ShowResult()

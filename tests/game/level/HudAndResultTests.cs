@@ -54,6 +54,27 @@ public class HudAndResultTests
     }
 
     [Fact]
+    public void A_lost_level_keeps_the_bar_it_was_lost_with_while_balls_go_on_scoring_behind_the_lose_screen()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X32", 0.9)));
+        var player = new Player(run);
+        Image fill = Find(run, "Level/Overlay/Progress/Fill").GetComponent<Image>()!;
+        SceneObject detector = run.Engine.FindWithTag(GameNames.DetectorTag)!;
+        LevelWinLoseAnalytics analytics = detector.GetComponent<LevelWinLoseAnalytics>()!;
+
+        // the detector leaves as the level is lost
+        Assert.True(player.PlayUntil(() => detector.GetComponent<LevelWinLoseDetector>() is null, 20), "the enemy never reached the fail zone");
+        float held = fill.FillAmount;
+        int scoreAtLoss = analytics._playerScore;
+        Assert.InRange(held, 0.01f, 0.5f);
+
+        Assert.True(player.PlayUntil(() => analytics._playerScore >= scoreAtLoss + 10, 5), "no ball scored after the loss");
+        run.Host.Frame();
+        Assert.True(Shown(run, "Lose Screen"));
+        Assert.Equal(held, fill.FillAmount);
+    }
+
+    [Fact]
     public void After_a_loss_a_tap_anywhere_retries_the_level_and_a_press_held_from_the_level_does_not()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9)));
