@@ -11,8 +11,10 @@ namespace Splitshot.Host;
 /// </summary>
 public sealed class FramePacer(double framesPerSecond)
 {
-    // the OS wakes sleepers late by up to a millisecond or two; the rest of the wait spins
-    private static readonly long SpinTicks = Stopwatch.Frequency / 500;
+    // A sleep lasts whole milliseconds and the OS wakes the sleeper a little late, a tenth of a
+    // millisecond or so when the machine is quiet: the wait sleeps while more than this margin
+    // is left and spins the rest.
+    private static readonly long MarginTicks = Stopwatch.Frequency / 2000;
 
     private readonly long _period = (long)(Stopwatch.Frequency / framesPerSecond);
     private long _deadline = -1;
@@ -21,9 +23,9 @@ public sealed class FramePacer(double framesPerSecond)
     public void Wait()
     {
         long deadline = Schedule(Stopwatch.GetTimestamp());
-        long remaining = deadline - Stopwatch.GetTimestamp();
-        if (remaining > SpinTicks)
-            Thread.Sleep(TimeSpan.FromSeconds((remaining - SpinTicks) / (double)Stopwatch.Frequency));
+        long sleepMilliseconds = (deadline - Stopwatch.GetTimestamp() - MarginTicks) * 1000 / Stopwatch.Frequency;
+        if (sleepMilliseconds > 0)
+            Thread.Sleep((int)sleepMilliseconds);
         while (Stopwatch.GetTimestamp() < deadline)
             Thread.SpinWait(20);
     }
