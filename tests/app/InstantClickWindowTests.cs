@@ -111,6 +111,26 @@ public sealed class InstantClickWindowTests : IDisposable
         Assert.True(shape.Contains("WIDTH=1280") && shape.Contains("HEIGHT=1024"), shape);
     }
 
+    [WindowFact(UsesMouse = true)]
+    public void The_sound_switched_off_with_M_stays_off_at_the_next_start()
+    {
+        string prefs = Path.Combine(_folder, "prefs.json");
+        const string PressM = AppProcess.ScriptStart + """
+            xdotool key m
+            sleep 0.3
+            xdotool key Escape Escape
+            """;
+
+        AppRun first = AppProcess.RunWithScript([], PressM, _folder);
+        Assert.True(first.ExitCode == ExitCodes.Done, first.ToString());
+        Assert.Contains("\"Sound_Off\": 1", File.ReadAllText(prefs));
+
+        // the second start is muted already, so M switches the sound back on
+        AppRun second = AppProcess.RunWithScript([], PressM, _folder);
+        Assert.True(second.ExitCode == ExitCodes.Done, second.ToString());
+        Assert.Contains("\"Sound_Off\": 0", File.ReadAllText(prefs));
+    }
+
     [WindowFact]
     public void Without_a_sound_device_the_game_prints_one_line_about_it_and_nothing_else()
     {
