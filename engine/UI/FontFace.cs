@@ -9,15 +9,26 @@ namespace Splitshot.Engine.UI;
 /// measured the same headless and in the window. Kerning is not applied.
 ///
 /// Reading a font also checks that everything the window's rasteriser will read lies inside the
-/// file: the table directory, every table, the character maps it may pick, the glyph locations
-/// and the horizontal metrics of every glyph. The rasteriser itself trusts the file and reads
-/// past its end on a damaged one, so the window hands it no file that fails here.
+/// file: the table directory, every table, the character map it picks, the horizontal metrics
+/// and every glyph outline with its points and components. The rasteriser itself trusts the file
+/// and reads past its end on a damaged one, so the window hands it no file that fails here.
 ///
 /// A font size is the em size in pixels: at size s a font unit is s / <see cref="UnitsPerEm"/> pixels.
 /// </summary>
 public sealed class FontFace
 {
     private const int CodePoints = 0x10000;
+
+    // Limits on outlines that no real font comes near: a damaged one must not make the rasteriser
+    // draw pictures of any size or follow components round in a circle.
+    private const int MostEmsAcross = 8;
+    private const int DeepestComponents = 8;
+
+    // point flags of a simple glyph
+    private const int XShort = 0x02, YShort = 0x04, RepeatFlag = 0x08, XSame = 0x10, YSame = 0x20;
+
+    // component flags of a composite glyph
+    private const int ArgumentWords = 0x01, ArgumentsAreOffsets = 0x02, OneScale = 0x08, MoreComponents = 0x20, TwoScales = 0x40, TwoByTwo = 0x80;
 
     private readonly ushort[] _advances;
 
@@ -75,7 +86,7 @@ public sealed class FontFace
         {
             return ParseTables(data, name);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             throw new InvalidDataException($"{name}: a font table runs past the end of the file", e);
         }
@@ -107,7 +118,7 @@ public sealed class FontFace
         // a glyph past the long metrics keeps its own left side bearing after them
         if (hmtx.Length < 4 * horizontalMetrics + 2 * Math.Max(0, glyphCount - horizontalMetrics))
             throw new InvalidDataException($"{name}: the 'hmtx' table is too short for {glyphCount} glyphs");
-        CheckOutlines(data, head, glyphCount, name);
+        CheckOutlines(data, head, glyphCount, unitsPerEm, name);
         CheckRasterisedMap(cmap, glyphCount, name);
 
         var advances = new ushort[CodePoints];
@@ -167,8 +178,9 @@ public sealed class FontFace
         }
     }
 
-    // TrueType outlines: every glyph's place in 'glyf', as 'loca' gives it, lies inside that table.
-    private static void CheckOutlines(ReadOnlySpan<byte> data, ReadOnlySpan<byte> head, int glyphCount, string name)
+    // TrueType outlines: every glyph's place in 'glyf', as 'loca' gives it, lies inside that
+    // table, and so does all its outline says of itself.
+    private static void CheckOutlines(ReadOnlySpan<byte> data, ReadOnlySpan<byte> head, int glyphCount, int unitsPerEm, string name)
     {
         if (!HasTable(data, "glyf"))
             return;
@@ -180,15 +192,99 @@ public sealed class FontFace
         int size = format == 0 ? 2 : 4;
         if (loca.Length < size * (glyphCount + 1L))
             throw new InvalidDataException($"{name}: the 'loca' table is too short for {glyphCount} glyphs");
-        long previous = 0;
+        var starts = new int[glyphCount + 1];
         for (int g = 0; g <= glyphCount; g++)
         {
             // short offsets are stored halved
             long offset = format == 0 ? 2L * U16(loca, 2 * g) : U32(loca, 4 * g);
-            if (offset < previous || offset > glyf.Length)
+            if (offset < (g > 0 ? starts[g - 1] : 0) || offset > glyf.Length)
                 throw new InvalidDataException($"{name}: glyph {Math.Max(0, g - 1)} lies outside the 'glyf' table");
-            previous = offset;
+            starts[g] = (int)offset;
         }
+        var outlines = new Outlines(starts, MostEmsAcross * unitsPerEm, name);
+        for (int g = 0; g < glyphCount; g++)
+            CheckGlyph(glyf, outlines, g, depth: 0);
+    }
+
+    private readonly record struct Outlines(int[] Starts, int LargestBox, string Name);
+
+    private static void CheckGlyph(ReadOnlySpan<byte> glyf, in Outlines outlines, int glyph, int depth)
+    {
+        ReadOnlySpan<byte> g = glyf[outlines.Starts[glyph]..outlines.Starts[glyph + 1]];
+        // no outline: a space
+        if (g.IsEmpty)
+            return;
+        string name = outlines.Name;
+        if (g.Length < 10)
+            throw new InvalidDataException($"{name}: glyph {glyph} is cut short");
+        int contours = I16(g, 0);
+        int width = I16(g, 6) - I16(g, 2), height = I16(g, 8) - I16(g, 4);
+        // the rasteriser sizes each glyph's picture by its box
+        if (width < 0 || height < 0 || width > outlines.LargestBox || height > outlines.LargestBox)
+            throw new InvalidDataException($"{name}: glyph {glyph} has a box of {width} by {height} units");
+        if (contours >= 0)
+            CheckSimpleGlyph(g, contours, glyph, name);
+        else
+            CheckCompositeGlyph(glyf, g, outlines, glyph, depth);
+    }
+
+    // The contour ends, the instructions, a flag per point (a flag may repeat) and the points' x and y.
+    private static void CheckSimpleGlyph(ReadOnlySpan<byte> g, int contours, int glyph, string name)
+    {
+        int points = 0;
+        for (int c = 0; c < contours; c++)
+        {
+            int end = U16(g, 10 + 2 * c);
+            if (end + 1 < points)
+                throw new InvalidDataException($"{name}: the contours of glyph {glyph} end out of order");
+            points = end + 1;
+        }
+        int at = 10 + 2 * contours;
+        at += 2 + U16(g, at);
+        int coordinates = 0, flag = 0, repeats = 0;
+        for (int p = 0; p < points; p++)
+        {
+            if (repeats > 0)
+            {
+                repeats--;
+            }
+            else
+            {
+                flag = g[at++];
+                if ((flag & RepeatFlag) != 0)
+                    repeats = g[at++];
+            }
+            // a coordinate is one byte when short, none when it repeats the last, two otherwise
+            coordinates += (flag & XShort) != 0 ? 1 : (flag & XSame) != 0 ? 0 : 2;
+            coordinates += (flag & YShort) != 0 ? 1 : (flag & YSame) != 0 ? 0 : 2;
+        }
+        if (at + coordinates > g.Length)
+            throw new InvalidDataException($"{name}: the points of glyph {glyph} run past its end");
+    }
+
+    // Components, each a glyph placed by an offset and maybe scaled; the rasteriser places them by offset only.
+    private static void CheckCompositeGlyph(ReadOnlySpan<byte> glyf, ReadOnlySpan<byte> g, in Outlines outlines, int glyph, int depth)
+    {
+        string name = outlines.Name;
+        if (depth >= DeepestComponents)
+            throw new InvalidDataException($"{name}: glyph {glyph} nests its components more than {DeepestComponents} deep");
+        int at = 10;
+        int flags;
+        do
+        {
+            flags = U16(g, at);
+            int component = U16(g, at + 2);
+            at += 4 + ((flags & ArgumentWords) != 0 ? 4 : 2);
+            at += (flags & OneScale) != 0 ? 2 : (flags & TwoScales) != 0 ? 4 : (flags & TwoByTwo) != 0 ? 8 : 0;
+            if (at > g.Length)
+                throw new InvalidDataException($"{name}: the components of glyph {glyph} run past its end");
+            if ((flags & ArgumentsAreOffsets) == 0)
+                throw new InvalidDataException($"{name}: glyph {glyph} places a component by matching points");
+            if (component >= outlines.Starts.Length - 1)
+                throw new InvalidDataException($"{name}: glyph {glyph} is made of glyph {component}, the font has {outlines.Starts.Length - 1}");
+            CheckGlyph(glyf, outlines, component, depth + 1);
+        }
+        while ((flags & MoreComponents) != 0);
     }
 
     // The rasteriser takes the last Unicode map it finds: that one must lie inside 'cmap' and name only glyphs the font has.

@@ -17,7 +17,7 @@ public sealed class FontAtlasTests : IDisposable
         Assert.Null(FontAtlas.Rasterise(Path.Combine(_folder, "missing.ttf")));
     }
 
-    public static TheoryData<string> Damages => ["cut in the glyphs", "cut short by 100 bytes", "random bytes", "a glyph past the outlines", "glyphs past the count"];
+    public static TheoryData<string> Damages => ["cut in the glyphs", "cut short by 100 bytes", "random bytes", "a glyph past the outlines", "glyphs past the count", "outlines overwritten"];
 
     // raylib reads a damaged font wherever its tables point and crashes the process: such a file
     // must never reach it
@@ -34,6 +34,8 @@ public sealed class FontAtlasTests : IDisposable
             "a glyph past the outlines" => Patched(font, f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(Table(f, "loca") + 20), 0xFFFF)),
             // the character map then names glyphs the font says it does not have
             "glyphs past the count" => Patched(font, f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(Table(f, "maxp") + 4), 10)),
+            // every table in place, the glyphs' own contents noise
+            "outlines overwritten" => Patched(font, f => RandomBytes(20000).CopyTo(f, Table(f, "glyf") + 2000)),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         string file = Path.Combine(_folder, "damaged.ttf");
