@@ -88,7 +88,7 @@ public sealed class FontFace
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
-            throw new InvalidDataException($"{name}: a font table runs past the end of the file", e);
+            throw new InvalidDataException($"{name}: part of a font table runs past its end or the file's", e);
         }
     }
 
