@@ -102,7 +102,7 @@ try
             AfterFrame = session.AfterFrame,
             Finished = session.Runner is { } runner ? () => runner.Finished : null,
             Muted = session.Sounds.Muted,
-            ToggleMute = () => session.Sounds.Muted = !session.Sounds.Muted,
+            ToggleMute = session.ToggleSound,
             Overlay = session.Watch is { } watch ? () => watch.Errors : null,
         }, opened);
         session.Sounds.Attach(window.Audio);
