@@ -247,7 +247,7 @@ internal sealed class DocumentReader
 
     private Vector3 ReadScale(JsonElement json, ErrorSite site)
     {
-        Vector3 scale = new ValueReader(this, site).ReadConstant<Vector3>(json);
+        Vector3 scale = ScalarConverters.Vector(json, site);
         for (int i = 0; i < 3; i++)
         {
             float size = Math.Abs(scale[i]);

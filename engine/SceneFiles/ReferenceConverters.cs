@@ -25,10 +25,10 @@ internal static class ReferenceConverters
                 throw reader.Site.Expected("a template name", template);
             string name = JsonFile.Text(template, reader.Site);
             reader.Document.Catalog.RequireTemplate(name, reader.Site);
-            return new DeferredValue(context => context.Assets.Template(name));
+            return new TemplateValue(name);
         }
         ObjectNode target = Target(members, reader);
-        return new DeferredValue(context => context.ObjectOf(target));
+        return new ObjectValue(target);
     }
 
     public static ValueNode ReadTransform(JsonElement json, Type type, ValueReader reader)

@@ -8,6 +8,10 @@ namespace Splitshot.Engine.SceneFiles;
 /// <summary>Values that need no build: numbers, truth values, texts, vectors, rotations, colours and enum members.</summary>
 internal static class ScalarConverters
 {
+    // A level's field is some 12 by 44 units. Far beyond that, squared distances in the physics
+    // step overflow a float and turn into NaN, so a vector is refused long before.
+    private const float FarthestCoordinate = 100_000f;
+
     public static ValueNode ReadBool(JsonElement json, Type type, ValueReader reader) => new ConstantValue(Bool(json, reader.Site));
 
     public static bool Bool(JsonElement json, ErrorSite site) => json.ValueKind switch
@@ -56,8 +60,20 @@ internal static class ScalarConverters
 
     public static ValueNode ReadVector3(JsonElement json, Type type, ValueReader reader)
     {
-        float[] v = Numbers(json, 3, 3, "[x, y, z]", reader.Site);
-        return new ConstantValue(new Vector3(v[0], v[1], v[2]));
+        Vector3 v = Vector(json, reader.Site);
+        for (int i = 0; i < 3; i++)
+        {
+            if (Math.Abs(v[i]) > FarthestCoordinate)
+                throw reader.Site.Inner($"[{i}]").Fail($"expected a coordinate from {-FarthestCoordinate:0} to {FarthestCoordinate:0}, got {v[i]:R}");
+        }
+        return new ConstantValue(v);
+    }
+
+    /// <summary>Three numbers, without the bound on coordinates: for values that bound themselves, as scales do.</summary>
+    public static Vector3 Vector(JsonElement json, ErrorSite site)
+    {
+        float[] v = Numbers(json, 3, 3, "[x, y, z]", site);
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     public static ValueNode ReadQuaternion(JsonElement json, Type type, ValueReader reader)

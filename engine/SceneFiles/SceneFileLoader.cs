@@ -146,7 +146,7 @@ public sealed class SceneFileLoader
                 // a scene with errors of its own or in what it uses is not checked for playability:
                 // its contents are not fully known, and its errors already say what to mend first
                 if (c.Scene(name) is { } scene && !c.Errors.AnyIn(c.FilesOf(scene.File)))
-                    _buildSceneRules(new SceneOutline(scene, c.Errors));
+                    _buildSceneRules(new SceneOutline(scene, c));
             }
         });
         return (names.Count, templates);

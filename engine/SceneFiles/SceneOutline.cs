@@ -9,12 +9,12 @@ public sealed class SceneOutline
 {
     private readonly ErrorList _errors;
 
-    internal SceneOutline(SceneDocument document, ErrorList errors)
+    internal SceneOutline(SceneDocument document, DocumentCatalog catalog)
     {
-        _errors = errors;
+        _errors = catalog.Errors;
         Name = document.Name;
         File = document.File;
-        Roots = [.. document.Roots.Select(r => new OutlineObject(r, parentActive: true))];
+        Roots = [.. document.Roots.Select(r => new OutlineObject(r, parentActive: true, name => catalog.Template(name)?.Root))];
     }
 
     /// <summary>The scene's name, as in the build list.</summary>

@@ -8,11 +8,27 @@ namespace Splitshot.Engine.UI;
 /// font file's 'head', 'hhea', 'maxp', 'hmtx' and 'cmap' (format 4) tables, so that a text is
 /// measured the same headless and in the window. Kerning is not applied.
 ///
+/// Reading a font also checks that everything the window's rasteriser will read lies inside the
+/// file: the table directory, every table, the character map it picks, the horizontal metrics
+/// and every glyph outline with its points and components. The rasteriser itself trusts the file
+/// and reads past its end on a damaged one, so the window hands it no file that fails here.
+///
 /// A font size is the em size in pixels: at size s a font unit is s / <see cref="UnitsPerEm"/> pixels.
 /// </summary>
 public sealed class FontFace
 {
     private const int CodePoints = 0x10000;
+
+    // Limits on outlines that no real font comes near: a damaged one must not make the rasteriser
+    // draw pictures of any size or follow components round in a circle.
+    private const int MostEmsAcross = 8;
+    private const int DeepestComponents = 8;
+
+    // point flags of a simple glyph
+    private const int XShort = 0x02, YShort = 0x04, RepeatFlag = 0x08, XSame = 0x10, YSame = 0x20;
+
+    // component flags of a composite glyph
+    private const int ArgumentWords = 0x01, ArgumentsAreOffsets = 0x02, OneScale = 0x08, MoreComponents = 0x20, TwoScales = 0x40, TwoByTwo = 0x80;
 
     private readonly ushort[] _advances;
 
@@ -70,9 +86,9 @@ public sealed class FontFace
         {
             return ParseTables(data, name);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
-            throw new InvalidDataException($"{name}: a font table runs past the end of the file", e);
+            throw new InvalidDataException($"{name}: part of a font table runs past its end or the file's", e);
         }
     }
 
@@ -81,6 +97,7 @@ public sealed class FontFace
         uint version = U32(data, 0);
         if (version != 0x00010000 && version != 0x74727565 /* 'true' */ && version != 0x4F54544F /* 'OTTO' */)
             throw new InvalidDataException($"{name}: not a TrueType or OpenType font");
+        CheckDirectory(data, name);
 
         ReadOnlySpan<byte> head = Table(data, "head", name);
         ReadOnlySpan<byte> hhea = Table(data, "hhea", name);
@@ -98,10 +115,27 @@ public sealed class FontFace
         int glyphCount = U16(maxp, 4);
         if (horizontalMetrics == 0)
             throw new InvalidDataException($"{name}: the font has no horizontal metrics");
+        // a glyph past the long metrics keeps its own left side bearing after them
+        if (hmtx.Length < 4 * horizontalMetrics + 2 * Math.Max(0, glyphCount - horizontalMetrics))
+            throw new InvalidDataException($"{name}: the 'hmtx' table is too short for {glyphCount} glyphs");
+        CheckOutlines(data, head, glyphCount, unitsPerEm, name);
+        CheckRasterisedMap(cmap, glyphCount, name);
 
         var advances = new ushort[CodePoints];
         Array.Fill(advances, (ushort)GlyphAdvance(hmtx, horizontalMetrics, glyphCount, 0));
-        ReadOnlySpan<byte> map = UnicodeMap(cmap, name);
+        ushort[] glyphs = Format4Glyphs(UnicodeMap(cmap, name));
+        for (int c = 0; c < CodePoints; c++)
+        {
+            if (glyphs[c] != 0)
+                advances[c] = (ushort)GlyphAdvance(hmtx, horizontalMetrics, glyphCount, glyphs[c]);
+        }
+        return new FontFace(name, unitsPerEm, ascender, descender, lineGap, advances);
+    }
+
+    // The glyph of every character a format 4 map covers, 0 (the missing glyph) for the others.
+    private static ushort[] Format4Glyphs(ReadOnlySpan<byte> map)
+    {
+        var glyphs = new ushort[CodePoints];
         int segments = U16(map, 6) / 2;
         int ends = 14, starts = ends + 2 * segments + 2, deltas = starts + 2 * segments, rangeOffsets = deltas + 2 * segments;
         for (int s = 0; s < segments; s++)
@@ -125,10 +159,204 @@ public sealed class FontFace
                     if (glyph != 0)
                         glyph = (glyph + delta) & 0xFFFF;
                 }
-                advances[c] = (ushort)GlyphAdvance(hmtx, horizontalMetrics, glyphCount, glyph);
+                glyphs[c] = (ushort)glyph;
             }
         }
-        return new FontFace(name, unitsPerEm, ascender, descender, lineGap, advances);
+        return glyphs;
+    }
+
+    private static void CheckDirectory(ReadOnlySpan<byte> data, string name)
+    {
+        int count = U16(data, 4);
+        if (12 + 16L * count > data.Length)
+            throw new InvalidDataException($"{name}: the table directory runs past the end of the file");
+        for (int i = 0; i < count; i++)
+        {
+            int record = 12 + 16 * i;
+            if ((long)U32(data, record + 8) + U32(data, record + 12) > data.Length)
+                throw new InvalidDataException($"{name}: the '{Tag(data, record)}' table runs past the end of the file");
+        }
+    }
+
+    // TrueType outlines: every glyph's place in 'glyf', as 'loca' gives it, lies inside that
+    // table, and so does all its outline says of itself.
+    private static void CheckOutlines(ReadOnlySpan<byte> data, ReadOnlySpan<byte> head, int glyphCount, int unitsPerEm, string name)
+    {
+        if (!HasTable(data, "glyf"))
+            return;
+        ReadOnlySpan<byte> glyf = Table(data, "glyf", name);
+        ReadOnlySpan<byte> loca = Table(data, "loca", name);
+        int format = I16(head, 50);
+        if (format is not (0 or 1))
+            throw new InvalidDataException($"{name}: unknown glyph location format {format}");
+        int size = format == 0 ? 2 : 4;
+        if (loca.Length < size * (glyphCount + 1L))
+            throw new InvalidDataException($"{name}: the 'loca' table is too short for {glyphCount} glyphs");
+        var starts = new int[glyphCount + 1];
+        for (int g = 0; g <= glyphCount; g++)
+        {
+            // short offsets are stored halved
+            long offset = format == 0 ? 2L * U16(loca, 2 * g) : U32(loca, 4 * g);
+            if (offset < (g > 0 ? starts[g - 1] : 0) || offset > glyf.Length)
+                throw new InvalidDataException($"{name}: glyph {Math.Max(0, g - 1)} lies outside the 'glyf' table");
+            starts[g] = (int)offset;
+        }
+        var outlines = new Outlines(starts, MostEmsAcross * unitsPerEm, name);
+        for (int g = 0; g < glyphCount; g++)
+            CheckGlyph(glyf, outlines, g, depth: 0);
+    }
+
+    private readonly record struct Outlines(int[] Starts, int LargestBox, string Name);
+
+    private static void CheckGlyph(ReadOnlySpan<byte> glyf, in Outlines outlines, int glyph, int depth)
+    {
+        ReadOnlySpan<byte> g = glyf[outlines.Starts[glyph]..outlines.Starts[glyph + 1]];
+        // no outline: a space
+        if (g.IsEmpty)
+            return;
+        string name = outlines.Name;
+        if (g.Length < 10)
+            throw new InvalidDataException($"{name}: glyph {glyph} is cut short");
+        int contours = I16(g, 0);
+        int width = I16(g, 6) - I16(g, 2), height = I16(g, 8) - I16(g, 4);
+        // the rasteriser sizes each glyph's picture by its box
+        if (width < 0 || height < 0 || width > outlines.LargestBox || height > outlines.LargestBox)
+            throw new InvalidDataException($"{name}: glyph {glyph} has a box of {width} by {height} units");
+        if (contours >= 0)
+            CheckSimpleGlyph(g, contours, glyph, name);
+        else
+            CheckCompositeGlyph(glyf, g, outlines, glyph, depth);
+    }
+
+    // The contour ends, the instructions, a flag per point (a flag may repeat) and the points' x and y.
+    private static void CheckSimpleGlyph(ReadOnlySpan<byte> g, int contours, int glyph, string name)
+    {
+        int points = 0;
+        for (int c = 0; c < contours; c++)
+        {
+            int end = U16(g, 10 + 2 * c);
+            if (end + 1 < points)
+                throw new InvalidDataException($"{name}: the contours of glyph {glyph} end out of order");
+            points = end + 1;
+        }
+        int at = 10 + 2 * contours;
+        at += 2 + U16(g, at);
+        int coordinates = 0, flag = 0, repeats = 0;
+        for (int p = 0; p < points; p++)
+        {
+            if (repeats > 0)
+            {
+                repeats--;
+            }
+            else
+            {
+                flag = g[at++];
+                if ((flag & RepeatFlag) != 0)
+                    repeats = g[at++];
+            }
+            // a coordinate is one byte when short, none when it repeats the last, two otherwise
+            coordinates += (flag & XShort) != 0 ? 1 : (flag & XSame) != 0 ? 0 : 2;
+            coordinates += (flag & YShort) != 0 ? 1 : (flag & YSame) != 0 ? 0 : 2;
+        }
+        if (at + coordinates > g.Length)
+            throw new InvalidDataException($"{name}: the points of glyph {glyph} run past its end");
+    }
+
+    // Components, each a glyph placed by an offset and maybe scaled; the rasteriser places them by offset only.
+    private static void CheckCompositeGlyph(ReadOnlySpan<byte> glyf, ReadOnlySpan<byte> g, in Outlines outlines, int glyph, int depth)
+    {
+        string name = outlines.Name;
+        if (depth >= DeepestComponents)
+            throw new InvalidDataException($"{name}: glyph {glyph} nests its components more than {DeepestComponents} deep");
+        int at = 10;
+        int flags;
+        do
+        {
+            flags = U16(g, at);
+            int component = U16(g, at + 2);
+            at += 4 + ((flags & ArgumentWords) != 0 ? 4 : 2);
+            at += (flags & OneScale) != 0 ? 2 : (flags & TwoScales) != 0 ? 4 : (flags & TwoByTwo) != 0 ? 8 : 0;
+            if (at > g.Length)
+                throw new InvalidDataException($"{name}: the components of glyph {glyph} run past its end");
+            if ((flags & ArgumentsAreOffsets) == 0)
+                throw new InvalidDataException($"{name}: glyph {glyph} places a component by matching points");
+            if (component >= outlines.Starts.Length - 1)
+                throw new InvalidDataException($"{name}: glyph {glyph} is made of glyph {component}, the font has {outlines.Starts.Length - 1}");
+            CheckGlyph(glyf, outlines, component, depth + 1);
+        }
+        while ((flags & MoreComponents) != 0);
+    }
+
+    // The rasteriser takes the last Unicode map it finds: that one must lie inside 'cmap' and name only glyphs the font has.
+    private static void CheckRasterisedMap(ReadOnlySpan<byte> cmap, int glyphCount, string name)
+    {
+        int count = U16(cmap, 2);
+        int chosen = -1;
+        for (int i = 0; i < count; i++)
+        {
+            int record = 4 + 8 * i;
+            int platform = U16(cmap, record), encoding = U16(cmap, record + 2);
+            if (platform == 0 || (platform == 3 && encoding is 1 or 10))
+                chosen = record;
+        }
+        if (chosen < 0)
+            return;
+        long at = U32(cmap, chosen + 4);
+        if (at + 4 > cmap.Length)
+            throw new InvalidDataException($"{name}: a character map lies outside the 'cmap' table");
+        ReadOnlySpan<byte> map = cmap[(int)at..];
+        long largest = U16(map, 0) switch
+        {
+            0 => LargestByte(map[6..262]),
+            4 => Largest(Format4Glyphs(map)),
+            6 => Largest(map.Slice(10, 2 * U16(map, 8))),
+            12 => LargestGroupGlyph(map, ranged: true, name),
+            13 => LargestGroupGlyph(map, ranged: false, name),
+            int other => throw new InvalidDataException($"{name}: character map format {other} is not read"),
+        };
+        if (largest >= glyphCount)
+            throw new InvalidDataException($"{name}: a character maps to glyph {largest}, the font has {glyphCount}");
+    }
+
+    private static int LargestByte(ReadOnlySpan<byte> glyphs)
+    {
+        int largest = 0;
+        foreach (byte g in glyphs)
+            largest = Math.Max(largest, g);
+        return largest;
+    }
+
+    private static int Largest(ReadOnlySpan<ushort> glyphs)
+    {
+        int largest = 0;
+        foreach (ushort g in glyphs)
+            largest = Math.Max(largest, g);
+        return largest;
+    }
+
+    // A big-endian array of glyph ids.
+    private static int Largest(ReadOnlySpan<byte> glyphs)
+    {
+        int largest = 0;
+        for (int i = 0; i + 1 < glyphs.Length; i += 2)
+            largest = Math.Max(largest, U16(glyphs, i));
+        return largest;
+    }
+
+    // Formats 12 and 13: groups of (first character, last character, glyph); in 12 the glyph counts up along the group.
+    private static long LargestGroupGlyph(ReadOnlySpan<byte> map, bool ranged, string name)
+    {
+        long groups = U32(map, 12);
+        if (16 + 12 * groups > map.Length)
+            throw new InvalidDataException($"{name}: a character map runs past the end of the 'cmap' table");
+        long largest = 0;
+        for (int i = 0; i < groups; i++)
+        {
+            int group = 16 + 12 * i;
+            long first = U32(map, group), last = U32(map, group + 4), glyph = U32(map, group + 8);
+            largest = Math.Max(largest, ranged ? glyph + Math.Max(0L, last - first) : glyph);
+        }
+        return largest;
     }
 
     // Glyphs past the last horizontal metric share its advance; glyph ids past the font's count are its missing glyph.
@@ -161,21 +389,37 @@ public sealed class FontFace
         return cmap[best..];
     }
 
+    // The directory has been checked: every table lies inside the file.
     private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> data, string tag, string name)
+    {
+        int record = Record(data, tag);
+        if (record < 0)
+            throw new InvalidDataException($"{name}: the font has no '{tag}' table");
+        return data.Slice((int)U32(data, record + 8), (int)U32(data, record + 12));
+    }
+
+    private static bool HasTable(ReadOnlySpan<byte> data, string tag) => Record(data, tag) >= 0;
+
+    private static int Record(ReadOnlySpan<byte> data, string tag)
     {
         int count = U16(data, 4);
         uint wanted = (uint)(tag[0] << 24 | tag[1] << 16 | tag[2] << 8 | tag[3]);
         for (int i = 0; i < count; i++)
         {
             int record = 12 + 16 * i;
-            if (U32(data, record) != wanted)
-                continue;
-            long offset = U32(data, record + 8), length = U32(data, record + 12);
-            if (offset + length > data.Length)
-                throw new InvalidDataException($"{name}: the '{tag}' table runs past the end of the file");
-            return data.Slice((int)offset, (int)length);
+            if (U32(data, record) == wanted)
+                return record;
         }
-        throw new InvalidDataException($"{name}: the font has no '{tag}' table");
+        return -1;
+    }
+
+    // A tag for messages, its unprintable bytes as '?'.
+    private static string Tag(ReadOnlySpan<byte> data, int record)
+    {
+        Span<char> tag = stackalloc char[4];
+        for (int i = 0; i < 4; i++)
+            tag[i] = data[record + i] is >= 0x20 and < 0x7F ? (char)data[record + i] : '?';
+        return new string(tag);
     }
 
     private static FontFace MakeApproximate()

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using FontFace = Splitshot.Engine.UI.FontFace;
 
 namespace Splitshot.Host.UI;
 
@@ -29,7 +30,11 @@ public sealed unsafe class FontAtlas : IDisposable
         _atlas = atlas;
     }
 
-    /// <summary>The atlas of a font file; null when there is no such file or it is no font raylib reads.</summary>
+    /// <summary>
+    /// The atlas of a font file; null when there is no such file or it is no font raylib reads.
+    /// raylib reads wherever a damaged file's tables point, past its end too, so only a file that
+    /// the engine's own reading of the font finds whole is handed over.
+    /// </summary>
     public static FontAtlas? Rasterise(string path)
     {
         byte[] data;
@@ -38,6 +43,14 @@ public sealed unsafe class FontAtlas : IDisposable
             data = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        try
+        {
+            FontFace.Parse(data, path);
+        }
+        catch (InvalidDataException)
         {
             return null;
         }

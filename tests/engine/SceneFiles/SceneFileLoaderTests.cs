@@ -356,6 +356,17 @@ public class SceneFileLoaderTests
             """{ "objects": [ { "name": "A", "position": [0, "up", 0] } ] }""",
             "scenes/level-01.json: object \"A\", position[1]: expected a number, got \"up\""
         },
+        // far out, the physics step's squared distances overflow into NaN
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "position": [0, 0, -1e20] } ] }""",
+            "scenes/level-01.json: object \"A\", position[2]: expected a coordinate from -100000 to 100000, got -1E+20"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Path", "_points": [[0, 0, 2], [0, 3e38, 2]] } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Path._points[1][1]: expected a coordinate from -100000 to 100000, got 3E+38"
+        },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_steps": [1, 2, "three"] } ] } ] }""",

@@ -32,9 +32,11 @@ public class TextTests
     [Fact]
     public void A_file_that_is_not_a_font_is_refused_with_its_name()
     {
-        byte[] truncated = File.ReadAllBytes(Path.Combine(UIScene.Start().Engine.UI.FontFolder!, "Fredoka-Bold.ttf"))[..2000];
+        byte[] font = File.ReadAllBytes(Path.Combine(UIScene.Start().Engine.UI.FontFolder!, "Fredoka-Bold.ttf"));
 
-        Assert.Contains("broken.ttf", Assert.Throws<InvalidDataException>(() => FontFace.Parse(truncated, "broken.ttf")).Message);
+        Assert.Contains("broken.ttf", Assert.Throws<InvalidDataException>(() => FontFace.Parse(font[..2000], "broken.ttf")).Message);
+        // the metrics' own tables are whole here, the glyph outlines after them are cut
+        Assert.Equal("broken.ttf: the 'glyf' table runs past the end of the file", Assert.Throws<InvalidDataException>(() => FontFace.Parse(font[..20000], "broken.ttf")).Message);
         Assert.Throws<InvalidDataException>(() => FontFace.Parse("not a font at all"u8, "text.ttf"));
     }
 

@@ -29,6 +29,17 @@ public sealed class LevelPlayabilityTests : IDisposable
         { "path empty", "scenes/level-00.json: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 0" },
         { "path one point", "scenes/level-00.json: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 1" },
         { "path unset", "scenes/level-00.json: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 0" },
+        // a shooter without what a shot needs throws at the first one, and the level is lost
+        { "ball template null", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon needs a ball to shoot (an object with Ball), got none" },
+        { "ball template an enemy", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon shoots balls (objects with Ball), got \"Enemy X32\", which has none" },
+        { "ball an object without Ball", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon shoots balls (objects with Ball), got \"Ground\", which has none" },
+        { "aim null", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._aimController: the cannon needs it to shoot, got none" },
+        { "launch point null", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._launchPos: the cannon needs it to shoot, got none" },
+        // an enemy of no bricks can never be knocked out: the level only times out
+        { "enemy of 0 bricks", "scenes/level-00.json: object \"Level/Level Win Lose Detector/Enemies/Enemy 1/Body\", EnemyBrickCounter._brickCount: an enemy needs at least 1 brick, got 0; with none it can never be knocked out" },
+        { "enemy of -5 bricks", "scenes/level-00.json: object \"Level/Level Win Lose Detector/Enemies/Enemy 1/Body\", EnemyBrickCounter._brickCount: an enemy needs at least 1 brick, got -5; with none it can never be knocked out" },
+        { "cannon inactive", "scenes/level-00.json: objects: a level needs an active cannon (an object with BallShooter); without one no ball is ever fired" },
+        { "camera inactive", "scenes/level-00.json: objects: a level needs an active camera (an object with Camera); without one the field is black" },
     };
 
     [Theory]
@@ -40,6 +51,8 @@ public sealed class LevelPlayabilityTests : IDisposable
         JsonArray additions = level["objects"]![0]!["add"]!.AsArray();
         JsonObject enemies = additions.Single(a => (string)a!["parent"]! == "Level Win Lose Detector/Enemies")!.AsObject();
         JsonObject path = additions.Single(a => (string)a!["parent"]! == "Paths")!["objects"]![0]!["components"]![0]!.AsObject();
+        JsonArray sets = level["objects"]![0]!["set"]!.AsArray();
+        JsonArray firstEnemySets = enemies["objects"]![0]!["set"]!.AsArray();
         switch (change)
         {
             case "enemies none":
@@ -58,6 +71,33 @@ public sealed class LevelPlayabilityTests : IDisposable
             case "path unset":
                 path.Remove("_points");
                 break;
+            case "ball template null":
+                sets.Add(ShooterFields("_ballPrefab", null));
+                break;
+            case "ball template an enemy":
+                sets.Add(ShooterFields("_ballPrefab", new JsonObject { ["template"] = "EnemyX32" }));
+                break;
+            case "ball an object without Ball":
+                sets.Add(ShooterFields("_ballPrefab", new JsonObject { ["ref"] = "Level/Ground" }));
+                break;
+            case "aim null":
+                sets.Add(ShooterFields("_aimController", null));
+                break;
+            case "launch point null":
+                sets.Add(ShooterFields("_launchPos", null));
+                break;
+            case "enemy of 0 bricks":
+                firstEnemySets.Add(JsonNode.Parse("""{ "path": "Body", "type": "EnemyBrickCounter", "fields": { "_brickCount": 0 } }"""));
+                break;
+            case "enemy of -5 bricks":
+                firstEnemySets.Add(JsonNode.Parse("""{ "path": "Body", "type": "EnemyBrickCounter", "fields": { "_brickCount": -5 } }"""));
+                break;
+            case "cannon inactive":
+                sets.Add(JsonNode.Parse("""{ "path": "Cannon", "active": false }"""));
+                break;
+            case "camera inactive":
+                sets.Add(JsonNode.Parse("""{ "path": "Main Camera", "active": false }"""));
+                break;
         }
         File.WriteAllText(file, level.ToJsonString());
 
@@ -65,4 +105,7 @@ public sealed class LevelPlayabilityTests : IDisposable
 
         Assert.Equal(error, Assert.Single(e.Errors).Message);
     }
+
+    private static JsonObject ShooterFields(string field, JsonNode? value) =>
+        new() { ["path"] = "Cannon/Aim", ["type"] = "BallShooter", ["fields"] = new JsonObject { [field] = value } };
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Splitshot.Host.UI;
 
 namespace Splitshot.Host.Tests.UI;
@@ -14,6 +15,58 @@ public sealed class FontAtlasTests : IDisposable
         using (FontAtlas? atlas = FontAtlas.Rasterise(ShippedFont()))
             Assert.NotNull(atlas);
         Assert.Null(FontAtlas.Rasterise(Path.Combine(_folder, "missing.ttf")));
+    }
+
+    public static TheoryData<string> Damages => ["cut in the glyphs", "cut short by 100 bytes", "random bytes", "a glyph past the outlines", "glyphs past the count", "outlines overwritten"];
+
+    // raylib reads a damaged font wherever its tables point and crashes the process: such a file
+    // must never reach it
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_font_file_gives_no_atlas(string damage)
+    {
+        byte[] font = File.ReadAllBytes(ShippedFont());
+        byte[] damaged = damage switch
+        {
+            "cut in the glyphs" => font[..20000],
+            "cut short by 100 bytes" => font[..(font.Length - 100)],
+            "random bytes" => RandomBytes(1000),
+            "a glyph past the outlines" => Patched(font, f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(Table(f, "loca") + 20), 0xFFFF)),
+            // the character map then names glyphs the font says it does not have
+            "glyphs past the count" => Patched(font, f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(Table(f, "maxp") + 4), 10)),
+            // every table in place, the glyphs' own contents noise
+            "outlines overwritten" => Patched(font, f => RandomBytes(20000).CopyTo(f, Table(f, "glyf") + 2000)),
+            _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+        };
+        string file = Path.Combine(_folder, "damaged.ttf");
+        File.WriteAllBytes(file, damaged);
+
+        Assert.Null(FontAtlas.Rasterise(file));
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(7).NextBytes(bytes);
+        return bytes;
+    }
+
+    private static byte[] Patched(byte[] font, Action<byte[]> patch)
+    {
+        byte[] copy = (byte[])font.Clone();
+        patch(copy);
+        return copy;
+    }
+
+    // where a table starts, from the font's table directory
+    private static int Table(byte[] font, string tag)
+    {
+        for (int record = 12; record < 12 + 16 * BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)); record += 16)
+        {
+            if (System.Text.Encoding.ASCII.GetString(font, record, 4) == tag)
+                return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+        }
+        throw new InvalidOperationException($"the font has no '{tag}' table");
     }
 
     // the repository's font, found above the test's bin folder
