@@ -14,10 +14,11 @@ public sealed class AppOptions
           --autoplay [PROFILE]  let the bot play: it aims at the nearest enemy and holds the fire;
                              as novice, casual, skilled or expert it plays like that kind of player
           --seed N           fix the profile bot's draws (and the game's own) so that a run repeats
-          --difficulty-report  play every level --runs N times (20) per profile without a window,
-                             print the win rates and write them to --out DIR (difficulty/);
-                             with --levels A-B only those levels
-          --record FILE      write the run's input, frame by frame, to FILE for --replay
+          --difficulty-report  play every level --runs N times (20; up to 1000000) per profile
+                             without a window, print the win rates and write them to --out DIR
+                             (difficulty/); with --levels A-B only those levels
+          --record FILE      write the run's input, frame by frame, to FILE for --replay;
+                             FILE is replaced once the run ends (closed, finished, SIGINT, SIGTERM, SIGHUP)
           --replay FILE      play a recorded run again without a window (--window: in one;
                              --stats: time it; --screenshot FILE: save its last frame)
           --reset-progress   forget the saved progress and start again from level 0
