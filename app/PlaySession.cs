@@ -20,6 +20,9 @@ namespace Splitshot.App;
 /// </summary>
 public sealed class PlaySession : IDisposable
 {
+    /// <summary>The save's key for the hit sounds switched off (1) or on (0) by the player.</summary>
+    public const string SoundOffKey = "Sound_Off";
+
     private readonly AnalyticsLog _analytics;
     private readonly ReplayRecorder? _recorder;
 
@@ -63,7 +66,7 @@ public sealed class PlaySession : IDisposable
         if (options.Level is int level)
             prefs.SetInt(GameNames.LevelKey, level);
 
-        var sounds = new DesktopHaptics { Muted = options.Mute };
+        var sounds = new DesktopHaptics { Muted = options.Mute || prefs.GetInt(SoundOffKey) == 1 };
         var hits = new HitCounter(options.Headless ? new SilentHaptics() : sounds);
         // a recorded run needs a seed to write down; the profile bot's draws follow --seed too
         int? engineSeed = options.Seed ?? (options.RecordFile is null ? null : Random.Shared.Next());
@@ -122,6 +125,14 @@ public sealed class PlaySession : IDisposable
 
     /// <summary>The texts' font files of a build's assets.</summary>
     public static string FontFolder(string assets) => Path.Combine(assets, "fonts");
+
+    /// <summary>Switches the hit sounds off or on again and keeps the choice in the save for the next start; true: off.</summary>
+    public bool ToggleSound()
+    {
+        Sounds.Muted = !Sounds.Muted;
+        Engine.Prefs.SetInt(SoundOffKey, Sounds.Muted ? 1 : 0);
+        return Sounds.Muted;
+    }
 
     /// <summary>Before each engine frame: the scene files' changes, the runner, the bot.</summary>
     public void BeforeFrame()

@@ -8,6 +8,7 @@ using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Host;
 
+ConsoleStreams.Install();
 if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
 {
     Console.Error.WriteLine($"splitshot: {usageError}");
@@ -60,7 +61,7 @@ catch (InvalidOperationException e)
     return ExitCodes.Failed;
 }
 
-using var diagnostics = new DiagnosticLog(new DeferredStandardError(), logFile);
+using var diagnostics = new DiagnosticLog(Console.Error, logFile);
 try
 {
     // a game in a window opens its window on this thread while another reads the scene files and
@@ -104,7 +105,7 @@ try
             AfterFrame = session.AfterFrame,
             Finished = session.Runner is { } runner ? () => runner.Finished : null,
             Muted = session.Sounds.Muted,
-            ToggleMute = () => session.Sounds.Muted = !session.Sounds.Muted,
+            ToggleMute = session.ToggleSound,
             Overlay = session.Watch is { } watch ? () => watch.Errors : null,
         }, opened);
         session.Sounds.Attach(window.Audio);

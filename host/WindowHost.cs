@@ -22,6 +22,11 @@ public sealed class WindowHost : IDisposable
 {
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
+    // A click that closes the menu may be the first of a double click: for this long after it the
+    // pointer stays the menu's, so that the second click does not press in the game as well (and
+    // take a restarted level's hint away, say).
+    private const double MenuClickSeconds = 0.3;
+
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
     private readonly GameWindow _window;
@@ -34,6 +39,7 @@ public sealed class WindowHost : IDisposable
     private readonly FramePacer _pacer = new(60);
     private readonly ErrorOverlay _overlay = new();
     private bool _muted;
+    private double _pointerBackAt;
 
     /// <summary>
     /// Runs <paramref name="engine"/> in <paramref name="window"/>, which it takes over (and closes
@@ -92,7 +98,7 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                if (_options.ReadPointer)
+                if (_options.ReadPointer && Raylib.GetTime() >= _pointerBackAt)
                     _pointer.Deliver(_engine.Input, viewport);
                 else
                     _pointer.Skip();
@@ -180,6 +186,12 @@ public sealed class WindowHost : IDisposable
         _pause.Open();
     }
 
+    private void ClosePause()
+    {
+        _pause.Close();
+        _pointerBackAt = Raylib.GetTime() + MenuClickSeconds;
+    }
+
     // The menu's clicks, in order; false: quit.
     private bool FollowPauseMenu()
     {
@@ -188,11 +200,11 @@ public sealed class WindowHost : IDisposable
             switch (_pause.Pointer(e, _engine.Input.ScreenWidth, _engine.Input.ScreenHeight))
             {
                 case PauseEntry.Resume:
-                    _pause.Close();
+                    ClosePause();
                     return true;
                 case PauseEntry.Restart:
                     _engine.Scenes.Load(_engine.Scenes.ActiveIndex);
-                    _pause.Close();
+                    ClosePause();
                     return true;
                 case PauseEntry.Sound:
                     ToggleSound();

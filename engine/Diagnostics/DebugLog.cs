@@ -3,7 +3,8 @@ namespace Splitshot.Engine.Diagnostics;
 // The game's debug log: one text line per call, carrying only what the game itself logs (the
 // analytics lines). Engine and game faults never come here; they go to DiagnosticLog.
 // Every line of the session is kept for tests, up to a cap so that a long session cannot grow
-// without bound. A line that cannot be printed is still kept.
+// without bound. A line that cannot be printed (a full or closed standard output) is still kept,
+// and costs the caller nothing.
 public sealed class DebugLog
 {
     const int LineCapacity = 10_000;
@@ -13,7 +14,7 @@ public sealed class DebugLog
 
     public DebugLog(TextWriter? output)
     {
-        _output = output;
+        _output = output is null ? null : new BestEffortWriter(output);
     }
 
     // The lines of the session, oldest first; past the cap the oldest are gone.
@@ -23,13 +24,6 @@ public sealed class DebugLog
     {
         ArgumentNullException.ThrowIfNull(line);
         _lines.Add(line);
-        try
-        {
-            _output?.WriteLine(line);
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            // a full or closed standard output costs this line, never the caller's work
-        }
+        _output?.WriteLine(line);
     }
 }

@@ -8,8 +8,9 @@ namespace Splitshot.Engine.Diagnostics;
 // (that is DebugLog's). Each report goes to the console, "splitshot: warning: ..." or
 // "splitshot: error: ...", and, when a log file is given, to that file behind a UTC timestamp.
 //
-// Reporting must never fail the caller. The log file is opened on the first report; if it cannot
-// be written, the console says so once and carries on alone. Lines after the first of one report
+// Reporting must never fail the caller. A console that cannot be written (closed, full) costs its
+// lines and nothing else. The log file is opened on the first report; if it cannot be written,
+// the console says so once and carries on alone. Lines after the first of one report
 // (a message's own line breaks, a stack trace) are indented, so each report starts at the margin.
 // Reports may come from any thread; one lock orders them, which is cheap off the hot paths.
 //
@@ -44,7 +45,7 @@ public sealed class DiagnosticLog : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxFileBytes);
         ArgumentOutOfRangeException.ThrowIfNegative(keptFiles);
-        _console = console;
+        _console = console is null ? null : new BestEffortWriter(console);
         _file = string.IsNullOrEmpty(logFilePath) ? null : new RotatingLogFile(logFilePath, maxFileBytes, keptFiles);
         _now = now ?? (() => DateTimeOffset.UtcNow);
     }

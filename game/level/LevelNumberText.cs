@@ -2,7 +2,8 @@ using Splitshot.Engine.UI;
 
 /// <summary>
 /// Writes the level the player is on into its text when the level starts: the level counter
-/// counted from 1 ("Level 1" for the first level, and on through the replays).
+/// counted from 1 ("Level 1" for the first level, and on through the replays, up to one past the
+/// largest counter the store holds).
 /// </summary>
 public sealed class LevelNumberText : Component
 {
@@ -13,6 +14,6 @@ public sealed class LevelNumberText : Component
     {
         if (_text is null)
             return;
-        _text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, _format, Engine.Prefs.GetInt(GameNames.LevelKey) + 1);
+        _text.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, _format, Engine.Prefs.GetInt(GameNames.LevelKey) + 1L);
     }
 }

@@ -4,6 +4,9 @@
 /// resumes at the player's level). After a win, <see cref="NextScene"/> advances the counter and
 /// names the next scene; past the last scene of the build, levels are replayed at random from build
 /// index 4 on, never the four finale scenes, and never one of the last four drawn while another is left.
+/// The counter counts the levels won, so a sound save never holds one below 0: a negative one is
+/// reported and play goes on from level 0, as the store goes on from its defaults after a file it
+/// cannot use. At the top of the integers the counter stays where it is rather than wrap.
 /// </summary>
 public sealed class LevelSelector : Component
 {
@@ -14,7 +17,7 @@ public sealed class LevelSelector : Component
 
     protected override void OnCreate()
     {
-        int c = Engine.Prefs.GetInt(GameNames.LevelKey);
+        int c = StoredCounter();
         string key = c < Engine.Scenes.Count ? GameNames.LevelKey : GameNames.RepeatSceneKey;
         if (Engine.Prefs.GetInt(key) != Engine.Scenes.ActiveIndex)
             Engine.Scenes.Load(Engine.Prefs.GetInt(key));
@@ -22,8 +25,8 @@ public sealed class LevelSelector : Component
 
     public int NextScene()
     {
-        int c = Engine.Prefs.GetInt(GameNames.LevelKey);
-        Engine.Prefs.SetInt(GameNames.LevelKey, c + 1);
+        int c = StoredCounter();
+        Engine.Prefs.SetInt(GameNames.LevelKey, c == int.MaxValue ? c : c + 1);
         if (c >= Engine.Scenes.Count - 1)
         {
             int r = RandomSceneThatHasntBeenUsedRecently();
@@ -31,6 +34,19 @@ public sealed class LevelSelector : Component
             return r;
         }
         return c + 1;
+    }
+
+    // The broken value is replaced in the store, so that it is reported once and every later
+    // reader (the level's label, its reports) sees the level that is played.
+    private int StoredCounter()
+    {
+        int c = Engine.Prefs.GetInt(GameNames.LevelKey);
+        if (c >= 0)
+            return c;
+        Engine.Diagnostics.Warning(FormattableString.Invariant(
+            $"the saved level counter \"{GameNames.LevelKey}\" is {c}, but it counts the levels won and is never below 0; playing on from level 0"));
+        Engine.Prefs.SetInt(GameNames.LevelKey, 0);
+        return 0;
     }
 
     // A build too short to have scenes from build index 4 on (one scene opened by name, a shortened

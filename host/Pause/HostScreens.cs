@@ -39,7 +39,8 @@ public static class HostScreens
         // the open menu's sound entry says it already
         if (signOpacity > 0f && !menu.IsOpen)
         {
-            var centre = new Vector2(width / 2f, height * 0.57f);
+            // low on the screen, between the result screens' buttons and the cannon, clear of every text
+            var centre = new Vector2(width / 2f, height * 0.27f);
             byte alpha = (byte)(signOpacity * 255f);
             ui.DrawBox(screen, centre, new Vector2(440f, 120f), "pill", new Color((byte)20, (byte)24, (byte)44, (byte)(alpha * 0.8f)));
             ui.DrawLabel(engine, screen, sign.Text, centre, 64f, new Color((byte)255, (byte)255, (byte)255, alpha));

@@ -63,6 +63,21 @@ public static class AppProcess
         return Start("bash", ["-c", $"{game} & game=$!\n{script}\nwait $game"], dataFolder, screen, withoutDisplay: false);
     }
 
+    /// <summary>
+    /// Runs the game with its standard streams redirected as a shell would (">&amp;-" closes standard
+    /// output, "2>/dev/full" puts standard error on a device that is always full): in a window under a
+    /// virtual screen, or with no display at all. What is left open is returned.
+    /// </summary>
+    public static AppRun RunRedirected(IEnumerable<string> args, string redirections, string dataFolder, bool virtualScreen = false)
+    {
+        string game = string.Join(' ', new[] { Dotnet, AppDll }.Concat(args).Select(Quote));
+        string[] shell = ["-c", $"exec {game} {redirections}"];
+        if (!virtualScreen)
+            return Start("bash", shell, dataFolder, screen: null, withoutDisplay: true);
+        using var screen = new VirtualScreen();
+        return Start("bash", shell, dataFolder, screen, withoutDisplay: false);
+    }
+
     private static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
     private static AppRun Start(string program, IEnumerable<string> arguments, string dataFolder, VirtualScreen? screen, bool withoutDisplay,

@@ -102,13 +102,33 @@ public sealed class InstantClickWindowTests : IDisposable
         AppRun run = AppProcess.RunWithScript([], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        // "Sound off": white letters on a dark sign over the middle of the field
+        // "Sound off": white letters on a dark sign low over the field, just above the red line
         Screenshot picture = Screenshot.Load(sign);
-        Assert.True(picture.Count(new(170, 390), new(370, 436), c => c.R > 235 && c.G > 235 && c.B > 235) > 150, "no white letters of the sign");
-        Assert.True(picture.Count(new(170, 390), new(370, 436), c => c.B < 90 && c.G < 90 && c.R < 70) > 500, "no dark sign");
+        Assert.True(picture.Count(new(170, 678), new(370, 724), c => c.R > 235 && c.G > 235 && c.B > 235) > 150, "no white letters of the sign");
+        Assert.True(picture.Count(new(170, 678), new(370, 724), c => c.B < 90 && c.G < 90 && c.R < 70) > 500, "no dark sign");
         // full screen on a 1280 x 1024 screen
         string shape = File.ReadAllText(geometry);
         Assert.True(shape.Contains("WIDTH=1280") && shape.Contains("HEIGHT=1024"), shape);
+    }
+
+    [WindowFact(UsesMouse = true)]
+    public void The_sound_switched_off_with_M_stays_off_at_the_next_start()
+    {
+        string prefs = Path.Combine(_folder, "prefs.json");
+        const string PressM = AppProcess.ScriptStart + """
+            xdotool key m
+            sleep 0.3
+            xdotool key Escape Escape
+            """;
+
+        AppRun first = AppProcess.RunWithScript([], PressM, _folder);
+        Assert.True(first.ExitCode == ExitCodes.Done, first.ToString());
+        Assert.Contains("\"Sound_Off\": 1", File.ReadAllText(prefs));
+
+        // the second start is muted already, so M switches the sound back on
+        AppRun second = AppProcess.RunWithScript([], PressM, _folder);
+        Assert.True(second.ExitCode == ExitCodes.Done, second.ToString());
+        Assert.Contains("\"Sound_Off\": 0", File.ReadAllText(prefs));
     }
 
     [WindowFact]

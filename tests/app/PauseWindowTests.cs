@@ -61,6 +61,32 @@ public sealed class PauseWindowTests : IDisposable
         return count;
     }
 
+    [WindowFact(UsesMouse = true, CapturesWindow = true)]
+    public void A_double_click_on_Restart_restarts_the_level_behind_its_hint()
+    {
+        string shot = Path.Combine(_folder, "restarted.png");
+        // the hint goes and the enemies walk; then Restart, clicked twice as a hasty player does
+        string script = AppProcess.ScriptStart + $"""
+            xdotool mousemove --window "$wid" 270 500 click 1
+            sleep 1
+            xdotool key Escape
+            sleep 0.3
+            xdotool mousemove --window "$wid" 270 397 click --repeat 2 --delay 80 1
+            wait_for 2 level_start
+            sleep 0.8
+            import -window "$wid" '{shot}'
+            xdotool key Escape Escape
+            """;
+
+        AppRun run = AppProcess.RunWithScript([], script, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.Equal(2, run.Output.Split('\n').Count(l => l == "AnalyticsService.LevelStart(0);"));
+        // the field under the hint is dimmed a little (green about 155 against 195 in play)
+        Screenshot picture = Screenshot.Load(shot);
+        Assert.True(picture.Count(new(0, 880), new(60, 959), c => c.G is > 130 and < 175) > 3000, "the second click took the hint away");
+    }
+
     [WindowFact(UsesMouse = true)]
     public void Restart_plays_the_level_again_and_a_second_Esc_quits() => RestartThenQuit("xdotool key Escape");
 

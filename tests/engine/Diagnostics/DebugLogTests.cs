@@ -35,10 +35,11 @@ public class DebugLogTests
     public void An_output_that_fails_costs_only_the_lines_it_could_not_print()
     {
         var full = new FailingWriter(new IOException("No space left on device"));
+        var closedDescriptor = new FailingWriter(new UnauthorizedAccessException("Access to the path is denied."));
         var closed = new StringWriter();
         closed.Dispose();
 
-        foreach (TextWriter output in new TextWriter[] { full, closed })
+        foreach (TextWriter output in new TextWriter[] { full, closedDescriptor, closed })
         {
             var log = new DebugLog(output);
             log.Log("AnalyticsService.LevelStart(5);");

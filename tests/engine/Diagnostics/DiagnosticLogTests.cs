@@ -135,6 +135,26 @@ public class DiagnosticLogTests
     }
 
     [Fact]
+    public void A_console_that_cannot_be_written_costs_its_lines_and_nothing_else()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("logs", "splitshot.log");
+        var closed = new StringWriter();
+        closed.Dispose();
+        var log = new DiagnosticLog(closed, file);
+
+        log.Warning("no audio output device");
+        log.Error("a routine failed", new InvalidOperationException("step failed"));
+        log.Dispose();
+
+        string[] entries = [.. File.ReadAllLines(file).Where(line => !line.StartsWith("  ", StringComparison.Ordinal))];
+        Assert.Equal(2, entries.Length);
+        Assert.Matches(EntryStart + "warning: no audio output device$", entries[0]);
+        Assert.Matches(EntryStart + "error: a routine failed: System.InvalidOperationException: step failed$", entries[1]);
+        Assert.Equal((1, 1), (log.WarningCount, log.ErrorCount));
+    }
+
+    [Fact]
     public void Reports_from_many_threads_all_arrive_whole()
     {
         using var folder = new TemporaryFolder();

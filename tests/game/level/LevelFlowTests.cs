@@ -166,6 +166,60 @@ public class LevelFlowTests
         Assert.Equal(0, restarted.Engine.Scenes.ActiveIndex); // no replay stored yet: scene 0 is the one
     }
 
+    private static string LevelLabel(GameRun run) => run.Engine.Scenes.Active.Find("Level/Overlay/Level Label")!.GetComponent<Text>()!.Content;
+
+    private static IEnumerable<string> CounterWarnings(GameRun run) => run.Diagnostics.Recent.Where(m => m.Contains(GameNames.LevelKey));
+
+    [Theory]
+    [InlineData(-7)]
+    [InlineData(int.MinValue)]
+    public void A_negative_saved_counter_is_reported_and_play_goes_on_from_level_0_with_the_repair_saved(int stored)
+    {
+        string folder = Directory.CreateTempSubdirectory("splitshot-prefs-").FullName;
+        try
+        {
+            string file = System.IO.Path.Combine(folder, "prefs.json");
+            File.WriteAllText(file, $$"""{ "{{GameNames.LevelKey}}": {{stored}}, "{{GameNames.RepeatSceneKey}}": 9 }""");
+            var run = new GameRun(prefsFile: file);
+            run.Host.Frame();
+
+            Assert.Equal([$"the saved level counter \"{GameNames.LevelKey}\" is {stored}, but it counts the levels won and is never below 0; playing on from level 0"],
+                CounterWarnings(run));
+            Assert.Equal(0, run.Engine.Scenes.ActiveIndex);
+            Assert.Equal("Level 1", LevelLabel(run));
+            Assert.Equal("AnalyticsService.LevelStart(0);", run.Engine.DebugLog.Lines[0]);
+            Assert.Equal(("level_start", "0"), (run.Analytics.Reports[0].Kind, run.Analytics.Reports[0].Level));
+            Assert.Equal(1, run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene());
+
+            // the file keeps its other keys, and the next start has nothing to report
+            var restarted = new GameRun(prefsFile: file);
+            Assert.Empty(CounterWarnings(restarted));
+            Assert.Equal(1, restarted.Engine.Scenes.ActiveIndex);
+            Assert.Equal(9, restarted.Prefs.GetInt(GameNames.RepeatSceneKey));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, "Level 2147483647", "2147483646")]
+    [InlineData(int.MaxValue, "Level 2147483648", "2147483647")]
+    public void A_counter_at_the_top_of_the_integers_is_shown_reported_and_advanced_without_wrapping(int stored, string label, string reported)
+    {
+        var run = new GameRun(storedLevel: stored);
+        run.Host.Frame();
+
+        Assert.Equal(label, LevelLabel(run));
+        Assert.Equal($"AnalyticsService.LevelStart({reported});", run.Engine.DebugLog.Lines[0]);
+        Assert.Equal(reported, run.Analytics.Reports[0].Level);
+        int next = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
+        Assert.InRange(next, 4, 23);
+        Assert.Equal(int.MaxValue, run.Prefs.GetInt(GameNames.LevelKey));
+        Assert.Empty(CounterWarnings(run));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
