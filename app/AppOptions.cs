@@ -14,10 +14,11 @@ public sealed class AppOptions
           --autoplay [PROFILE]  let the bot play: it aims at the nearest enemy and holds the fire;
                              as novice, casual, skilled or expert it plays like that kind of player
           --seed N           fix the profile bot's draws (and the game's own) so that a run repeats
-          --difficulty-report  play every level --runs N times (20) per profile without a window,
-                             print the win rates and write them to --out DIR (difficulty/);
-                             with --levels A-B only those levels
-          --record FILE      write the run's input, frame by frame, to FILE for --replay
+          --difficulty-report  play every level --runs N times (20; up to 1000000) per profile
+                             without a window, print the win rates and write them to --out DIR
+                             (difficulty/); with --levels A-B only those levels
+          --record FILE      write the run's input, frame by frame, to FILE for --replay;
+                             FILE is replaced once the run ends (closed, finished, SIGINT, SIGTERM, SIGHUP)
           --replay FILE      play a recorded run again without a window (--window: in one;
                              --stats: time it; --screenshot FILE: save its last frame)
           --reset-progress   forget the saved progress and start again from level 0
@@ -71,7 +72,7 @@ public sealed class AppOptions
     public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string? error)
     {
         options = new AppOptions();
-        error = options.Read(args) ?? options.CheckCombination();
+        error = options.Read(args) ?? options.CheckCombination() ?? options.CheckFiles();
         return error is null;
     }
 
@@ -164,6 +165,28 @@ public sealed class AppOptions
         return null;
     }
 
+    // refused now rather than after the whole run, when the frame is drawn or the level played
+    private string? CheckFiles()
+    {
+        if (Help || ShowVersion)
+            return null;
+        string? problem = (ScreenshotPath is { } shot ? FileArguments.FileToWrite("--screenshot", shot, "a file name ending in .png") : null)
+            ?? (RecordFile is { } record ? FileArguments.FileToReplace("--record", record, "a file name for the replay") : null)
+            ?? (ReplayFile is { } replay ? FileArguments.FileToRead("--replay", replay, "a replay file") : null)
+            ?? (DifficultyReport ? FileArguments.FolderToWrite("--out", OutFolder ?? Difficulty.DifficultyReport.DefaultFolder) : null);
+        if (problem is not null || ScreenshotPath is not { } screenshot)
+            return problem;
+        // the screenshot, saved last, would take the place of the recording
+        if (RecordFile is { } recorded && SameFile(screenshot, recorded))
+            return $"--record and --screenshot name the same file {recorded}: give each a file of its own";
+        if (ReplayFile is { } played && SameFile(screenshot, played))
+            return $"--replay and --screenshot name the same file {played}: give the screenshot a file of its own";
+        return null;
+    }
+
+    private static bool SameFile(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
     private string? ReadAutoplay(IReadOnlyList<string> args, ref int i)
     {
         Autoplay = true;
@@ -186,8 +209,8 @@ public sealed class AppOptions
 
     private string? ReadRuns(string value)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1)
-            return $"--runs takes a whole number of runs from 1 up, not \"{value}\"";
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1 || runs > Difficulty.DifficultyReport.MaxRuns)
+            return $"--runs takes a whole number of runs from 1 to {Difficulty.DifficultyReport.MaxRuns}, not \"{value}\"";
         Runs = runs;
         return null;
     }
@@ -201,30 +224,10 @@ public sealed class AppOptions
         return null;
     }
 
-    // refused now rather than after the whole run, when the frame is already drawn
     private string? ReadScreenshot(string path)
     {
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return $"--screenshot saves a PNG file: give a file name ending in .png, not \"{path}\"";
-        try
-        {
-            string full = Path.GetFullPath(path);
-            if (Directory.Exists(full))
-                return $"--screenshot {path}: that is a folder; give a file name ending in .png";
-            string folder = Path.GetDirectoryName(full)!;
-            if (!Directory.Exists(folder))
-                return $"--screenshot {path}: the folder {folder} does not exist";
-            // opened for writing as the save will be; an existing file keeps its contents until then
-            using (File.Exists(full)
-                ? new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)
-                : new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return $"--screenshot {path}: cannot write there ({e.Message})";
-        }
         ScreenshotPath = path;
         return null;
     }

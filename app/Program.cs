@@ -70,6 +70,7 @@ try
     if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null
         && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null)
     {
+        using var signals = new StopSignals();
         Task<(int Exit, PlaySession? Session)> preparing = Task.Factory.StartNew<(int, PlaySession?)>(() =>
         {
             if (ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int refused)
@@ -97,6 +98,7 @@ try
         using var window = new WindowHost(session.Engine, size with
         {
             FrameLimit = options.Frames,
+            Stop = signals.Stop,
             ScreenshotPath = options.ScreenshotPath,
             ReadPointer = !options.Autoplay,
             BeforeFrame = session.BeforeFrame,
@@ -127,6 +129,7 @@ try
         return ExitCodes.NoDisplay;
     }
 
+    using var stopSignals = new StopSignals();
     using PlaySession? headless = PlaySession.Start(options, assets, loader, build, prefsFile, diagnostics, Console.Out, Console.Error);
     if (headless is null)
         return ExitCodes.Failed;
@@ -136,7 +139,7 @@ try
     FramePacer? pacer = headless.Watch is null ? null : new FramePacer(60);
     for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
     {
-        if (headless.Finished)
+        if (headless.Finished || stopSignals.Stop.IsCancellationRequested)
             break;
         headless.BeforeFrame();
         host.Frame();
@@ -185,5 +188,7 @@ static string? CheckLevels(AppOptions options, int count)
         return $"--level {level}: the build has levels 0 to {count - 1}";
     if (options.Levels is var (first, last) && last >= count)
         return $"--levels {first}-{last}: the build has levels 0 to {count - 1}";
+    if (options.DifficultyReport)
+        return DifficultyReport.TooManyRuns(options.Levels is var (from, to) ? to - from + 1 : count, options.Runs ?? DifficultyReport.DefaultRuns);
     return null;
 }

@@ -65,13 +65,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
     public FrameDurations FrameDurations => _frameDurations;
 
-    /// <summary>Runs frames until the window closes or the frame limit is reached.</summary>
+    /// <summary>Runs frames until the window closes, the run is stopped or the frame limit is reached.</summary>
     public void Run()
     {
         int? limit = _options.FrameLimit;
         for (int frame = 0; limit is null || frame < limit; frame++)
         {
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || _options.Stop.IsCancellationRequested)
                 return;
             _frameDurations.FrameStarted();
             if (!ReadKeys())

@@ -22,6 +22,9 @@ public sealed record WindowOptions
     /// <summary>Called after the engine's frame, before drawing.</summary>
     public Action? AfterFrame { get; init; }
 
+    /// <summary>Once cancelled, the window closes before its next frame, as with its close button.</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>Asked after every frame; true closes the window.</summary>
     public Func<bool>? Finished { get; init; }
 

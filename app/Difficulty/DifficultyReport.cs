@@ -13,7 +13,16 @@ namespace Splitshot.App.Difficulty;
 public static class DifficultyReport
 {
     public const int DefaultRuns = 20;
+
+    /// <summary>Far more than anyone waits for; every run of every level and profile must still be counted in an int.</summary>
+    public const int MaxRuns = 1_000_000;
     public const string DefaultFolder = "difficulty";
+
+    /// <summary>Null when the runs of the levels as every profile can be counted; else why not.</summary>
+    public static string? TooManyRuns(int levels, int runs) =>
+        (long)levels * PlayerProfile.All.Count * runs > int.MaxValue
+            ? $"--runs {runs}: {runs} runs of {levels} levels as {PlayerProfile.All.Count} profiles are more than the {int.MaxValue} plays a report can hold"
+            : null;
 
     public static IReadOnlyList<LevelRates> Play(string assets, (int First, int Last) levelRange, int runs, int seed, DiagnosticLog diagnostics, Action<int>? progress)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Splitshot.App.Autoplay;
 using Splitshot.Engine.Input;
 
 namespace Splitshot.App.Replays;
@@ -41,41 +42,77 @@ public sealed class ReplayFile
         {
             throw new InvalidDataException($"cannot read the replay {path}: {e.Message}", e);
         }
-        int at = 0; // the number of the line read last
-        string[] Field(string name)
-        {
-            string[] parts = at < lines.Length ? lines[at].Split(' ') : [];
-            at++;
-            if (parts.Length == 0 || parts[0] != name)
-                throw Broken(path, at, $"expected the \"{name}\" line");
-            return parts[1..];
-        }
         if (lines.Length == 0 || lines[0] != ReplayFormat.Magic)
             throw new InvalidDataException($"{path} is not a replay (its first line is not \"{ReplayFormat.Magic}\")");
-        at = 1;
+        int at = 1; // the number of the line read last
         try
         {
-            string version = string.Join(' ', Field("version"));
-            string[] build = Field("build");
-            string[] levels = Field("levels");
-            string[] prefs = Field("prefs");
-            int seed = Int(Field("seed")[0]);
-            string player = string.Join(' ', Field("player"));
-            string[] screen = Field("screen");
-            var header = new ReplayHeader(version, build,
-                levels is ["player"] ? null : (Int(levels[0]), Int(levels[1])),
-                [.. Enumerable.Range(0, prefs.Length / 2).Select(i => new KeyValuePair<string, int>(Uri.UnescapeDataString(prefs[2 * i]), Int(prefs[2 * i + 1])))],
-                seed, player, Int(screen[0]), Int(screen[1]));
-            var replay = new ReplayFile(header);
+            // each header line is read whole before the next, so that a fault names its own line
+            string version = string.Join(' ', Field(lines, ref at, "version"));
+            string[] build = Field(lines, ref at, "build");
+            if (build.Length == 0 || build.Contains(""))
+                throw new FormatException("expected \"build\" and the names of the scenes the run was recorded on, one space apart");
+            (int, int)? levels = Levels(Field(lines, ref at, "levels"), build.Length);
+            KeyValuePair<string, int>[] prefs = Prefs(Field(lines, ref at, "prefs"));
+            string[] seed = Field(lines, ref at, "seed");
+            if (seed.Length != 1 || !TryInt(seed[0], NumberStyles.AllowLeadingSign, out int seedValue))
+                throw new FormatException("expected \"seed\" and a whole number");
+            string player = string.Join(' ', Field(lines, ref at, "player"));
+            if (!IsPlayer(player))
+                throw new FormatException($"expected \"player\" and who played: player, bot, {string.Join(", ", PlayerProfile.All.Select(p => p.Name))}");
+            string[] screen = Field(lines, ref at, "screen");
+            if (screen.Length != 2 || !TryInt(screen[0], NumberStyles.None, out int width) || !TryInt(screen[1], NumberStyles.None, out int height)
+                || width < 1 || height < 1)
+                throw new FormatException("expected \"screen\" and the width and height of the screen in pixels, each from 1 up");
+            var replay = new ReplayFile(new ReplayHeader(version, build, levels, prefs, seedValue, player, width, height));
             while (at < lines.Length)
                 replay.ReadLine(lines[at++]);
             return replay;
         }
-        catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException)
+        catch (FormatException e)
         {
             throw Broken(path, at, e.Message);
         }
     }
+
+    // the words after the line's name; the line's number is the one read last
+    private static string[] Field(string[] lines, ref int at, string name)
+    {
+        string[] parts = at < lines.Length ? lines[at].Split(' ') : [];
+        at++;
+        if (parts.Length == 0 || parts[0] != name)
+            throw new FormatException($"expected the \"{name}\" line");
+        return parts[1..];
+    }
+
+    // the range as --levels takes it, within the recorded build; or the player's own progress
+    private static (int, int)? Levels(string[] words, int buildLevels)
+    {
+        if (words is ["player"])
+            return null;
+        if (words.Length != 2 || !TryInt(words[0], NumberStyles.None, out int first) || !TryInt(words[1], NumberStyles.None, out int last)
+            || last < first || last >= buildLevels)
+            throw new FormatException($"expected \"levels player\" or \"levels A B\", a range of the recorded build's levels 0 to {buildLevels - 1} with A not above B");
+        return (first, last);
+    }
+
+    private static KeyValuePair<string, int>[] Prefs(string[] words)
+    {
+        const string expected = "expected \"prefs\" and pairs of a name and a whole number";
+        if (words.Length % 2 != 0)
+            throw new FormatException(expected);
+        var prefs = new KeyValuePair<string, int>[words.Length / 2];
+        for (int i = 0; i < prefs.Length; i++)
+        {
+            if (words[2 * i].Length == 0 || !TryInt(words[2 * i + 1], NumberStyles.AllowLeadingSign, out int value))
+                throw new FormatException(expected);
+            prefs[i] = new(Uri.UnescapeDataString(words[2 * i]), value);
+        }
+        return prefs;
+    }
+
+    // as the recorder writes it down: the player, the bot, or the bot playing as a profile
+    private static bool IsPlayer(string player) => player is "player" or "bot" || PlayerProfile.Named(player) is not null;
 
     private void ReadLine(string line)
     {
@@ -87,19 +124,24 @@ public sealed class ReplayFile
         string[] parts = line.Split(' ');
         if (parts[0] != "frame" || parts.Length % 4 != 2)
             throw new FormatException("expected a frame: \"frame <duration>\" and four numbers per event");
-        _durations.Add(double.Parse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture));
+        if (!double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double duration) || !double.IsFinite(duration) || duration <= 0)
+            throw new FormatException($"expected a frame's duration in seconds, above 0, not \"{parts[1]}\"");
+        _durations.Add(duration);
         for (int i = 2; i < parts.Length; i += 4)
         {
-            var kind = (PointerEventKind)Int(parts[i]);
-            if (!Enum.IsDefined(kind))
+            if (!TryInt(parts[i], NumberStyles.AllowLeadingSign, out int kind) || !Enum.IsDefined((PointerEventKind)kind))
                 throw new FormatException($"unknown event kind {parts[i]}");
-            var position = new Vector2(float.Parse(parts[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture), float.Parse(parts[i + 2], NumberStyles.Float, CultureInfo.InvariantCulture));
-            _events.Add(new PointerEvent(kind, position, Int(parts[i + 3])));
+            if (!TryFloat(parts[i + 1], out float x) || !TryFloat(parts[i + 2], out float y) || !TryInt(parts[i + 3], NumberStyles.AllowLeadingSign, out int finger))
+                throw new FormatException("expected an event as its kind, x and y in pixels and the finger's number");
+            _events.Add(new PointerEvent((PointerEventKind)kind, new Vector2(x, y), finger));
         }
         _firstEvent.Add(_events.Count);
     }
 
-    private static int Int(string s) => int.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    private static bool TryInt(string s, NumberStyles style, out int value) => int.TryParse(s, style, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryFloat(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     private static InvalidDataException Broken(string path, int line, string problem) => new($"{path}, line {line}: {problem}");
 }

@@ -31,11 +31,14 @@ public static class ReplayPlayer
             return ExitCodes.Failed;
         }
         ReplayHeader header = replay.Header;
+        // the recording is checked against its own scenes as this game has them (a run of one scene
+        // opened by name has only that one); the refusal names this game's own build
         IReadOnlyList<SceneEntry>? build = RecordedBuild(loader, header.Build);
-        string version = BuildVersion.Of(assets, build ?? loader.BuildList);
-        if (build is null || header.Version != version)
+        if (build is null || header.Version != BuildVersion.Of(assets, build))
         {
-            errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}; this is build {version}. "
+            string scenes = build is null ? " on scenes this game does not have"
+                : header.Build.SequenceEqual(loader.BuildList.Select(e => e.Name)) ? "" : $" on the scenes {string.Join(' ', header.Build)}";
+            errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}{scenes}; this is build {BuildVersion.Of(assets, loader.BuildList)}. "
                 + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
             return ExitCodes.Failed;
         }

@@ -5,16 +5,21 @@ namespace Splitshot.App.Replays;
 
 /// <summary>
 /// Writes a run to a replay file as it goes: the header at once, then every frame the engine
-/// runs, as the engine saw it (after whatever queued the input), and the result lines. The file
-/// is complete whenever the run stops, even mid-level.
+/// runs, as the engine saw it (after whatever queued the input), and the result lines. It is
+/// written beside the file and takes the file's place when the run stops, even mid-level: a
+/// process killed before that leaves an earlier recording of the same name as it was.
 /// </summary>
 public sealed class ReplayRecorder : IInputRecorder, IDisposable
 {
+    private readonly string _file;
+    private readonly string _partial;
     private readonly StreamWriter _writer;
 
     private ReplayRecorder(string file, ReplayHeader header)
     {
-        _writer = new StreamWriter(file, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
+        _file = file;
+        _partial = $"{file}.{Environment.ProcessId}.partial";
+        _writer = new StreamWriter(_partial, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
         _writer.Write(ReplayFormat.HeaderText(header));
     }
 
@@ -36,5 +41,10 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         _writer.Write('\n');
     }
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>Ends the recording: the whole of it replaces the file.</summary>
+    public void Dispose()
+    {
+        _writer.Dispose();
+        File.Move(_partial, _file, overwrite: true);
+    }
 }

@@ -2,27 +2,35 @@ using Splitshot.App;
 
 namespace Splitshot.App.Tests.Replays;
 
-public class ReplayAndReportOptionsTests
+public sealed class ReplayAndReportOptionsTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-options-").FullName;
+
+    public ReplayAndReportOptionsTests() => File.WriteAllText(Path.Combine(_folder, "r.replay"), "");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     [Fact]
     public void Reads_the_profile_the_seed_the_report_and_the_replay_options()
     {
-        Assert.True(AppOptions.TryParse(["--autoplay", "casual", "--seed", "-4", "--levels", "0-3", "--headless", "--record", "r.replay"], out AppOptions o, out string? error), error);
-        Assert.Equal((true, "casual", -4, "r.replay"), (o.Autoplay, o.AutoplayProfile, o.Seed, o.RecordFile));
+        string r = Path.Combine(_folder, "r.replay"), d = Path.Combine(_folder, "d"), last = Path.Combine(_folder, "last.png");
+        Assert.True(AppOptions.TryParse(["--autoplay", "casual", "--seed", "-4", "--levels", "0-3", "--headless", "--record", r], out AppOptions o, out string? error), error);
+        Assert.Equal((true, "casual", -4, r), (o.Autoplay, o.AutoplayProfile, o.Seed, o.RecordFile));
         Assert.True(AppOptions.TryParse(["--autoplay", "--levels", "0-3", "--headless"], out o, out error), error);
         Assert.Equal((true, null), (o.Autoplay, o.AutoplayProfile));
-        Assert.True(AppOptions.TryParse(["--difficulty-report", "--runs", "5", "--out", "d", "--levels", "2-4"], out o, out error), error);
-        Assert.Equal((true, 5, "d", (2, 4)), (o.DifficultyReport, o.Runs, o.OutFolder, o.Levels!.Value));
-        Assert.True(AppOptions.TryParse(["--replay", "r.replay", "--window", "--mute", "--stats"], out o, out error), error);
-        Assert.Equal(("r.replay", true, true), (o.ReplayFile, o.Window, o.Stats));
-        Assert.True(AppOptions.TryParse(["--replay", "r.replay", "--window", "--screenshot", "last.png"], out o, out error), error);
-        Assert.Equal(("r.replay", "last.png"), (o.ReplayFile, o.ScreenshotPath));
+        Assert.True(AppOptions.TryParse(["--difficulty-report", "--runs", "5", "--out", d, "--levels", "2-4"], out o, out error), error);
+        Assert.Equal((true, 5, d, (2, 4)), (o.DifficultyReport, o.Runs, o.OutFolder, o.Levels!.Value));
+        Assert.True(AppOptions.TryParse(["--replay", r, "--window", "--mute", "--stats"], out o, out error), error);
+        Assert.Equal((r, true, true), (o.ReplayFile, o.Window, o.Stats));
+        Assert.True(AppOptions.TryParse(["--replay", r, "--window", "--screenshot", last], out o, out error), error);
+        Assert.Equal((r, last), (o.ReplayFile, o.ScreenshotPath));
     }
 
     [Theory]
     [InlineData("--autoplay takes a profile (novice, casual, skilled, expert) or nothing, not \"pro\"", "--autoplay", "pro")]
     [InlineData("--seed takes a whole number, not \"x\"", "--seed", "x")]
-    [InlineData("--runs takes a whole number of runs from 1 up, not \"0\"", "--difficulty-report", "--runs", "0")]
+    [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"0\"", "--difficulty-report", "--runs", "0")]
+    [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"2147483647\"", "--difficulty-report", "--runs", "2147483647", "--levels", "0-0")]
     [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
     [InlineData("--window goes with --replay FILE (every other run has a window unless --headless)", "--window")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--autoplay")]
@@ -36,5 +44,43 @@ public class ReplayAndReportOptionsTests
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--record and --screenshot name the same file {folder}/X.png: give each a file of its own", "--frames", "10", "--record", "{folder}/X.png", "--screenshot", "{folder}/X.png")]
+    [InlineData("--record and --screenshot name the same file {folder}/./X.png: give each a file of its own", "--frames", "10", "--record", "{folder}/./X.png", "--screenshot", "{folder}/X.png")]
+    [InlineData("--replay and --screenshot name the same file {folder}/r.replay.png: give the screenshot a file of its own", "--replay", "{folder}/r.replay.png", "--window", "--screenshot", "{folder}/r.replay.png")]
+    [InlineData("--record {folder}: that is a folder; give a file name for the replay", "--headless", "--frames", "1", "--record", "{folder}")]
+    [InlineData("--record {folder}/none/r.replay: the folder {folder}/none does not exist", "--headless", "--frames", "1", "--record", "{folder}/none/r.replay")]
+    [InlineData("--record {folder}/r.replay/x: {folder}/r.replay is a file, not a folder", "--headless", "--frames", "1", "--record", "{folder}/r.replay/x")]
+    [InlineData("--record /proc/r.replay: cannot write there", "--headless", "--frames", "1", "--record", "/proc/r.replay")]
+    [InlineData("--replay {folder}/none.replay: there is no such file", "--replay", "{folder}/none.replay")]
+    [InlineData("--replay {folder}: that is a folder; give a replay file", "--replay", "{folder}")]
+    [InlineData("--out {folder}/r.replay: that is a file; give a folder", "--difficulty-report", "--out", "{folder}/r.replay")]
+    [InlineData("--out {folder}/r.replay/report: {folder}/r.replay is a file, not a folder", "--difficulty-report", "--out", "{folder}/r.replay/report")]
+    [InlineData("--out /proc/report: cannot write there", "--difficulty-report", "--out", "/proc/report")]
+    public void Refuses_a_file_that_cannot_be_written_or_read_before_anything_runs_and_leaves_nothing_behind(string expected, params string[] args)
+    {
+        File.WriteAllText(Path.Combine(_folder, "r.replay.png"), "");
+        args = [.. args.Select(a => a.Replace("{folder}", _folder))];
+        if (args.Any(a => a.StartsWith("/proc/", StringComparison.Ordinal)) && !Directory.Exists("/proc"))
+            return; // a read-only folder anyone has, root included, on Linux only
+
+        Assert.False(AppOptions.TryParse(args, out _, out string? error));
+
+        Assert.StartsWith(expected.Replace("{folder}", _folder), error);
+        Assert.Equal(["r.replay", "r.replay.png"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_recording_over_an_earlier_one_a_replay_and_a_new_report_folder_are_accepted_and_nothing_is_made_yet()
+    {
+        string replay = Path.Combine(_folder, "r.replay");
+
+        Assert.True(AppOptions.TryParse(["--headless", "--frames", "1", "--record", replay], out _, out string? error), error);
+        Assert.True(AppOptions.TryParse(["--replay", replay, "--window", "--screenshot", Path.Combine(_folder, "last.png")], out _, out error), error);
+        Assert.True(AppOptions.TryParse(["--difficulty-report", "--out", Path.Combine(_folder, "report", "today")], out _, out error), error);
+
+        Assert.Equal(["r.replay"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
     }
 }

@@ -36,16 +36,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("version", "version 0.0.1 assets 0000000000000000", "was recorded by build 0.0.1 assets 0000000000000000; this is build")]
+    [InlineData("version", "version 0.0.1 assets 0000000000000000", "was recorded by build 0.0.1 assets 0000000000000000; this is build {this}. ")]
     [InlineData("frame", "frame 0.0166 9 1 2 0", ", line 9: unknown event kind 9")]
     [InlineData("seed", "seed many", ", line 6: ")]
     [InlineData("splitshot-replay", "a shopping list", "is not a replay")]
-    // a scene this game does not have, or a name that would reach outside its scenes
-    [InlineData("build", "build level-00 level-99", "was recorded by build")]
-    [InlineData("build", "build ../../secret", "was recorded by build")]
+    // a scene this game does not have, or a name that would reach outside its scenes: the
+    // refusal names this game's own build, not one made of the recording's names
+    [InlineData("build", "build level-00 level-99", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
+    [InlineData("build", "build ../../secret", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
+    [InlineData("build", "build level-01 level-00", "was recorded by build {this} on the scenes level-01 level-00; this is build {this}. ")]
+    [InlineData("screen", "screen 0 0", ", line 8: expected \"screen\" and the width and height of the screen in pixels, each from 1 up")]
     public void A_replay_from_another_build_or_a_broken_one_is_refused_saying_why(string line, string replacement, string message)
     {
         string[] lines = File.ReadAllLines(Recorded);
+        string recordedBy = lines[1]["version ".Length..];
         int at = Array.FindIndex(lines, l => l.StartsWith(line, StringComparison.Ordinal));
         lines[at] = replacement;
         string file = Path.Combine(_folder, "changed.replay");
@@ -54,8 +58,61 @@ public sealed class ReplayTests : IDisposable
         AppRun run = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
-        Assert.Contains(message, run.Errors);
+        Assert.Contains(message.Replace("{this}", recordedBy), run.Errors);
         Assert.DoesNotContain("level 0:", run.Output);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("build", "build", 3, "expected \"build\" and the names of the scenes the run was recorded on, one space apart")]
+    [InlineData("build", "build level-00  level-01", 3, "expected \"build\" and the names of the scenes the run was recorded on, one space apart")]
+    [InlineData("levels", "levels", 4, "expected \"levels player\" or \"levels A B\", a range of the recorded build's levels 0 to 27 with A not above B")]
+    [InlineData("levels", "levels 0 99999999999", 4, "expected \"levels player\" or \"levels A B\"")]
+    [InlineData("levels", "levels -5 1", 4, "expected \"levels player\" or \"levels A B\"")]
+    [InlineData("levels", "levels 0 999", 4, "expected \"levels player\" or \"levels A B\"")]
+    [InlineData("levels", "levels 3 1", 4, "expected \"levels player\" or \"levels A B\"")]
+    [InlineData("prefs", "prefs Current_Level x", 5, "expected \"prefs\" and pairs of a name and a whole number")]
+    [InlineData("prefs", "prefs Current_Level", 5, "expected \"prefs\" and pairs of a name and a whole number")]
+    [InlineData("seed", "seed", 6, "expected \"seed\" and a whole number")]
+    [InlineData("seed", "seed 1 2", 6, "expected \"seed\" and a whole number")]
+    [InlineData("player", "player alien", 7, "expected \"player\" and who played: player, bot, novice, casual, skilled, expert")]
+    [InlineData("screen", "screen 1080", 8, "expected \"screen\" and the width and height of the screen in pixels, each from 1 up")]
+    [InlineData("screen", "screen -5 10", 8, "expected \"screen\" and the width and height of the screen in pixels, each from 1 up")]
+    [InlineData("screen", "screen 1080 0", 8, "expected \"screen\" and the width and height of the screen in pixels, each from 1 up")]
+    [InlineData("frame", "frame NaN", 9, "expected a frame's duration in seconds, above 0, not \"NaN\"")]
+    [InlineData("frame", "frame -1", 9, "expected a frame's duration in seconds, above 0, not \"-1\"")]
+    [InlineData("frame", "frame 0", 9, "expected a frame's duration in seconds, above 0, not \"0\"")]
+    [InlineData("frame", "frame Infinity", 9, "expected a frame's duration in seconds, above 0, not \"Infinity\"")]
+    [InlineData("frame", "frame 0.0166 0 NaN 2 0", 9, "expected an event as its kind, x and y in pixels and the finger's number")]
+    [InlineData("frame", "frame 0.0166 0 1 2 x", 9, "expected an event as its kind, x and y in pixels and the finger's number")]
+    public void A_broken_line_of_a_replay_is_refused_naming_that_line_and_what_belongs_there(string line, string replacement, int number, string expected)
+    {
+        string[] lines = File.ReadAllLines(Recorded);
+        int at = Array.FindIndex(lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        lines[at] = replacement;
+        string file = Path.Combine(_folder, "broken.replay");
+        File.WriteAllLines(file, lines);
+
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(file));
+
+        Assert.StartsWith($"{file}, line {number}: {expected}", e.Message);
+    }
+
+    [Fact]
+    public void Every_way_a_run_is_written_down_reads_back_as_it_was_recorded()
+    {
+        string[] lines = File.ReadAllLines(Recorded);
+        string file = Path.Combine(_folder, "kinds.replay");
+        foreach ((string levels, string player) in new[] { ("levels player", "player player"), ("levels 27 27", "player bot"), ("levels 0 27", "player expert") })
+        {
+            lines[3] = levels;
+            lines[6] = player;
+            File.WriteAllLines(file, lines);
+
+            ReplayHeader header = ReplayFile.Read(file).Header;
+
+            Assert.Equal(ReplayFormat.HeaderText(header).Split('\n')[..8], lines[..8]);
+        }
     }
 
     [Fact]
@@ -73,19 +130,71 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_recording_or_a_report_that_cannot_be_written_is_refused_before_any_play()
+    public void A_recording_a_replay_or_a_report_that_cannot_be_written_or_read_is_refused_before_any_play()
     {
         string file = Path.Combine(_folder, "a file");
         File.WriteAllText(file, "");
 
         AppRun record = AppProcess.Run(["--headless", "--autoplay", "--levels", "0-0", "--record", Path.Combine(file, "x.replay")], virtualScreen: false, _folder);
+        AppRun replay = AppProcess.Run(["--replay", _folder], virtualScreen: false, _folder);
         AppRun report = AppProcess.Run(["--difficulty-report", "--out", Path.Combine(file, "report")], virtualScreen: false, _folder);
 
-        Assert.True(record.ExitCode == ExitCodes.Failed, record.ToString());
-        Assert.Contains($"cannot write the replay {file}/x.replay", record.Errors);
+        Assert.True(record.ExitCode == ExitCodes.WrongCommandLine, record.ToString());
+        Assert.Contains($"--record {file}/x.replay: {file} is a file, not a folder", record.Errors);
         Assert.DoesNotContain("level 0:", record.Output);
-        Assert.True(report.ExitCode == ExitCodes.Failed, report.ToString());
-        Assert.Contains($"cannot write the report to {file}/report", report.Errors);
+        Assert.True(replay.ExitCode == ExitCodes.WrongCommandLine, replay.ToString());
+        Assert.Contains($"--replay {_folder}: that is a folder; give a replay file", replay.Errors);
+        Assert.True(report.ExitCode == ExitCodes.WrongCommandLine, report.ToString());
+        Assert.Contains($"--out {file}/report: {file} is a file, not a folder", report.Errors);
+    }
+
+    [Fact]
+    public void A_recording_over_an_earlier_one_replaces_it_whole_at_the_end_of_the_run()
+    {
+        string file = Path.Combine(_folder, "again.replay");
+        File.Copy(Recorded, file);
+
+        AppRun record = AppProcess.Run(["--headless", "--autoplay", "--levels", "1-1", "--seed", "4", "--record", file], virtualScreen: false, _folder);
+        AppRun replay = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
+
+        Assert.True(record.ExitCode == ExitCodes.Done, record.ToString());
+        Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
+        Assert.Equal(Lines(record), Lines(replay));
+        Assert.StartsWith("level 1: ", Lines(replay)[0]);
+        // nothing of the recording is left beside it
+        Assert.Equal(["again.replay"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    // the run is stopped once it has finished a level, with the earlier recording still in its place
+    [WindowFact]
+    public void A_window_run_stopped_by_a_signal_writes_its_recording_and_one_killed_keeps_the_earlier_one()
+    {
+        string file = Path.Combine(_folder, "stopped.replay");
+        string script = $$"""
+            for i in $(seq 450); do grep -q level_finish "$SPLITSHOT_DATA_DIR/logs/analytics.jsonl" 2>/dev/null && break; sleep 0.1; done
+            cmp -s '{{file}}' '{{Recorded}}' || echo "the earlier recording was touched while recording"
+            kill -$SIGNAL $game
+            """;
+        foreach (string signal in (string[])["TERM", "HUP", "KILL"])
+        {
+            File.Copy(Recorded, file, overwrite: true);
+            if (File.Exists(Path.Combine(_folder, "logs", "analytics.jsonl")))
+                File.Delete(Path.Combine(_folder, "logs", "analytics.jsonl"));
+
+            AppRun window = AppProcess.RunWithScript(["--autoplay", "--record", file], script.Replace("$SIGNAL", signal), _folder);
+
+            Assert.DoesNotContain("touched", window.Output);
+            if (signal == "KILL")
+            {
+                Assert.Equal(File.ReadAllBytes(Recorded), File.ReadAllBytes(file));
+                continue;
+            }
+            AppRun replay = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
+            Assert.True(window.ExitCode == ExitCodes.Done, $"SIG{signal}: {window}");
+            Assert.Contains(Lines(window), l => l.StartsWith("level 0: won ", StringComparison.Ordinal));
+            Assert.True(replay.ExitCode == ExitCodes.Done, $"SIG{signal}: {replay}");
+            Assert.Equal(Lines(window), Lines(replay));
+        }
     }
 
     [WindowFact(UsesMouse = true)]
