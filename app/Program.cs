@@ -40,6 +40,12 @@ if (assets is null)
     Console.Error.WriteLine($"splitshot: cannot find the game's assets next to {AppContext.BaseDirectory} or in a repository above it");
     return ExitCodes.Failed;
 }
+// a folder beside the assets, or one inside them, would otherwise be read as assets with no files
+if (options.AssetsPath is { } chosen && !Directory.Exists(Path.Combine(assets, "scenes")))
+{
+    Console.Error.WriteLine($"splitshot: --assets {chosen}: there is no scenes/ folder in it; give the folder that holds scenes/ and resources/");
+    return ExitCodes.WrongCommandLine;
+}
 if (options.Scene is { } named && Path.Combine(assets, "scenes", named + ".json") is var sceneFile && !File.Exists(sceneFile))
 {
     Console.Error.WriteLine($"splitshot: --scene {named}: there is no scene file {sceneFile}");

@@ -76,11 +76,12 @@ public sealed class AppProcessTests : IDisposable
     [InlineData(ExitCodes.WrongCommandLine, "--scene nowhere: there is no scene file", "--scene", "nowhere", "--headless", "--frames", "1")]
     [InlineData(ExitCodes.WrongCommandLine, "--assets /no/such/folder: no such folder", "--assets", "/no/such/folder", "--headless", "--frames", "1")]
     [InlineData(ExitCodes.WrongCommandLine, "that is a file", "--assets", "{app}", "--headless", "--frames", "1")]
+    [InlineData(ExitCodes.WrongCommandLine, "there is no scenes/ folder in it", "--assets", "{appfolder}", "--headless", "--frames", "1")]
     [InlineData(ExitCodes.WrongCommandLine, "--screenshot /no/such/folder/shot.png: the folder", "--scene", "demo", "--frames", "1", "--screenshot", "/no/such/folder/shot.png")]
     [InlineData(ExitCodes.Done, "", "--scene", "demo", "--headless", "--frames", "10")]
     public void The_command_line_decides_what_runs(int exitCode, string said, params string[] args)
     {
-        AppRun run = AppProcess.Run(args.Select(a => a.Replace("{app}", AppProcess.AppDll)), virtualScreen: false, _folder, withoutDisplay: true);
+        AppRun run = AppProcess.Run(args.Select(a => a.Replace("{appfolder}", Path.GetDirectoryName(AppProcess.AppDll)).Replace("{app}", AppProcess.AppDll)), virtualScreen: false, _folder, withoutDisplay: true);
 
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Contains(said, run.Output + run.Errors);
