@@ -37,10 +37,16 @@ internal sealed class DocumentReader
     private const float SmallestScale = 1e-3f;
     private const float LargestScale = 1e3f;
 
+    // Far more objects than any level holds (the largest has a few thousand, copies of templates
+    // included). Templates that each hold two copies of the next double at every step, and would
+    // otherwise be spelled out until memory runs out.
+    private const int MostObjects = 100_000;
+
     private readonly List<ObjectNode> _roots = [];
     private readonly List<(int Position, Action Read)> _valuePass = [];
     private readonly bool _isTemplate;
     private int _position;
+    private int _objects;
     private int? _valuePosition;
     private bool _rootsIncomplete;
 
@@ -160,6 +166,8 @@ internal sealed class DocumentReader
     {
         var node = new ObjectNode(ReadName(members, slotSite), parent, NodeOrigin.Declared);
         var site = new ErrorSite(File, node.Path, null);
+        if (++_objects > MostObjects)
+            throw site.Fail($"the file holds more than {MostObjects} objects");
         ReadPlacement(members, node, site);
         if (members.TryGetValue("layer", out JsonElement layer))
         {
@@ -198,6 +206,10 @@ internal sealed class DocumentReader
             return new ObjectNode(givenName ?? templateName, parent, NodeOrigin.InstanceRoot) { TemplateName = templateName, Incomplete = true };
         }
         string name = givenName ?? template.Root.Name;
+        int copied = CountObjects(template.Root);
+        _objects += copied;
+        if (_objects > MostObjects)
+            throw templateSite.Fail($"with this copy of \"{templateName}\" ({copied} objects) the file holds more than {MostObjects} objects");
         ObjectNode node = Copy(template.Root, parent, name, templateName);
         var site = new ErrorSite(File, node.Path, null);
         ReadPlacement(members, node, site);
@@ -343,6 +355,14 @@ internal sealed class DocumentReader
             throw new ErrorSite(File, target.Path, site.Field + ".type").Fail($"the object has no {type.Name}");
         Dictionary<string, JsonElement> fields = JsonFile.Members(JsonFile.Required(members, "fields", site), site.Inner(".fields"), "an object of field values");
         ReadFields(fields, component, new ErrorSite(File, target.Path, null));
+    }
+
+    private static int CountObjects(ObjectNode root)
+    {
+        int count = 1;
+        foreach (ObjectNode child in root.Children)
+            count += CountObjects(child);
+        return count;
     }
 
     // The nodes of a template copy: the same tree, every object marked as coming with the copy.

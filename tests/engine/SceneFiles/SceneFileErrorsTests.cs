@@ -96,6 +96,23 @@ public class SceneFileErrorsTests
         Assert.Equal(expected, one.Message);
     }
 
+    [Fact]
+    public void Templates_that_double_at_every_step_are_refused_where_the_file_passes_the_bound_not_spelled_out_without_end()
+    {
+        using var assets = new SceneAssets();
+        // T0 holds two copies of T1, which holds two of T2, and so on: T0 would be 2^19 - 1 objects
+        const int Depth = 18;
+        for (int i = 0; i < Depth; i++)
+            assets.Write($"resources/T{i}.json", $$"""{ "object": { "name": "T{{i}}", "children": [ { "instance": "T{{i + 1}}", "name": "A" }, { "instance": "T{{i + 1}}", "name": "B" } ] } }""");
+        assets.Write($"resources/T{Depth}.json", $$"""{ "object": { "name": "T{{Depth}}" } }""");
+        assets.Write("scenes/level-01.json", """{ "objects": [ { "instance": "T0" } ] }""");
+
+        var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
+
+        // T2 is 2^17 - 1 objects: its second copy of T3 (65535 objects) takes it past the bound
+        Assert.Contains("resources/T2.json: object \"T2/B\", instance: with this copy of \"T3\" (65535 objects) the file holds more than 100000 objects", e.Message);
+    }
+
     public static TheoryData<byte[], string?> Encodings => new()
     {
         // a byte order mark, as some editors write it, is no part of the text
