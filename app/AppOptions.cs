@@ -22,7 +22,7 @@ public sealed class AppOptions
           --replay FILE      play a recorded run again without a window (--window: in one;
                              --stats: time it; --screenshot FILE: save its last frame)
           --reset-progress   forget the saved progress and start again from level 0
-          --mute             no hit sounds (M switches them on and off while playing)
+          --mute             no hit sounds in this run (M switches them; its choice is saved)
           --stats            print frames, frame rate, balls fired and hits at the end
           --scene NAME       open assets/scenes/NAME.json instead of the build (a scene outside the build),
                              without touching the saved progress
