@@ -4,9 +4,10 @@ using Splitshot.Engine.UI;
 /// <summary>
 /// The level's progress and result: a bar filled with the share of the level's bricks knocked off
 /// so far (the bricks of the enemies that splits will bring included), and on the win screen the
-/// bricks knocked off and the time from the first press to the win. A lost level's bar keeps what
-/// the player had knocked off when it was lost: the balls still in the air go on scoring behind
-/// the lose screen, and would otherwise fill it.
+/// bricks knocked off (never more than the level had, though hits on an emptied enemy score too)
+/// and the time from the first press to the win. A lost level's bar keeps what the player had
+/// knocked off when it was lost: the balls still in the air go on scoring behind the lose screen,
+/// and would otherwise fill it.
 /// </summary>
 public sealed class LevelHud : Component
 {
@@ -56,7 +57,9 @@ public sealed class LevelHud : Component
         if (_result is null || _levelWinLoseAnalytics is null)
             return;
         double seconds = double.IsNaN(_playStart) ? 0.0 : Time.Clock - _playStart;
-        _result.Content = string.Format(CultureInfo.InvariantCulture, _resultFormat, _levelWinLoseAnalytics._playerScore, seconds);
+        // two balls on an enemy's last brick in one step both score: the hits may pass the bricks
+        int bricks = _totalBricks > 0 ? Math.Min(_levelWinLoseAnalytics._playerScore, _totalBricks) : _levelWinLoseAnalytics._playerScore;
+        _result.Content = string.Format(CultureInfo.InvariantCulture, _resultFormat, bricks, seconds);
     }
 
     // An emptied enemy of 4, 8, 16 or 32 bricks splits into two of half as many; smaller ones die.
