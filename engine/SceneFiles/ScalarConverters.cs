@@ -109,9 +109,11 @@ internal static class ScalarConverters
 
     public static float Float(JsonElement json, ErrorSite site)
     {
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetDouble(out double value) && Math.Abs(value) <= float.MaxValue)
-            return (float)value;
-        throw site.Expected("a number", json);
+        if (json.ValueKind != JsonValueKind.Number || !json.TryGetDouble(out double value))
+            throw site.Expected("a number", json);
+        if (!(Math.Abs(value) <= float.MaxValue))
+            throw site.Expected($"a number from {-float.MaxValue:R} to {float.MaxValue:R}", json);
+        return (float)value;
     }
 
     private static float[] Numbers(JsonElement json, int min, int max, string expected, ErrorSite site)

@@ -349,7 +349,7 @@ public class SceneFileLoaderTests
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_force": 3.5e38 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._force: expected a number, got 3.5e38"
+            "scenes/level-01.json: object \"A\", Launcher._force: expected a number from -3.4028235E+38 to 3.4028235E+38, got 3.5e38"
         },
         {
             "scenes/level-01.json",
