@@ -9,7 +9,7 @@ namespace Splitshot.Engine.UI;
 /// </summary>
 internal sealed class FontLibrary
 {
-    private static readonly ConcurrentDictionary<string, Lazy<FontFace?>> Files = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<(FontFace? Face, string? Problem)>> Files = new(StringComparer.Ordinal);
 
     private readonly GameEngine _engine;
     private readonly Dictionary<string, FontFace> _byName = new(StringComparer.Ordinal);
@@ -59,22 +59,25 @@ internal sealed class FontLibrary
             return FontFace.Approximate;
         }
         string path = Path.GetFullPath(Path.Combine(folder, name + ".ttf"));
-        FontFace? face = Files.GetOrAdd(path, static p => new Lazy<FontFace?>(() => TryLoad(p))).Value;
+        (FontFace? face, string? problem) = Files.GetOrAdd(path, static p => new Lazy<(FontFace?, string?)>(() => TryLoad(p))).Value;
         if (face is not null)
             return face;
-        _engine.Diagnostics.Warning($"font \"{name}\": {path} cannot be read as a font; texts are measured with approximate metrics");
+        _engine.Diagnostics.Warning($"font \"{name}\": {path} cannot be read as a font ({problem}); texts are measured with approximate metrics");
         return FontFace.Approximate;
     }
 
-    private static FontFace? TryLoad(string path)
+    // the face, or why there is none
+    private static (FontFace? Face, string? Problem) TryLoad(string path)
     {
         try
         {
-            return FontFace.Load(path);
+            return (FontFace.Load(path), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            return null;
+            // the reading's messages begin with the file, which the warning names already
+            string prefix = path + ": ";
+            return (null, e.Message.StartsWith(prefix, StringComparison.Ordinal) ? e.Message[prefix.Length..] : e.Message);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Tests.Persistence;
 using Splitshot.Engine.UI;
 
 namespace Splitshot.Engine.Tests.UI;
@@ -38,6 +39,22 @@ public class TextTests
         // the metrics' own tables are whole here, the glyph outlines after them are cut
         Assert.Equal("broken.ttf: the 'glyf' table runs past the end of the file", Assert.Throws<InvalidDataException>(() => FontFace.Parse(font[..20000], "broken.ttf")).Message);
         Assert.Throws<InvalidDataException>(() => FontFace.Parse("not a font at all"u8, "text.ttf"));
+    }
+
+    [Fact]
+    public void A_font_file_that_cannot_be_read_is_measured_with_approximate_metrics_and_the_warning_says_why()
+    {
+        byte[] font = File.ReadAllBytes(Path.Combine(UIScene.Start().Engine.UI.FontFolder!, "Fredoka-Bold.ttf"));
+        using var folder = new TemporaryFolder();
+        File.WriteAllBytes(folder.PathOf("Fredoka-Bold.ttf"), font[..20000]);
+        UIScene ui = UIScene.Start();
+        ui.Engine.UI.FontFolder = folder.FullPath;
+
+        Assert.Same(FontFace.Approximate, ui.Engine.UI.GetFontFace(null));
+
+        string path = Path.GetFullPath(folder.PathOf("Fredoka-Bold.ttf"));
+        Assert.Equal($"font \"Fredoka-Bold\": {path} cannot be read as a font (the 'glyf' table runs past the end of the file); texts are measured with approximate metrics",
+            Assert.Single(ui.Engine.Diagnostics.Recent));
     }
 
     [Fact]
