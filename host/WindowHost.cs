@@ -22,10 +22,10 @@ public sealed class WindowHost : IDisposable
 {
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
-    // A click that closes the menu may be the first of a double click: for this long after it the
-    // pointer stays the menu's, so that the second click does not press in the game as well (and
-    // take a restarted level's hint away, say).
-    private const double MenuClickSeconds = 0.3;
+    // A click that closes the menu may be the first of a double click: for this long after it (a
+    // desktop's double-click time, at its slowest) the pointer stays the menu's, so that the second
+    // click does not press in the game as well (and take a restarted level's hint away, say).
+    private const double MenuClickSeconds = 0.5;
 
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
@@ -171,7 +171,9 @@ public sealed class WindowHost : IDisposable
         if (_options.ToggleMute is not { } toggle)
             return;
         _muted = toggle();
-        _soundSign.Show(_muted);
+        // the open menu's sound entry says it already; a sign would show only after the menu
+        if (!_pause.IsOpen)
+            _soundSign.Show(_muted);
     }
 
     private void OpenPause()

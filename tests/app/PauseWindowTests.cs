@@ -24,6 +24,8 @@ public sealed class PauseWindowTests : IDisposable
             import -window "$wid" '{Shot("paused")}'
             sleep 1
             import -window "$wid" '{Shot("still paused")}'
+            xdotool key m
+            sleep 0.2
             xdotool mousemove --window "$wid" 270 314 click 1
             sleep 0.5
             import -window "$wid" '{Shot("resumed")}'
@@ -44,6 +46,8 @@ public sealed class PauseWindowTests : IDisposable
         // nothing moved in the pause; after Resume the enemies walk on
         Assert.Equal(0, Differing(picture, Screenshot.Load(Shot("still paused"))));
         Assert.True(Differing(Screenshot.Load(Shot("resumed")), Screenshot.Load(Shot("still resumed"))) > 100, "the game did not go on after Resume");
+        // M in the menu changed its sound entry, and leaves no sign to come up after it
+        Assert.True(Screenshot.Load(Shot("resumed")).Count(new(170, 678), new(370, 724), c => c.B < 90 && c.G < 90 && c.R < 70) < 100, "a sound sign after the menu");
     }
 
     private static int Differing(Screenshot a, Screenshot b)
@@ -65,13 +69,13 @@ public sealed class PauseWindowTests : IDisposable
     public void A_double_click_on_Restart_restarts_the_level_behind_its_hint()
     {
         string shot = Path.Combine(_folder, "restarted.png");
-        // the hint goes and the enemies walk; then Restart, clicked twice as a hasty player does
+        // the hint goes and the enemies walk; then Restart, clicked twice as a slow double click is
         string script = AppProcess.ScriptStart + $"""
             xdotool mousemove --window "$wid" 270 500 click 1
             sleep 1
             xdotool key Escape
             sleep 0.3
-            xdotool mousemove --window "$wid" 270 397 click --repeat 2 --delay 80 1
+            xdotool mousemove --window "$wid" 270 397 click --repeat 2 --delay 400 1
             wait_for 2 level_start
             sleep 0.8
             import -window "$wid" '{shot}'
