@@ -65,7 +65,11 @@ public sealed class ReplayFile
                 || width < 1 || height < 1)
                 throw new FormatException("expected \"screen\" and the width and height of the screen in pixels, each from 1 up");
             var replay = new ReplayFile(new ReplayHeader(version, build, levels, prefs, seedValue, player, width, height));
-            while (at < lines.Length)
+            // an editor may leave empty lines at the end
+            int end = lines.Length;
+            while (end > at && lines[end - 1].Length == 0)
+                end--;
+            while (at < end)
                 replay.ReadLine(lines[at++]);
             return replay;
         }

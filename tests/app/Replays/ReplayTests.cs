@@ -149,10 +149,21 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void Empty_lines_an_editor_leaves_at_the_end_of_a_replay_are_no_frames()
+    {
+        string file = Path.Combine(_folder, "edited.replay");
+        File.WriteAllText(file, File.ReadAllText(Recorded) + "\n\n");
+
+        Assert.Equal(ReplayFile.Read(Recorded).FrameCount, ReplayFile.Read(file).FrameCount);
+    }
+
+    [Fact]
     public void A_recording_over_an_earlier_one_replaces_it_whole_at_the_end_of_the_run()
     {
         string file = Path.Combine(_folder, "again.replay");
         File.Copy(Recorded, file);
+        // left by a run killed outright, whose process is long gone
+        File.WriteAllText(file + $".{int.MaxValue - 1}.partial", "splitshot-replay 1\n");
 
         AppRun record = AppProcess.Run(["--headless", "--autoplay", "--levels", "1-1", "--seed", "4", "--record", file], virtualScreen: false, _folder);
         AppRun replay = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
