@@ -24,6 +24,10 @@ internal static class JsonFile
         {
             bytes = File.ReadAllBytes(Path.Combine(assetsRoot, relativePath));
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new SceneFileException(relativePath, null, null, "there is no such file", e);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException(relativePath, null, null, $"cannot be read ({e.Message})", e);

@@ -116,6 +116,15 @@ public class SceneFileLoaderTests
     }
 
     [Fact]
+    public void An_assets_folder_without_its_build_list_is_refused_naming_the_missing_file()
+    {
+        using var assets = new SceneAssets();
+        File.Delete(Path.Combine(assets.Root, "scenes", "build.json"));
+
+        Assert.Equal("scenes/build.json: there is no such file", Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll()).Message);
+    }
+
+    [Fact]
     public void Templates_may_hold_each_other_derive_from_each_other_and_load_into_a_scene_outside_the_build()
     {
         using var assets = new SceneAssets();
