@@ -59,10 +59,16 @@ public sealed class FontFace
     public int LineHeight => Ascender - Descender + LineGap;
 
     /// <summary>
-    /// Metrics for when no font file can be read: every character half an em wide. Layout then
-    /// still works, but it no longer matches what the window draws.
+    /// Metrics for when no font file can be read: those of the window's built-in font, which then
+    /// draws the texts, so that its letters and words stand apart as laid out. A line is an em
+    /// high, its ten pixels a tenth of an em each, and a character takes its picture's width and
+    /// one pixel of spacing.
     /// </summary>
     internal static FontFace Approximate { get; } = MakeApproximate();
+
+    // The built-in font's picture widths in pixels, ' ' to '~'; other characters take 5.
+    private const string BuiltInWidths = "31465762335524175255555555113436766666666356576666667677666272352555554551252555555545555553134";
+    private const int BuiltInPixelUnits = 100;
 
     /// <summary>The advance of a character in font units (characters the font lacks take its missing-glyph advance).</summary>
     public int Advance(char c) => _advances[c];
@@ -425,8 +431,9 @@ public sealed class FontFace
     private static FontFace MakeApproximate()
     {
         var advances = new ushort[CodePoints];
-        Array.Fill(advances, (ushort)500);
-        advances[' '] = 250;
+        Array.Fill(advances, (ushort)((5 + 1) * BuiltInPixelUnits));
+        for (int i = 0; i < BuiltInWidths.Length; i++)
+            advances[' ' + i] = (ushort)((BuiltInWidths[i] - '0' + 1) * BuiltInPixelUnits);
         return new FontFace("approximate metrics", 1000, 800, -200, 0, advances);
     }
 

@@ -58,6 +58,15 @@ public class TextTests
     }
 
     [Fact]
+    public void Without_a_font_file_texts_are_laid_out_as_the_windows_built_in_font_draws_them()
+    {
+        // raylib measures "Drag down" in its built-in font, 10 pixels high with a pixel of spacing,
+        // as 52 pixels; the layout counts the spacing after the last letter as well
+        Assert.Equal((52 + 1) * FontFace.Approximate.UnitsPerEm / 10, FontFace.Approximate.Measure("Drag down"));
+        Assert.Equal(FontFace.Approximate.UnitsPerEm * 4 / 10, FontFace.Approximate.Advance(' '));
+    }
+
+    [Fact]
     public void Best_fit_picks_the_largest_whole_size_that_fits_and_a_longer_text_gets_a_smaller_one()
     {
         UIScene ui = UIScene.Start();
