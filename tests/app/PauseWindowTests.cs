@@ -75,7 +75,7 @@ public sealed class PauseWindowTests : IDisposable
             sleep 1
             xdotool key Escape
             sleep 0.3
-            xdotool mousemove --window "$wid" 270 397 click --repeat 2 --delay 400 1
+            xdotool mousemove --window "$wid" 270 397 click --repeat 2 --delay 250 1
             wait_for 2 level_start
             sleep 0.8
             import -window "$wid" '{shot}'
