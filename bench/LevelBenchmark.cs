@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Jitter2;
 using Splitshot.App;
 using Splitshot.App.Autoplay;
+using Splitshot.Bench.Physics;
 using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Objects;
@@ -22,8 +24,9 @@ namespace Splitshot.Bench;
 /// times the frames that made or removed objects against those steady frames (their p99s'
 /// ratio: what a split, a death or an effect adds to a frame), and shows where the frames went
 /// phase by phase. Last, the stress scene (a thousand balls and more against the biggest enemies)
-/// is played with the same physics step setting (its world is big enough to step on the worker
-/// threads either way) and its p99 set against the level's steady p99, with its own phases.
+/// is played both ways, idle and beside one busy process per core, its p99 set against the
+/// level's steady p99 and against itself under load, and its physics phase per body against raw
+/// Jitter2 stepping a copy of the same bodies.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -71,22 +74,43 @@ public sealed class LevelBenchmark : IBenchmark
         }
 
         // the stress scene: a thousand balls in play against the biggest enemies, timed beside
-        // the level in this same run, so that the machine's state of the moment divides out
+        // the level in this same run, so that the machine's state of the moment divides out; both
+        // ways, on the machine as it is and under a load made here, one busy process per core
         var stress = new Scenario([loader.Entry(StressScene)], 0, Volleys: false);
-        Play(loader, stress, useMulti, measureBytes: false);
-        Outcome stressRun = Play(loader, stress, useMulti, measureBytes: false);
+        Play(loader, stress, multiThreaded: false, measureBytes: false, paced: true);
+        Outcome singleIdle = Play(loader, stress, multiThreaded: false, measureBytes: false, paced: true);
+        Outcome multiIdle = Play(loader, stress, multiThreaded: true, measureBytes: false, paced: true);
+        Outcome singleLoaded, multiLoaded;
+        using (BusyLoad.OnePerCore())
+        {
+            multiLoaded = Play(loader, stress, multiThreaded: true, measureBytes: false, paced: true);
+            singleLoaded = Play(loader, stress, multiThreaded: false, measureBytes: false, paced: true);
+        }
+        // the workers are worth having only where they help the slow frames on a busy machine as
+        // well as on an idle one
+        bool stressMulti = Percentile(multiLoaded.Times, 0.99) < Percentile(singleLoaded.Times, 0.99)
+            && Percentile(multiIdle.Times, 0.99) < Percentile(singleIdle.Times, 0.99);
+        Outcome stressRun = stressMulti ? multiIdle : singleIdle;
+        Outcome stressLoaded = stressMulti ? multiLoaded : singleLoaded;
+        PerBody perBody = PlayAgainstRaw(loader, stress, stressMulti);
         double stressRatio = Percentile(stressRun.Times, 0.99) / Percentile(chosen.Steady, 0.99);
-
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen.Times, 0.5):F3}"));
         output.WriteLine(FormattableString.Invariant($"p99-ms {Percentile(chosen.Times, 0.99):F3}"));
         output.WriteLine(FormattableString.Invariant($"bytes per frame with the {(useMulti ? "single-threaded" : "multithreaded")} step: {Average(other.Bytes):F1}"));
         output.WriteLine(FormattableString.Invariant($"of those bytes, inside Jitter2's step: {Average(counted.Inside):F1} per frame; in the game and the engine around it: {Average(counted.Bytes) - Average(counted.Inside):F1}"));
         output.WriteLine(FormattableString.Invariant($"bytes-per-frame {Average(counted.Bytes):F1}"));
-        output.WriteLine(FormattableString.Invariant($"ratio-making-objects {Percentile(chosen.Making, 0.99) / Percentile(chosen.Steady, 0.99):F2}"));
         output.WriteLine(FormattableString.Invariant($"stress scene frames that made or removed objects: {stressRun.Making.Count}, p99 {Percentile(stressRun.Making, 0.99):F3} ms; the others: {stressRun.Steady.Count}, p99 {Percentile(stressRun.Steady, 0.99):F3} ms"));
         output.WriteLine("where the stress scene's frames went (ms per frame):");
         stressRun.Phases.Write(output);
         output.WriteLine(FormattableString.Invariant($"stress scene: {stressRun.MostInPlay} balls in play at most, {stressRun.Balls} fired, median {Percentile(stressRun.Times, 0.5):F3} ms, p99 {Percentile(stressRun.Times, 0.99):F3} ms against level {Level}'s steady p99 {Percentile(chosen.Steady, 0.99):F3} ms, ratio-stress {stressRatio:F2}"));
+        output.WriteLine(FormattableString.Invariant($"stress scene p99 with {Environment.ProcessorCount} busy processes beside it against without: single-threaded {Percentile(singleLoaded.Times, 0.99):F3} / {Percentile(singleIdle.Times, 0.99):F3} ms ({Percentile(singleLoaded.Times, 0.99) / Percentile(singleIdle.Times, 0.99):F2}), multithreaded {Percentile(multiLoaded.Times, 0.99):F3} / {Percentile(multiIdle.Times, 0.99):F3} ms ({Percentile(multiLoaded.Times, 0.99) / Percentile(multiIdle.Times, 0.99):F2})"));
+        output.WriteLine(stressMulti
+            ? "chosen: the multithreaded step, whose p99 is lower both idle and under load"
+            : "chosen: the single-threaded step, since the workers do not lower the p99 both idle and under load");
+        output.WriteLine(FormattableString.Invariant($"stress scene physics per body and step: {perBody.EngineMicroseconds:F3} µs through the engine ({perBody.Bodies:F0} bodies on average), raw Jitter2 on a copy of the same bodies {perBody.RawMicroseconds:F3} µs, over {perBody.Steps} steps"));
+        output.WriteLine(FormattableString.Invariant($"ratio-making-objects {Percentile(chosen.Making, 0.99) / Percentile(chosen.Steady, 0.99):F2}"));
+        output.WriteLine(FormattableString.Invariant($"ratio-stress-per-body {perBody.EngineMicroseconds / perBody.RawMicroseconds:F2}"));
+        output.WriteLine(FormattableString.Invariant($"ratio-stress-loaded {Percentile(stressLoaded.Times, 0.99) / Percentile(stressRun.Times, 0.99):F2}"));
     }
 
     private const string StressScene = "stress";
@@ -126,7 +150,7 @@ public sealed class LevelBenchmark : IBenchmark
         return runs[TimedRuns / 2];
     }
 
-    private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes)
+    private static GameEngine Start(SceneFileLoader loader, Scenario scenario, bool multiThreaded)
     {
         var diagnostics = new DiagnosticLog(Console.Error, null);
         var prefs = new Prefs(null, diagnostics);
@@ -141,6 +165,62 @@ public sealed class LevelBenchmark : IBenchmark
         engine.Physics.MultiThreaded = multiThreaded;
         prefs.SetInt(GameNames.LevelKey, scenario.Index);
         engine.Boot(scenario.Index);
+        return engine;
+    }
+
+    // the physics phase per body and step, and raw Jitter2 stepping a copy of the same bodies as
+    // many steps right after each frame; the copy is taken afresh every second of play, so that it
+    // holds what the scene holds then (balls come and go) and not bodies that fell off long ago
+    private readonly record struct PerBody(double EngineMicroseconds, double RawMicroseconds, double Bodies, long Steps);
+
+    private static PerBody PlayAgainstRaw(SceneFileLoader loader, Scenario scenario, bool multiThreaded)
+    {
+        const int framesPerCopy = 60;
+        const double from = 10;
+        GameEngine engine = Start(loader, scenario, multiThreaded);
+        var bot = new AutoplayBot(pressScreenButtons: false);
+        World? raw = null;
+        double engineMs = 0, rawTicks = 0, engineBodySteps = 0, rawBodySteps = 0;
+        long steps = 0;
+        for (int frame = 0; engine.Time.Clock < GameSeconds; frame++)
+        {
+            if (LevelOver(engine))
+                engine.Scenes.Load(scenario.Index);
+            if (engine.Time.Clock >= from && frame % framesPerCopy == 0)
+            {
+                raw?.Dispose();
+                raw = RawReplica.Of(engine.Physics.World);
+                // the first step of a copy finds every contact anew: not counted
+                raw.Step(FrameClock.FixedDeltaTime, multiThreaded);
+            }
+            bot.BeforeFrame(engine);
+            long stepsBefore = engine.PhysicsSteps;
+            engine.Frame(FrameDuration);
+            int taken = (int)(engine.PhysicsSteps - stepsBefore);
+            if (raw is null || taken == 0)
+                continue;
+            engineMs += engine.PhaseTimings.Latest(FramePhase.Physics);
+            engineBodySteps += (double)taken * engine.Physics.World.RigidBodies.Count;
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < taken; i++)
+                raw.Step(FrameClock.FixedDeltaTime, multiThreaded);
+            rawTicks += Stopwatch.GetTimestamp() - start;
+            rawBodySteps += (double)taken * raw.RigidBodies.Count;
+            steps += taken;
+        }
+        raw?.Dispose();
+        double rawMs = rawTicks * 1000.0 / Stopwatch.Frequency;
+        return new PerBody(engineMs * 1000 / engineBodySteps, rawMs * 1000 / rawBodySteps, engineBodySteps / steps, steps);
+    }
+
+    // Paced, a frame starts only at its time on a 240 Hz display, and the thread sleeps between
+    // frames as a game's does: frames back to back would compete with a busy machine's processes
+    // for every slice of a core, which no game in a window does.
+    private const double PacedFrameSeconds = 1.0 / 240;
+
+    private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced = false)
+    {
+        GameEngine engine = Start(loader, scenario, multiThreaded);
         var bot = new AutoplayBot(pressScreenButtons: false);
         var counter = new BallCounter();
         var run = new Outcome { Phases = engine.PhaseTimings };
@@ -168,6 +248,8 @@ public sealed class LevelBenchmark : IBenchmark
             long start = Stopwatch.GetTimestamp();
             engine.Frame(FrameDuration);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (paced && ms < PacedFrameSeconds * 1000)
+                Thread.Sleep(TimeSpan.FromMilliseconds(PacedFrameSeconds * 1000 - ms));
             long allocated = measureBytes ? AllocatedBytes(multiThreaded) - allocatedBefore : 0;
             run.Times.Add(ms);
             bool making = ObjectCount(engine) != objectsBefore;

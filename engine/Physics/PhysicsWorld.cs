@@ -65,21 +65,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Steps the simulation on Jitter2's worker threads. Off by default; the calls still go out on the calling thread.</summary>
-    public bool MultiThreaded { get; set; }
-
     /// <summary>
-    /// From this many bodies in the simulation the step runs on the worker threads even with
-    /// <see cref="MultiThreaded"/> off. The repeatable solve order gives the same result to the
-    /// last bit either way, so this changes only how long a step takes: a level (at most some
-    /// 160 bodies with the bot, more with the level benchmark's volleys) steps faster on its own
-    /// thread, where handing the work out costs more than it saves, and a field of a thousand
-    /// balls in about half the time on the workers.
+    /// Steps the simulation on Jitter2's worker threads. Off by default, whatever the number of
+    /// bodies: on an idle machine a thousand balls step a fifth faster on the workers for six times
+    /// the CPU, but on a busy one the hand-offs wait for cores and the slow steps get several times
+    /// slower, while one thread steps even the stress scene well inside a frame (the level
+    /// benchmark measures both ways, idle and under load). The repeatable solve order gives the
+    /// same result to the last bit either way; the calls still go out on the calling thread.
     /// </summary>
-    public int ThreadedFromBodies { get; set; } = 600;
-
-    /// <summary>Whether the next step runs on the worker threads.</summary>
-    public bool StepsThreaded => MultiThreaded || _bodies.Count >= ThreadedFromBodies;
+    public bool MultiThreaded { get; set; }
 
     // made at the first body or collider, so that engines without physics never hold one
     internal World World => _world ?? CreateWorld();
@@ -109,7 +103,7 @@ public sealed partial class PhysicsWorld
         if (_world is null)
             return;
         ApplyPendingRotations();
-        _world.Step(deltaTime, StepsThreaded);
+        _world.Step(deltaTime, MultiThreaded);
         WakeBodiesPutBack();
         _lastArbiter = null;
         WriteBackPoses();
