@@ -41,18 +41,31 @@ public sealed class WindowBenchmark : IBenchmark
     {
         var light = new List<double>();
         var heavy = new List<double>();
+        var failed = new List<string>();
         string lightPhases = "", heavyPhases = "";
-        // in turn, so that whatever else the machine does falls on both levels alike
+        // in turn, so that whatever else the machine does falls on both levels alike; a run that
+        // fails (a crash of the window library, say) is told and left out, and the others still count
         for (int round = 0; round < Rounds; round++)
         {
-            (double l, string lp) = Play(app, lightReplay);
-            (double h, string hp) = Play(app, heavyReplay);
-            light.Add(l);
-            heavy.Add(h);
-            if (round == Rounds / 2)
-                (lightPhases, heavyPhases) = (lp, hp);
+            bool middle = round == Rounds / 2;
+            if (TryPlay(app, lightReplay, $"round {round + 1}, level {Light}", failed) is { } l)
+            {
+                light.Add(l.WorkFps);
+                if (middle || lightPhases.Length == 0)
+                    lightPhases = l.Phases;
+            }
+            if (TryPlay(app, heavyReplay, $"round {round + 1}, level {Heavy}", failed) is { } h)
+            {
+                heavy.Add(h.WorkFps);
+                if (middle || heavyPhases.Length == 0)
+                    heavyPhases = h.Phases;
+            }
         }
-        output.WriteLine($"the bot's play of each level replayed in the window, {Rounds} runs of each level in turn, LP_NUM_THREADS=1; where the frames went in the middle round:");
+        foreach (string failure in failed)
+            output.WriteLine($"failed: {failure}");
+        if (light.Count == 0 || heavy.Count == 0)
+            throw new InvalidOperationException($"every run of a level failed ({failed.Count} of {2 * Rounds} runs)");
+        output.WriteLine($"the bot's play of each level replayed in the window, {Rounds} rounds of each level in turn ({light.Count + heavy.Count} runs kept, {failed.Count} failed), LP_NUM_THREADS=1; where the frames went in the middle round (or the first that ran):");
         output.WriteLine($"level {Light}:");
         output.Write(lightPhases);
         output.WriteLine($"level {Heavy}:");
@@ -61,6 +74,19 @@ public sealed class WindowBenchmark : IBenchmark
         output.WriteLine(FormattableString.Invariant($"level-{Light} fps-work-median {Median(light):F1}"));
         output.WriteLine(FormattableString.Invariant($"level-{Heavy} fps-work-median {Median(heavy):F1}"));
         output.WriteLine(FormattableString.Invariant($"ratio-draw {Median(heavy) / Median(light):F2}"));
+    }
+
+    private static (double WorkFps, string Phases)? TryPlay(string app, string replay, string run, List<string> failed)
+    {
+        try
+        {
+            return Play(app, replay);
+        }
+        catch (InvalidOperationException e)
+        {
+            failed.Add($"{run}: {e.Message}");
+            return null;
+        }
     }
 
     // the bot's play of the whole level, without a window, kept for the runs
