@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Splitshot.Engine;
 using Splitshot.Engine.Input;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.App.Replays;
 
@@ -22,9 +23,10 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
 
     private ReplayRecorder(string file, ReplayHeader header)
     {
-        _file = file;
-        RemoveDeadPartials(file);
-        _partial = $"{file}.{Environment.ProcessId}{PartialEnd}";
+        // through a link the recording replaces the file the link leads to, and the link stays
+        _file = RegularFile.Target(Path.GetFullPath(file));
+        RemoveDeadPartials(_file);
+        _partial = $"{_file}.{Environment.ProcessId}{PartialEnd}";
         _writer = new StreamWriter(_partial, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
         _writer.Write(ReplayFormat.HeaderText(header));
     }

@@ -1,4 +1,6 @@
+using System.Runtime.Versioning;
 using Splitshot.App;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.App.Tests.Replays;
 
@@ -75,6 +77,48 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
 
         Assert.StartsWith(expected.Replace("{folder}", _folder), error);
         Assert.Equal(["r.replay", "r.replay.png"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order());
+    }
+
+    // a pipe would hold the run once opened, and a file moved over a device replaces the device
+    [Theory]
+    [InlineData("--record", "a pipe", "a named pipe")]
+    [InlineData("--record", "a link to a pipe", "a named pipe")]
+    [InlineData("--record", "/dev/null", "a device")]
+    [InlineData("--record", "a link to /dev/null", "a device")]
+    [InlineData("--replay", "a pipe", "a named pipe")]
+    [InlineData("--replay", "a link to /dev/zero", "a device")]
+    [InlineData("--screenshot", "a pipe", "a named pipe")]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_pipe_or_a_device_is_refused_before_the_run_and_left_as_it_was(string option, string kind, string what)
+    {
+        string path = Path.Combine(_folder, option == "--screenshot" ? "x.png" : "x.replay");
+        switch (kind)
+        {
+            case "a pipe":
+                NamedPipe.Make(path);
+                break;
+            case "a link to a pipe":
+                File.CreateSymbolicLink(path, NamedPipe.Make(Path.Combine(_folder, "pipe")));
+                break;
+            case "/dev/null":
+                path = "/dev/null";
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind["a link to ".Length..]);
+                break;
+        }
+        string[] args = option switch
+        {
+            "--record" => ["--headless", "--frames", "1", "--record", path],
+            "--replay" => ["--replay", path],
+            _ => ["--frames", "1", "--screenshot", path],
+        };
+
+        (bool accepted, string? error) = await Task.Run(() => (AppOptions.TryParse(args, out _, out string? error), error)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(accepted);
+        Assert.StartsWith($"{option} {path}: that is {what}, not a regular file; give ", error);
+        Assert.Equal(kind == "/dev/null" ? "a device" : what, RegularFile.Problem(path));
     }
 
     [Fact]

@@ -176,6 +176,59 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(["again.replay"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_recording_through_a_link_replaces_the_file_the_link_leads_to_and_the_link_stays()
+    {
+        string kept = Path.Combine(_folder, "kept");
+        Directory.CreateDirectory(kept);
+        string earlier = Path.Combine(kept, "earlier.replay");
+        File.Copy(Recorded, earlier);
+        string link = Path.Combine(_folder, "link.replay");
+        File.CreateSymbolicLink(link, earlier);
+
+        AppRun record = AppProcess.Run(["--headless", "--autoplay", "--levels", "1-1", "--seed", "4", "--record", link], virtualScreen: false, _folder);
+        AppRun replay = AppProcess.Run(["--replay", link], virtualScreen: false, _folder);
+
+        Assert.True(record.ExitCode == ExitCodes.Done, record.ToString());
+        Assert.Equal(earlier, new FileInfo(link).LinkTarget);
+        Assert.Equal(["earlier.replay"], Directory.GetFiles(kept).Select(Path.GetFileName));
+        Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
+        Assert.StartsWith("level 1: ", Lines(replay)[0]);
+    }
+
+    // a line or a file past what any recording can be is refused before it is held
+    [Theory]
+    [InlineData("one long line", "{file} is not a replay (its first line is not \"splitshot-replay 1\")")]
+    [InlineData("a long frame", "{file}, line 9: the line runs past 1048576 characters, longer than any line a recording writes")]
+    [InlineData("300 MB", "{file} is not a replay: it holds 314572800 bytes, far more than any file of its kind (268435456 at most)")]
+    [InlineData("empty", "{file} is not a replay: it is empty")]
+    public void A_replay_larger_than_any_recording_is_refused_saying_so(string kind, string expected)
+    {
+        string file = Path.Combine(_folder, "large.replay");
+        string[] header = File.ReadAllLines(Recorded)[..8];
+        switch (kind)
+        {
+            case "one long line":
+                File.WriteAllText(file, new string('x', 3 << 20));
+                break;
+            case "a long frame":
+                File.WriteAllText(file, string.Join('\n', header) + "\nframe 0.0166" + string.Concat(Enumerable.Repeat(" 0 1 2 0", 200_000)) + "\n");
+                break;
+            case "300 MB":
+                // sparse: takes no room on the disk
+                using (var big = new FileStream(file, FileMode.CreateNew))
+                    big.SetLength(300L << 20);
+                break;
+            default:
+                File.WriteAllText(file, "");
+                break;
+        }
+
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(file));
+
+        Assert.Equal(expected.Replace("{file}", file), e.Message);
+    }
+
     // the run is stopped once it has finished a level, with the earlier recording still in its place
     [WindowFact]
     public void A_window_run_stopped_by_a_signal_writes_its_recording_and_one_killed_keeps_the_earlier_one()
