@@ -196,6 +196,47 @@ public sealed class ReplayTests : IDisposable
         Assert.StartsWith("level 1: ", Lines(replay)[0]);
     }
 
+    // a disk of 64 kB (root may mount one; elsewhere the test has nothing to run on) with room for
+    // the earlier recording and a part of the next
+    [Fact]
+    public void A_run_recording_onto_a_full_disk_plays_to_its_end_keeps_the_earlier_recording_and_says_so_in_one_line()
+    {
+        string disk = Path.Combine(_folder, "disk");
+        Directory.CreateDirectory(disk);
+        if (!OperatingSystem.IsLinux() || RunTool("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", disk) != 0)
+            return;
+        try
+        {
+            string file = Path.Combine(disk, "run.replay");
+            File.Copy(Recorded, file);
+            File.WriteAllBytes(Path.Combine(disk, "filler"), new byte[16 << 10]);
+
+            AppRun record = AppProcess.Run(["--headless", "--autoplay", "skilled", "--levels", "0-0", "--seed", "3", "--stats", "--record", file], virtualScreen: false, _folder);
+
+            Assert.True(record.ExitCode == ExitCodes.Failed, record.ToString());
+            Assert.Contains("level 0: won", record.Output);
+            Assert.Contains(record.Output.Split('\n'), l => l.StartsWith("frames ", StringComparison.Ordinal));
+            string said = Assert.Single(record.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"splitshot: error: cannot write the recording {file} (", said);
+            Assert.EndsWith("); the earlier one is left as it was", said);
+            Assert.Equal(File.ReadAllBytes(Recorded), File.ReadAllBytes(file));
+            Assert.Equal(["filler", "run.replay"], Directory.GetFiles(disk).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            RunTool("umount", disk);
+        }
+    }
+
+    private static int RunTool(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program, arguments) { RedirectStandardError = true };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     // a line or a file past what any recording can be is refused before it is held
     [Theory]
     [InlineData("one long line", "{file} is not a replay (its first line is not \"splitshot-replay 1\")")]
