@@ -134,6 +134,9 @@ public sealed class PlaySession : IDisposable
         return Sounds.Muted;
     }
 
+    /// <summary>After the pause menu's "Restart level": the recording notes it, at this point of the input.</summary>
+    public void LevelRestarted() => _recorder?.LevelRestarted();
+
     /// <summary>Before each engine frame: the scene files' changes, the runner, the bot.</summary>
     public void BeforeFrame()
     {

@@ -109,6 +109,7 @@ try
             ReadPointer = !options.Autoplay,
             BeforeFrame = session.BeforeFrame,
             AfterFrame = session.AfterFrame,
+            LevelRestarted = session.LevelRestarted,
             Finished = session.Runner is { } runner ? () => runner.Finished : null,
             Muted = session.Sounds.Muted,
             ToggleMute = session.ToggleSound,

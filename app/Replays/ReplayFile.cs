@@ -14,6 +14,7 @@ public sealed class ReplayFile
     private readonly List<int> _firstEvent = [0];
     private readonly List<PointerEvent> _events = [];
     private readonly List<string> _results = [];
+    private readonly HashSet<int> _restarts = [];
 
     // A recording of a day's play with the pointer busy every frame takes about 250 MB; a frame
     // line holds a few dozen events, the build line a few hundred scene names.
@@ -29,6 +30,9 @@ public sealed class ReplayFile
     public IReadOnlyList<string> Results => _results;
 
     public double Duration(int frame) => _durations[frame];
+
+    /// <summary>Whether the player restarted the level just before frame <paramref name="frame"/>.</summary>
+    public bool RestartsBefore(int frame) => _restarts.Contains(frame);
 
     /// <summary>Queues frame <paramref name="frame"/>'s events, in their recorded order.</summary>
     public void Enqueue(int frame, InputState input)
@@ -190,6 +194,11 @@ public sealed class ReplayFile
         if (line.StartsWith("result ", StringComparison.Ordinal))
         {
             _results.Add(line["result ".Length..]);
+            return;
+        }
+        if (line == ReplayFormat.RestartLine)
+        {
+            _restarts.Add(_durations.Count);
             return;
         }
         string[] parts = line.Split(' ');

@@ -66,6 +66,12 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         }
     }
 
+    /// <summary>
+    /// The player asked for the level again outside the game's own input (the pause menu): it
+    /// loads before the next frame, and the replay loads it there too.
+    /// </summary>
+    public void LevelRestarted() => Write(ReplayFormat.RestartLine + "\n");
+
     /// <summary>A line the run printed about its result, for the replay to compare with its own.</summary>
     public void Result(string line) => Write($"result {line}\n");
 

@@ -334,6 +334,31 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Lines(window), Lines(replay));
     }
 
+    // the menu's Restart (at y 397 of the 540 x 960 window) comes between two frames of the bot's play
+    [WindowFact(UsesMouse = true)]
+    public void A_run_restarted_from_the_pause_menu_replays_to_the_same_result()
+    {
+        string file = Path.Combine(_folder, "restarted.replay");
+        string script = AppProcess.ScriptStart + """
+            sleep 2
+            xdotool key Escape
+            sleep 0.3
+            xdotool mousemove --window "$wid" 270 397 click 1
+            wait_for 1 level_finish
+            sleep 0.5
+            xdotool key Escape Escape
+            """;
+
+        AppRun window = AppProcess.RunWithScript(["--autoplay", "--record", file], script, _folder);
+        AppRun replay = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
+
+        Assert.True(window.ExitCode == ExitCodes.Done, window.ToString());
+        Assert.Equal(2, window.Output.Split('\n').Count(l => l == "AnalyticsService.LevelStart(0);"));
+        Assert.Contains(Lines(window), l => l.StartsWith("level 0: won ", StringComparison.Ordinal));
+        Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
+        Assert.Equal(Lines(window), Lines(replay));
+    }
+
     // the result and state lines a run printed (the game's debug lines aside)
     private static string[] Lines(AppRun run) =>
         [.. run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("level ", StringComparison.Ordinal) || l.StartsWith("state ", StringComparison.Ordinal))];
