@@ -196,10 +196,17 @@ public sealed class ReplayTests : IDisposable
         Assert.StartsWith("level 1: ", Lines(replay)[0]);
     }
 
+    [Fact]
+    public void A_run_recording_onto_a_full_disk_plays_to_its_end_keeps_the_earlier_recording_and_says_so_in_one_line() =>
+        RecordOntoAFullDisk(["--headless", "--autoplay", "skilled", "--levels", "0-0", "--seed", "3"], window: false);
+
+    [WindowFact]
+    public void A_window_run_recording_onto_a_full_disk_plays_to_its_end_keeps_the_earlier_recording_and_says_so_in_one_line() =>
+        RecordOntoAFullDisk(["--autoplay", "--frames", "600"], window: true);
+
     // a disk of 64 kB (root may mount one; elsewhere the test has nothing to run on) with room for
     // the earlier recording and a part of the next
-    [Fact]
-    public void A_run_recording_onto_a_full_disk_plays_to_its_end_keeps_the_earlier_recording_and_says_so_in_one_line()
+    private void RecordOntoAFullDisk(string[] run, bool window)
     {
         string disk = Path.Combine(_folder, "disk");
         Directory.CreateDirectory(disk);
@@ -211,14 +218,15 @@ public sealed class ReplayTests : IDisposable
             File.Copy(Recorded, file);
             File.WriteAllBytes(Path.Combine(disk, "filler"), new byte[16 << 10]);
 
-            AppRun record = AppProcess.Run(["--headless", "--autoplay", "skilled", "--levels", "0-0", "--seed", "3", "--stats", "--record", file], virtualScreen: false, _folder);
+            AppRun record = AppProcess.Run([.. run, "--stats", "--record", file], virtualScreen: window, _folder);
 
             Assert.True(record.ExitCode == ExitCodes.Failed, record.ToString());
             Assert.Contains("level 0: won", record.Output);
             Assert.Contains(record.Output.Split('\n'), l => l.StartsWith("frames ", StringComparison.Ordinal));
-            string said = Assert.Single(record.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            string said = Assert.Single(record.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("recording", StringComparison.Ordinal));
             Assert.StartsWith($"splitshot: error: cannot write the recording {file} (", said);
             Assert.EndsWith("); the earlier one is left as it was", said);
+            Assert.DoesNotContain("   at ", record.Errors);
             Assert.Equal(File.ReadAllBytes(Recorded), File.ReadAllBytes(file));
             Assert.Equal(["filler", "run.replay"], Directory.GetFiles(disk).Select(Path.GetFileName).Order());
         }
