@@ -16,16 +16,34 @@ public sealed class ReplayRecorderTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // a file on a disk with room for so many bytes, then "no space left"
-    private sealed class FullDisk(string path, long room) : FileStream(path, FileMode.Create, FileAccess.Write)
+    private sealed class FullDisk(string path, long room) : Stream
     {
-        public override void Write(ReadOnlySpan<byte> buffer)
+        private readonly FileStream _file = new(path, FileMode.Create, FileAccess.Write);
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _file.Length;
+        public override long Position { get => _file.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
         {
-            if (Position + buffer.Length > room)
+            if (_file.Position + count > room)
                 throw new IOException("No space left on device");
-            base.Write(buffer);
+            _file.Write(buffer, offset, count);
         }
 
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Flush() => _file.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+                _file.Dispose();
+            base.Dispose(disposing);
+        }
     }
 
     [Theory]
