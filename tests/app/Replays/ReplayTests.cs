@@ -347,8 +347,9 @@ public sealed class ReplayTests : IDisposable
     public void A_run_restarted_from_the_pause_menu_replays_to_the_same_result()
     {
         string file = Path.Combine(_folder, "restarted.replay");
+        // the bot wins level 0 in about 4.5 s of play: the restart comes well before
         string script = AppProcess.ScriptStart + """
-            sleep 2
+            sleep 1
             xdotool key Escape
             sleep 0.3
             xdotool mousemove --window "$wid" 270 397 click 1
