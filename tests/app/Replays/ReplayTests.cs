@@ -116,6 +116,21 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_from_the_pause_menu_is_read_as_coming_before_the_frame_that_follows_it_and_is_no_frame()
+    {
+        List<string> lines = [.. File.ReadAllLines(Recorded)];
+        // after the header and three frames
+        lines.Insert(11, ReplayFormat.RestartLine);
+        string file = Path.Combine(_folder, "restart.replay");
+        File.WriteAllLines(file, lines);
+
+        ReplayFile replay = ReplayFile.Read(file);
+
+        Assert.Equal(ReplayFile.Read(Recorded).FrameCount, replay.FrameCount);
+        Assert.Equal([3], Enumerable.Range(0, replay.FrameCount + 1).Where(replay.RestartsBefore));
+    }
+
+    [Fact]
     public void A_run_of_one_scene_opened_by_name_replays_to_its_recorded_results()
     {
         string file = Path.Combine(_folder, "scene.replay");
