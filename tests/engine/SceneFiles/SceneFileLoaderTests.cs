@@ -1,5 +1,5 @@
-using System.Runtime.Versioning;
 using System.Numerics;
+using System.Runtime.Versioning;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Rendering;
