@@ -62,6 +62,9 @@ public sealed class AppOptions
     public bool Watch { get; private set; }
     public bool ShowVersion { get; private set; }
 
+    // the options as given, in order, so that a refusal names the one that does not belong
+    private readonly List<string> _given = [];
+
     /// <summary>
     /// Whether the run plays on a copy of the saved progress: the bot, a chosen level or range of
     /// levels and a scene outside the build never advance the player's own save.
@@ -78,12 +81,12 @@ public sealed class AppOptions
 
     private string? Read(IReadOnlyList<string> args)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string option = args[i];
-            if (!seen.Add(option))
+            if (_given.Contains(option))
                 return $"{option} is given twice";
+            _given.Add(option);
             string? problem = option switch
             {
                 "--help" or "-h" => Set(() => Help = true),
@@ -120,9 +123,8 @@ public sealed class AppOptions
     {
         if (Help || ShowVersion)
             return null;
-        if (Check && (Level is not null || Levels is not null || Autoplay || ResetProgress || Mute || Stats || Scene is not null
-            || Frames is not null || ScreenshotPath is not null || Headless || Watch))
-            return "--check reads the files and exits; give it alone or with --assets DIR";
+        if (Check && Stranger(["--check", "--assets"]) is { } besideCheck)
+            return $"--check reads the files and exits; give it alone or with --assets DIR, not with {besideCheck}";
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
         if (Runs is not null || OutFolder is not null)
@@ -133,6 +135,9 @@ public sealed class AppOptions
             return "--window goes with --replay FILE (every other run has a window unless --headless)";
         if (Headless && Frames is null && Levels is null)
             return "--headless needs --frames N or --levels A-B (a run without a window has no close button)";
+        // a run without a window plays no sound to silence
+        if (Headless && Mute)
+            return "--mute cannot go with --headless: a run without a window makes no sound";
         if (Scene is not null && (Level is not null || Levels is not null))
             return "--scene opens one scene outside the build; --level and --levels choose levels of the build";
         if (Level is not null && Levels is not null)
@@ -149,21 +154,25 @@ public sealed class AppOptions
     {
         if (DifficultyReport && ReplayFile is not null)
             return "give either --difficulty-report or --replay FILE";
-        bool others = Level is not null || Autoplay || Watch || Check || Scene is not null || Frames is not null
-            || Headless || RecordFile is not null || ResetProgress;
         if (DifficultyReport)
         {
-            if (others || Window || Stats || ScreenshotPath is not null)
-                return "--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR";
-            return null;
+            return Stranger(["--difficulty-report", "--levels", "--runs", "--out", "--seed", "--assets"]) is { } besideReport
+                ? $"--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not {besideReport}"
+                : null;
         }
-        if (others || Levels is not null || Seed is not null || Runs is not null || OutFolder is not null)
-            return "--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording";
+        if (Stranger(["--replay", "--window", "--mute", "--stats", "--screenshot", "--assets"]) is { } besideReplay)
+            return $"--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR, not {besideReplay}: the rest comes from the recording";
         // the recording's last frame is the one saved
         if (ScreenshotPath is not null && !Window)
             return "--screenshot with --replay FILE needs --window";
+        // played without a window, a replay makes no sound
+        if (Mute && !Window)
+            return "--mute with --replay FILE needs --window: a replay without one makes no sound";
         return null;
     }
+
+    // the first option given that is not one of those a run of its kind takes
+    private string? Stranger(string[] taken) => _given.FirstOrDefault(option => !taken.Contains(option));
 
     // refused now rather than after the whole run, when the frame is drawn or the level played
     private string? CheckFiles()

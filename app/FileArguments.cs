@@ -1,9 +1,12 @@
+using Splitshot.Engine.Persistence;
+
 namespace Splitshot.App;
 
 /// <summary>
 /// The files and folders the command line names, checked when it is read: a run that could not
 /// write its screenshot, its recording or its report, or read its replay, is refused before it
 /// plays rather than after. Each check is null when the place will do, else what is wrong with it.
+/// Only a regular file, or a name with nothing there yet, will do (see <see cref="RegularFile"/>).
 /// </summary>
 public static class FileArguments
 {
@@ -21,7 +24,10 @@ public static class FileArguments
             }
         });
 
-    /// <summary>A file to be written beside itself and moved over: its folder must take a new file.</summary>
+    /// <summary>
+    /// A file to be written beside itself and moved over: its folder must take a new file. Through a
+    /// link, that is the file the link leads to.
+    /// </summary>
     public static string? FileToReplace(string option, string path, string give) =>
         WritableFile(option, path, give, (_, folder) => TryMakeFileIn(folder));
 
@@ -35,8 +41,15 @@ public static class FileArguments
                 return $"{option} {path}: that is a folder; give {give}";
             if (!File.Exists(full))
                 return $"{option} {path}: there is no such file";
-            using (new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            // a pipe would hold the run here until something writes into it
+            if (RegularFile.Problem(full) is { } what)
+                return $"{option} {path}: that is {what}, not a regular file; give {give}";
+            // where the system cannot name a pipe, one reports no size, and is not opened
+            if (new FileInfo(full).Length > 0)
             {
+                using (new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+                {
+                }
             }
         }
         catch (Exception e) when (IsPathProblem(e))
@@ -81,6 +94,11 @@ public static class FileArguments
             string full = Path.GetFullPath(path);
             if (Directory.Exists(full))
                 return $"{option} {path}: that is a folder; give {give}";
+            // a pipe would hold the run when it is opened; a device would be replaced by the file
+            if (RegularFile.Problem(full) is { } what)
+                return $"{option} {path}: that is {what}, not a regular file; give {give}";
+            // through a link, the file written is the one it leads to, in its own folder
+            full = RegularFile.Target(full);
             string folder = Path.GetDirectoryName(full)!;
             if (File.Exists(folder))
                 return $"{option} {path}: {folder} is a file, not a folder";

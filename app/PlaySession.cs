@@ -109,7 +109,7 @@ public sealed class PlaySession : IDisposable
             {
                 recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
                     prefs.Snapshot(), engineSeed!.Value,
-                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
+                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine, diagnostics);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -134,6 +134,9 @@ public sealed class PlaySession : IDisposable
         return Sounds.Muted;
     }
 
+    /// <summary>After the pause menu's "Restart level": the recording notes it, at this point of the input.</summary>
+    public void LevelRestarted() => _recorder?.LevelRestarted();
+
     /// <summary>Before each engine frame: the scene files' changes, the runner, the bot.</summary>
     public void BeforeFrame()
     {
@@ -147,6 +150,16 @@ public sealed class PlaySession : IDisposable
     {
         Runner?.AfterFrame();
         Stats.AfterFrame(Engine);
+    }
+
+    /// <summary>
+    /// Ends the recording, if the run makes one: it takes its file's place. False when it could
+    /// not be written whole (said already), and the run has failed at what it was asked.
+    /// </summary>
+    public bool FinishRecording()
+    {
+        _recorder?.Dispose();
+        return _recorder is not { Failed: true };
     }
 
     public void Dispose()

@@ -109,6 +109,7 @@ try
             ReadPointer = !options.Autoplay,
             BeforeFrame = session.BeforeFrame,
             AfterFrame = session.AfterFrame,
+            LevelRestarted = session.LevelRestarted,
             Finished = session.Runner is { } runner ? () => runner.Finished : null,
             Muted = session.Sounds.Muted,
             ToggleMute = session.ToggleSound,
@@ -118,7 +119,7 @@ try
         window.Run();
         if (options.Stats)
             session.Stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
-        return ExitCodes.Done;
+        return session.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
     }
 
     if (ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int problem)
@@ -154,7 +155,7 @@ try
     }
     if (options.Stats)
         headless.Stats.Print(Console.Out, null, null);
-    return ExitCodes.Done;
+    return headless.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
 }
 catch (Exception e)
 {

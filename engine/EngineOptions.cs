@@ -6,8 +6,11 @@ using Splitshot.Engine.Services;
 
 namespace Splitshot.Engine;
 
-/// <summary>How an engine is put together. Everything has a default that suits a headless test.</summary>
-public sealed class EngineOptions
+/// <summary>
+/// How an engine is put together. Everything has a default that suits a headless test. A record, so
+/// that a host that changes one option passes all the others on whole (<c>options with { ... }</c>).
+/// </summary>
+public sealed record EngineOptions
 {
     /// <summary>The build list: scene i of the list is build index i.</summary>
     public IReadOnlyList<SceneEntry> BuildList { get; init; } = [];

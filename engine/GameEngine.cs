@@ -30,6 +30,7 @@ public sealed partial class GameEngine : IDisposable
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Options = options;
         EngineCapacities capacities = options.Capacities;
         _frameCalls = new(capacities.FrameCalls);
         _physicsCalls = new(capacities.PhysicsStepCalls);
@@ -55,6 +56,9 @@ public sealed partial class GameEngine : IDisposable
         UI = new UIWorld(this);
         _current = this;
     }
+
+    /// <summary>The options the engine was made with.</summary>
+    public EngineOptions Options { get; }
 
     /// <summary>
     /// The engine whose frame is running on this thread (or the one made last). Static helpers of

@@ -206,6 +206,7 @@ public sealed class WindowHost : IDisposable
                     return true;
                 case PauseEntry.Restart:
                     _engine.Scenes.Load(_engine.Scenes.ActiveIndex);
+                    _options.LevelRestarted?.Invoke();
                     ClosePause();
                     return true;
                 case PauseEntry.Sound:

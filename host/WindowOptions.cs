@@ -36,6 +36,13 @@ public sealed record WindowOptions
     /// <summary>Whether the hit sounds start muted.</summary>
     public bool Muted { get; init; }
 
+    /// <summary>
+    /// Called when the pause menu's "Restart level" has asked for the level again, which loads
+    /// before the next frame: a recording notes it there, with the input, so that a replay
+    /// restarts at the same frame.
+    /// </summary>
+    public Action? LevelRestarted { get; init; }
+
     /// <summary>Called when the player presses M: the hit sounds on and off; returns whether they are muted now.</summary>
     public Func<bool>? ToggleMute { get; init; }
 }

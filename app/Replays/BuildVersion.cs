@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Security.Cryptography;
+using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneManagement;
 
 namespace Splitshot.App.Replays;
@@ -31,7 +32,9 @@ public static class BuildVersion
             ? Directory.EnumerateFiles(resources, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             : [];
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (string file in build.Select(e => Path.Combine(assets, "scenes", e.Name + ".json")).Where(File.Exists).Concat(templates))
+        // a pipe among them is no file the game reads, and would hold the hash until written into
+        foreach (string file in build.Select(e => Path.Combine(assets, "scenes", e.Name + ".json")).Where(File.Exists).Concat(templates)
+            .Where(f => RegularFile.Problem(f) is null))
         {
             // the name as well as the bytes: a file moved is a change; line ends as git may turn them are not
             sha.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(assets, file).Replace('\\', '/') + "\n"));

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Splitshot.App.Autoplay;
 using Splitshot.Engine.Input;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.App.Replays;
 
@@ -12,6 +14,12 @@ public sealed class ReplayFile
     private readonly List<int> _firstEvent = [0];
     private readonly List<PointerEvent> _events = [];
     private readonly List<string> _results = [];
+    private readonly HashSet<int> _restarts = [];
+
+    // A recording of a day's play with the pointer busy every frame takes about 250 MB; a frame
+    // line holds a few dozen events, the build line a few hundred scene names.
+    private const long MaxBytes = 256L << 20;
+    private const int MaxLineLength = 1 << 20;
 
     private ReplayFile(ReplayHeader header) => Header = header;
 
@@ -23,6 +31,9 @@ public sealed class ReplayFile
 
     public double Duration(int frame) => _durations[frame];
 
+    /// <summary>Whether the player restarted the level just before frame <paramref name="frame"/>.</summary>
+    public bool RestartsBefore(int frame) => _restarts.Contains(frame);
+
     /// <summary>Queues frame <paramref name="frame"/>'s events, in their recorded order.</summary>
     public void Enqueue(int frame, InputState input)
     {
@@ -30,60 +41,120 @@ public sealed class ReplayFile
             input.Enqueue(_events[i]);
     }
 
-    /// <summary>Reads a replay; a broken one throws <see cref="InvalidDataException"/> naming the file and the line.</summary>
+    /// <summary>
+    /// Reads a replay; a broken one throws <see cref="InvalidDataException"/> naming the file and the
+    /// line. It is read a line at a time, and no more of it than a recording can be: a file past
+    /// that, or a line longer than any a recording writes, is refused before it is held.
+    /// </summary>
     public static ReplayFile Read(string path)
     {
-        string[] lines;
+        FileStream? stream;
+        string? unusable;
         try
         {
-            lines = File.ReadAllLines(path);
+            stream = RegularFile.OpenRead(path, MaxBytes, out unusable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"cannot read the replay {path}: {e.Message}", e);
         }
-        if (lines.Length == 0 || lines[0] != ReplayFormat.Magic)
-            throw new InvalidDataException($"{path} is not a replay (its first line is not \"{ReplayFormat.Magic}\")");
-        int at = 1; // the number of the line read last
+        if (stream is null)
+            throw new InvalidDataException($"{path} is not a replay: {unusable}");
+        using var reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+        var line = new StringBuilder();
+        int at = 0; // the number of the line read last
+        long read = 0;
+        string? Next()
+        {
+            at++;
+            return NextLine(reader, line, ref read);
+        }
         try
         {
+            string? first;
+            try
+            {
+                first = Next();
+            }
+            catch (FormatException)
+            {
+                first = null;
+            }
+            if (first != ReplayFormat.Magic)
+                throw new InvalidDataException($"{path} is not a replay (its first line is not \"{ReplayFormat.Magic}\")");
             // each header line is read whole before the next, so that a fault names its own line
-            string version = string.Join(' ', Field(lines, ref at, "version"));
-            string[] build = Field(lines, ref at, "build");
+            string version = string.Join(' ', Field(Next(), "version"));
+            string[] build = Field(Next(), "build");
             if (build.Length == 0 || build.Contains(""))
                 throw new FormatException("expected \"build\" and the names of the scenes the run was recorded on, one space apart");
-            (int, int)? levels = Levels(Field(lines, ref at, "levels"), build.Length);
-            KeyValuePair<string, int>[] prefs = Prefs(Field(lines, ref at, "prefs"));
-            string[] seed = Field(lines, ref at, "seed");
+            (int, int)? levels = Levels(Field(Next(), "levels"), build.Length);
+            KeyValuePair<string, int>[] prefs = Prefs(Field(Next(), "prefs"));
+            string[] seed = Field(Next(), "seed");
             if (seed.Length != 1 || !TryInt(seed[0], NumberStyles.AllowLeadingSign, out int seedValue))
                 throw new FormatException("expected \"seed\" and a whole number");
-            string player = string.Join(' ', Field(lines, ref at, "player"));
+            string player = string.Join(' ', Field(Next(), "player"));
             if (!IsPlayer(player))
                 throw new FormatException($"expected \"player\" and who played: player, bot, {string.Join(", ", PlayerProfile.All.Select(p => p.Name))}");
-            string[] screen = Field(lines, ref at, "screen");
+            string[] screen = Field(Next(), "screen");
             if (screen.Length != 2 || !TryInt(screen[0], NumberStyles.None, out int width) || !TryInt(screen[1], NumberStyles.None, out int height)
                 || width < 1 || height < 1)
                 throw new FormatException("expected \"screen\" and the width and height of the screen in pixels, each from 1 up");
             var replay = new ReplayFile(new ReplayHeader(version, build, levels, prefs, seedValue, player, width, height));
-            // an editor may leave empty lines at the end
-            int end = lines.Length;
-            while (end > at && lines[end - 1].Length == 0)
-                end--;
-            while (at < end)
-                replay.ReadLine(lines[at++]);
+            // an editor may leave empty lines at the end; one before a frame is a broken line
+            int firstEmpty = 0;
+            for (string? text = Next(); text is not null; text = Next())
+            {
+                if (text.Length == 0)
+                {
+                    if (firstEmpty == 0)
+                        firstEmpty = at;
+                    continue;
+                }
+                if (firstEmpty != 0)
+                {
+                    at = firstEmpty;
+                    replay.ReadLine("");
+                }
+                replay.ReadLine(text);
+            }
             return replay;
         }
         catch (FormatException e)
         {
             throw Broken(path, at, e.Message);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"cannot read the replay {path}: {e.Message}", e);
+        }
     }
 
-    // the words after the line's name; the line's number is the one read last
-    private static string[] Field(string[] lines, ref int at, string name)
+    // The next line without its end ("\n" or "\r\n"), null at the end of the file.
+    private static string? NextLine(StreamReader reader, StringBuilder line, ref long read)
     {
-        string[] parts = at < lines.Length ? lines[at].Split(' ') : [];
-        at++;
+        line.Clear();
+        int c;
+        while ((c = reader.Read()) >= 0)
+        {
+            if (++read > MaxBytes)
+                throw new FormatException($"the replay runs past {MaxBytes} bytes, more than any recording");
+            if (c == '\n')
+                break;
+            if (line.Length == MaxLineLength)
+                throw new FormatException($"the line runs past {MaxLineLength} characters, longer than any line a recording writes");
+            line.Append((char)c);
+        }
+        if (c < 0 && line.Length == 0)
+            return null;
+        if (line.Length > 0 && line[^1] == '\r')
+            line.Length--;
+        return line.ToString();
+    }
+
+    // the words after the line's name
+    private static string[] Field(string? line, string name)
+    {
+        string[] parts = line?.Split(' ') ?? [];
         if (parts.Length == 0 || parts[0] != name)
             throw new FormatException($"expected the \"{name}\" line");
         return parts[1..];
@@ -123,6 +194,11 @@ public sealed class ReplayFile
         if (line.StartsWith("result ", StringComparison.Ordinal))
         {
             _results.Add(line["result ".Length..]);
+            return;
+        }
+        if (line == ReplayFormat.RestartLine)
+        {
+            _restarts.Add(_durations.Count);
             return;
         }
         string[] parts = line.Split(' ');

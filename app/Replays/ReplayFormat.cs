@@ -6,13 +6,17 @@ namespace Splitshot.App.Replays;
 
 /// <summary>
 /// The replay file, a text file of one line per item: the header's lines, then one "frame" line
-/// per engine frame (its duration and its pointer events, each as kind, x, y, finger) and the
-/// "result" lines the run printed, in the order they came. Numbers are written so that they read
-/// back to the same bits.
+/// per engine frame (its duration and its pointer events, each as kind, x, y, finger), the
+/// "result" lines the run printed and a "restart" line where the player restarted the level from
+/// the pause menu (before the frame that follows it), in the order they came. Numbers are written
+/// so that they read back to the same bits.
 /// </summary>
 public static class ReplayFormat
 {
     public const string Magic = "splitshot-replay 1";
+
+    /// <summary>The level is loaded again before the next frame.</summary>
+    public const string RestartLine = "restart";
 
     public static string HeaderText(ReplayHeader header)
     {

@@ -74,6 +74,7 @@ public static class ReplayPlayer
         {
             for (int frame = 0; frame < replay.FrameCount; frame++)
             {
+                Restart(replay, frame, engine);
                 replay.Enqueue(frame, engine.Input);
                 engine.Frame(replay.Duration(frame));
                 runner.AfterFrame();
@@ -87,7 +88,11 @@ public static class ReplayPlayer
             using var host = new WindowHost(engine, new WindowOptions
             {
                 ReadPointer = false,
-                BeforeFrame = () => replay.Enqueue(frame, engine.Input),
+                BeforeFrame = () =>
+                {
+                    Restart(replay, frame, engine);
+                    replay.Enqueue(frame, engine.Input);
+                },
                 FrameDuration = () => replay.Duration(frame),
                 AfterFrame = () =>
                 {
@@ -114,6 +119,13 @@ public static class ReplayPlayer
             return ExitCodes.Failed;
         }
         return ExitCodes.Done;
+    }
+
+    // where the player restarted the level from the pause menu, between two frames
+    private static void Restart(ReplayFile replay, int frame, GameEngine engine)
+    {
+        if (replay.RestartsBefore(frame))
+            engine.Scenes.Load(engine.Scenes.ActiveIndex);
     }
 
     // The scenes a run was recorded on: the build's levels, or the one scene a run opened by name;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Splitshot.Engine;
+using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Input;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.App.Replays;
 
@@ -10,42 +12,125 @@ namespace Splitshot.App.Replays;
 /// runs, as the engine saw it (after whatever queued the input), and the result lines. It is
 /// written beside the file and takes the file's place when the run stops, even mid-level: a
 /// process killed before that leaves an earlier recording of the same name as it was, and its
-/// own part-written file, which the next recording of that name removes.
+/// own part-written file, which the next recording of that name removes. A recording that cannot
+/// be written whole (a full disk) is given up at the first write that fails: the part written is
+/// removed, the earlier file stays, one line says so and the run plays on.
 /// </summary>
 public sealed class ReplayRecorder : IInputRecorder, IDisposable
 {
     private readonly string _file;
     private readonly string _partial;
-    private readonly StreamWriter _writer;
+    private readonly DiagnosticLog _diagnostics;
+    private Stream? _stream;
+    private StreamWriter? _writer;
 
     private const string PartialEnd = ".partial";
 
-    private ReplayRecorder(string file, ReplayHeader header)
+    private ReplayRecorder(string file, ReplayHeader header, DiagnosticLog diagnostics, Func<string, Stream>? open)
     {
-        _file = file;
-        RemoveDeadPartials(file);
-        _partial = $"{file}.{Environment.ProcessId}{PartialEnd}";
-        _writer = new StreamWriter(_partial, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
-        _writer.Write(ReplayFormat.HeaderText(header));
+        // through a link the recording replaces the file the link leads to, and the link stays
+        _file = RegularFile.Target(Path.GetFullPath(file));
+        _diagnostics = diagnostics;
+        RemoveDeadPartials(_file);
+        _partial = $"{_file}.{Environment.ProcessId}{PartialEnd}";
+        _stream = open?.Invoke(_partial) ?? new FileStream(_partial, FileMode.Create, FileAccess.Write, FileShare.Read);
+        _writer = new StreamWriter(_stream, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
+        Write(ReplayFormat.HeaderText(header));
     }
 
-    /// <summary>Starts recording <paramref name="engine"/>'s input into <paramref name="file"/>.</summary>
-    public static ReplayRecorder Start(string file, ReplayHeader header, GameEngine engine)
+    /// <summary>
+    /// Starts recording <paramref name="engine"/>'s input into <paramref name="file"/>; the part-written
+    /// file is opened by <paramref name="open"/> when given (a test's stream), else on the disk.
+    /// </summary>
+    public static ReplayRecorder Start(string file, ReplayHeader header, GameEngine engine, DiagnosticLog diagnostics, Func<string, Stream>? open = null)
     {
-        var recorder = new ReplayRecorder(file, header);
+        var recorder = new ReplayRecorder(file, header, diagnostics, open);
         engine.Input.Recorder = recorder;
         return recorder;
     }
 
-    public void Frame(double duration, ReadOnlySpan<PointerEvent> events) => ReplayFormat.WriteFrame(_writer, duration, events);
+    /// <summary>Whether the recording was given up because it could not be written.</summary>
+    public bool Failed { get; private set; }
+
+    public void Frame(double duration, ReadOnlySpan<PointerEvent> events)
+    {
+        if (_writer is null)
+            return;
+        try
+        {
+            ReplayFormat.WriteFrame(_writer, duration, events);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            GiveUp(e);
+        }
+    }
+
+    /// <summary>
+    /// The player asked for the level again outside the game's own input (the pause menu): it
+    /// loads before the next frame, and the replay loads it there too.
+    /// </summary>
+    public void LevelRestarted() => Write(ReplayFormat.RestartLine + "\n");
 
     /// <summary>A line the run printed about its result, for the replay to compare with its own.</summary>
-    public void Result(string line)
+    public void Result(string line) => Write($"result {line}\n");
+
+    private void Write(string text)
     {
-        _writer.Write("result ");
-        _writer.Write(line);
-        _writer.Write('\n');
+        if (_writer is null)
+            return;
+        try
+        {
+            _writer.Write(text);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            GiveUp(e);
+        }
     }
+
+    // The part written is worth nothing without the rest: it goes at once, and the disk gets its room back.
+    private void GiveUp(Exception e)
+    {
+        Close();
+        Failed = true;
+        try
+        {
+            File.Delete(_partial);
+        }
+        catch (Exception again) when (IsWriteFailure(again))
+        {
+            // left for the next recording of this name, which removes it
+        }
+        string earlier = File.Exists(_file) ? "the earlier one is left as it was" : "there is no recording";
+        _diagnostics.Error($"cannot write the recording {_file} ({e.Message}); {earlier}");
+    }
+
+    // closing flushes what is still buffered, which may fail as well: the failure is known already
+    private void Close()
+    {
+        StreamWriter? writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // what was buffered is lost with the rest
+        }
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // as above
+        }
+        _stream = null;
+    }
+
+    private static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException;
 
     // FILE.<process>.partial of a process that is gone: another recording of the same name may
     // be under way in a process that still runs
@@ -82,10 +167,23 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         }
     }
 
-    /// <summary>Ends the recording: the whole of it replaces the file.</summary>
+    /// <summary>Ends the recording: the whole of it, on the disk, replaces the file.</summary>
     public void Dispose()
     {
-        _writer.Dispose();
-        File.Move(_partial, _file, overwrite: true);
+        if (_writer is null)
+            return;
+        try
+        {
+            _writer.Flush();
+            (_stream as FileStream)?.Flush(flushToDisk: true);
+            _writer.Dispose();
+            _writer = null;
+            _stream = null;
+            File.Move(_partial, _file, overwrite: true);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            GiveUp(e);
+        }
     }
 }

@@ -1,11 +1,13 @@
 using System.Globalization;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.Engine.Diagnostics;
 
 // An append-only text file that never grows past a cap: an entry that would take it over the cap
 // first moves it aside as "<name>.1" (an older ".1" becomes ".2", and so on), and the oldest
 // beyond the kept number is deleted, so the log keeps at most (kept + 1) x cap bytes on disk.
-// The file is opened on the first write. Failures to write are the caller's to handle.
+// The file is opened on the first write, and only a regular file is (RegularFile). Failures to
+// write are the caller's to handle.
 internal sealed class RotatingLogFile(string path, long maxBytes, int keptFiles)
 {
     FileStream? _file;
@@ -46,6 +48,9 @@ internal sealed class RotatingLogFile(string path, long maxBytes, int keptFiles)
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
             Directory.CreateDirectory(folder);
+        // a pipe there would hold the first report until someone reads it, perhaps for ever
+        if (RegularFile.Problem(path) is { } what)
+            throw new IOException($"it is {what}, not a regular file");
         return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
 

@@ -25,20 +25,11 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public static HeadlessHost Start(Action<Scene> build, EngineOptions? options = null)
     {
-        options ??= new EngineOptions();
-        var engine = new GameEngine(new EngineOptions
+        // the options whole: one added to the engine later reaches headless runs without a change here
+        var engine = new GameEngine((options ?? new EngineOptions()) with
         {
             BuildList = [new SceneEntry("Test", build)],
-            ResourceLoader = options.ResourceLoader,
-            Diagnostics = options.Diagnostics,
-            DebugLog = options.DebugLog,
-            Prefs = options.Prefs,
-            Haptics = options.Haptics,
-            Analytics = options.Analytics,
-            RandomSeed = options.RandomSeed ?? 1,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            Capacities = options.Capacities,
+            RandomSeed = options?.RandomSeed ?? 1,
         });
         engine.Boot();
         return new HeadlessHost(engine);

@@ -14,8 +14,8 @@ namespace Splitshot.Engine.Persistence;
 // crash or a second process writing at the same time never leaves a broken file. A write that
 // fails keeps the value in memory and is reported once per kind of failure; the game never sees
 // an exception. A file that cannot be read is set aside, never deleted, and play starts from
-// defaults. Only a regular file of a sane size is read: a pipe, a device or a huge file is set
-// aside unread. A store kept elsewhere through a symbolic link is written where the link points,
+// defaults. Only a regular file of a sane size is read (RegularFile): a pipe, a device or a huge
+// file is set aside unread. A store kept elsewhere through a symbolic link is written where the link points,
 // and the link stays.
 public sealed class Prefs
 {
@@ -86,29 +86,13 @@ public sealed class Prefs
             return;
         }
 
-        var file = new FileInfo(Target(path));
-        if (!file.Exists)
-            return;
-        // Pipes and devices report no size, and opening a pipe waits for a writer that may never come.
-        if (file.Length == 0)
-        {
-            SetAside("it is empty, or not a regular file");
-            return;
-        }
-        if (file.Length > MaxFileSize)
-        {
-            SetAside($"it holds {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than any store the game writes");
-            return;
-        }
-
         byte[] contents;
         try
         {
-            using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            // it may have been swapped or have grown since it was looked at
-            if (!stream.CanSeek || stream.Length > MaxFileSize)
+            using FileStream? stream = RegularFile.OpenRead(RegularFile.Target(path), MaxFileSize, out string? unusable);
+            if (stream is null)
             {
-                SetAside("it is not a regular file of a sane size");
+                SetAside(unusable!);
                 return;
             }
             contents = new byte[stream.Length];
@@ -131,26 +115,12 @@ public sealed class Prefs
         }
     }
 
-    // The file a path names, through any symbolic links; the path itself when it is no link or
-    // the links cannot be followed (a loop), in which case reading it fails and it is set aside.
-    static string Target(string path)
-    {
-        try
-        {
-            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            return path;
-        }
-    }
-
     // A write killed between making its temporary file and the rename leaves that file behind.
     // Its name carries the writer's process id: it is stale once that process is gone, or when
     // it is older than any write takes (the id may have been reused). Other files are not ours.
     void RemoveStaleTemporaryFiles()
     {
-        string target = Target(_filePath!);
+        string target = RegularFile.Target(_filePath!);
         string prefix = Path.GetFileName(target) + ".";
         string[] leftovers;
         try
@@ -246,7 +216,7 @@ public sealed class Prefs
     {
         if (_filePath is null)
             return;
-        string target = Target(_filePath);
+        string target = RegularFile.Target(_filePath);
         string folder = Path.GetDirectoryName(target)!;
         string temporary = Path.Combine(folder,
             $"{Path.GetFileName(target)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Guid.NewGuid():N}.tmp");

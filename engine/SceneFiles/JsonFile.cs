@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.Engine.SceneFiles;
 
@@ -20,9 +21,13 @@ internal static class JsonFile
     public static JsonDocument Parse(string assetsRoot, string relativePath)
     {
         byte[] bytes;
+        string path = Path.Combine(assetsRoot, relativePath);
+        // a pipe would hold the check until something writes into it
+        if (RegularFile.Problem(path) is { } what)
+            throw new SceneFileException(relativePath, null, null, $"cannot be read (it is {what}, not a regular file)");
         try
         {
-            bytes = File.ReadAllBytes(Path.Combine(assetsRoot, relativePath));
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

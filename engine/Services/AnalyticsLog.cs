@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.Engine.Services;
 
@@ -54,6 +55,9 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!);
+        // a pipe there would hold the game at a report until someone reads it
+        if (RegularFile.Problem(_path) is { } what)
+            throw new IOException($"it is {what}, not a regular file");
         // unbuffered: a line is written whole or fails, and nothing is left to flush at shutdown
         var file = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         try

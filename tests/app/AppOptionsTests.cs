@@ -19,8 +19,10 @@ public sealed class AppOptionsTests : IDisposable
     [Fact]
     public void Reads_the_play_options()
     {
-        Assert.True(AppOptions.TryParse(["--headless", "--autoplay", "--levels", "0-27", "--mute", "--stats", "--reset-progress"], out AppOptions o, out string? error), error);
-        Assert.Equal(((0, 27), true, true, true, true, true), (o.Levels!.Value, o.Headless, o.Autoplay, o.Mute, o.Stats, o.ResetProgress));
+        Assert.True(AppOptions.TryParse(["--autoplay", "--levels", "0-27", "--mute", "--stats", "--reset-progress"], out AppOptions o, out string? error), error);
+        Assert.Equal(((0, 27), true, true, true, true), (o.Levels!.Value, o.Autoplay, o.Mute, o.Stats, o.ResetProgress));
+        Assert.True(AppOptions.TryParse(["--headless", "--levels", "0-27"], out o, out error), error);
+        Assert.True(o.Headless);
         Assert.True(AppOptions.TryParse(["--level", "12"], out o, out _));
         Assert.Equal(12, o.Level);
         Assert.True(AppOptions.TryParse(["--level", "3", "--watch"], out o, out _));
@@ -68,8 +70,15 @@ public sealed class AppOptionsTests : IDisposable
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--frames", "2", "--screenshot", "a.png")]
     [InlineData("--screenshot needs --frames N or --levels A-B to know which frame is the last", "--screenshot", "a.png")]
     [InlineData("--frames is given twice", "--frames", "2", "--frames", "3")]
-    [InlineData("--check reads the files and exits; give it alone or with --assets DIR", "--check", "--level", "3")]
-    [InlineData("--check reads the files and exits; give it alone or with --assets DIR", "--check", "--watch")]
+    // options that mean nothing together, the one that does not belong named
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --level", "--check", "--level", "3")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --watch", "--check", "--assets", "a", "--watch")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --record", "--check", "--record", "r.replay")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --seed", "--check", "--seed", "3")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --difficulty-report", "--difficulty-report", "--check")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --replay", "--check", "--replay", "r.replay")]
+    [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --runs", "--check", "--runs", "3")]
+    [InlineData("--mute cannot go with --headless: a run without a window makes no sound", "--headless", "--frames", "5", "--mute")]
     public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));

@@ -1,4 +1,6 @@
+using System.Runtime.Versioning;
 using Splitshot.App;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.App.Tests.Replays;
 
@@ -33,12 +35,17 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"2147483647\"", "--difficulty-report", "--runs", "2147483647", "--levels", "0-0")]
     [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
     [InlineData("--window goes with --replay FILE (every other run has a window unless --headless)", "--window")]
-    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--autoplay")]
-    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
-    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
+    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --autoplay", "--difficulty-report", "--autoplay")]
+    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --mute", "--difficulty-report", "--runs", "2", "--mute")]
+    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --stats", "--stats", "--difficulty-report")]
+    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --screenshot", "--difficulty-report", "--screenshot", "a.png")]
+    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --window", "--difficulty-report", "--window")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR, not --levels: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR, not --record: the rest comes from the recording", "--replay", "r", "--record", "s")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR, not --seed: the rest comes from the recording", "--replay", "r", "--window", "--seed", "1")]
+    [InlineData("--mute with --replay FILE needs --window: a replay without one makes no sound", "--replay", "r", "--mute")]
     [InlineData("give either --difficulty-report or --replay FILE", "--replay", "r", "--difficulty-report")]
     [InlineData("--screenshot with --replay FILE needs --window", "--replay", "r", "--screenshot", "a.png")]
-    [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--screenshot", "a.png")]
     [InlineData("--record cannot go with --watch: a level rebuilt while recording would not play back", "--record", "r", "--watch")]
     public void Refuses_a_wrong_combination_with_the_reason(string expected, params string[] args)
     {
@@ -70,6 +77,48 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
 
         Assert.StartsWith(expected.Replace("{folder}", _folder), error);
         Assert.Equal(["r.replay", "r.replay.png"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order());
+    }
+
+    // a pipe would hold the run once opened, and a file moved over a device replaces the device
+    [Theory]
+    [InlineData("--record", "a pipe", "a named pipe")]
+    [InlineData("--record", "a link to a pipe", "a named pipe")]
+    [InlineData("--record", "/dev/null", "a device")]
+    [InlineData("--record", "a link to /dev/null", "a device")]
+    [InlineData("--replay", "a pipe", "a named pipe")]
+    [InlineData("--replay", "a link to /dev/zero", "a device")]
+    [InlineData("--screenshot", "a pipe", "a named pipe")]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_pipe_or_a_device_is_refused_before_the_run_and_left_as_it_was(string option, string kind, string what)
+    {
+        string path = Path.Combine(_folder, option == "--screenshot" ? "x.png" : "x.replay");
+        switch (kind)
+        {
+            case "a pipe":
+                NamedPipe.Make(path);
+                break;
+            case "a link to a pipe":
+                File.CreateSymbolicLink(path, NamedPipe.Make(Path.Combine(_folder, "pipe")));
+                break;
+            case "/dev/null":
+                path = "/dev/null";
+                break;
+            default:
+                File.CreateSymbolicLink(path, kind["a link to ".Length..]);
+                break;
+        }
+        string[] args = option switch
+        {
+            "--record" => ["--headless", "--frames", "1", "--record", path],
+            "--replay" => ["--replay", path],
+            _ => ["--frames", "1", "--screenshot", path],
+        };
+
+        (bool accepted, string? error) = await Task.Run(() => (AppOptions.TryParse(args, out _, out string? error), error)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(accepted);
+        Assert.StartsWith($"{option} {path}: that is {what}, not a regular file; give ", error);
+        Assert.Equal(kind == "/dev/null" ? "a device" : what, RegularFile.Problem(path));
     }
 
     [Fact]

@@ -116,6 +116,21 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_from_the_pause_menu_is_read_as_coming_before_the_frame_that_follows_it_and_is_no_frame()
+    {
+        List<string> lines = [.. File.ReadAllLines(Recorded)];
+        // after the header and three frames
+        lines.Insert(11, ReplayFormat.RestartLine);
+        string file = Path.Combine(_folder, "restart.replay");
+        File.WriteAllLines(file, lines);
+
+        ReplayFile replay = ReplayFile.Read(file);
+
+        Assert.Equal(ReplayFile.Read(Recorded).FrameCount, replay.FrameCount);
+        Assert.Equal([3], Enumerable.Range(0, replay.FrameCount + 1).Where(replay.RestartsBefore));
+    }
+
+    [Fact]
     public void A_run_of_one_scene_opened_by_name_replays_to_its_recorded_results()
     {
         string file = Path.Combine(_folder, "scene.replay");
@@ -174,6 +189,108 @@ public sealed class ReplayTests : IDisposable
         Assert.StartsWith("level 1: ", Lines(replay)[0]);
         // nothing of the recording is left beside it
         Assert.Equal(["again.replay"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_recording_through_a_link_replaces_the_file_the_link_leads_to_and_the_link_stays()
+    {
+        string kept = Path.Combine(_folder, "kept");
+        Directory.CreateDirectory(kept);
+        string earlier = Path.Combine(kept, "earlier.replay");
+        File.Copy(Recorded, earlier);
+        string link = Path.Combine(_folder, "link.replay");
+        File.CreateSymbolicLink(link, earlier);
+
+        AppRun record = AppProcess.Run(["--headless", "--autoplay", "--levels", "1-1", "--seed", "4", "--record", link], virtualScreen: false, _folder);
+        AppRun replay = AppProcess.Run(["--replay", link], virtualScreen: false, _folder);
+
+        Assert.True(record.ExitCode == ExitCodes.Done, record.ToString());
+        Assert.Equal(earlier, new FileInfo(link).LinkTarget);
+        Assert.Equal(["earlier.replay"], Directory.GetFiles(kept).Select(Path.GetFileName));
+        Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
+        Assert.StartsWith("level 1: ", Lines(replay)[0]);
+    }
+
+    [Fact]
+    public void A_run_recording_onto_a_full_disk_plays_to_its_end_keeps_the_earlier_recording_and_says_so_in_one_line() =>
+        RecordOntoAFullDisk(["--headless", "--autoplay", "skilled", "--levels", "0-0", "--seed", "3"], window: false);
+
+    [WindowFact]
+    public void A_window_run_recording_onto_a_full_disk_plays_to_its_end_keeps_the_earlier_recording_and_says_so_in_one_line() =>
+        RecordOntoAFullDisk(["--autoplay", "--frames", "600"], window: true);
+
+    // a disk of 64 kB (root may mount one; elsewhere the test has nothing to run on) with room for
+    // the earlier recording and a part of the next
+    private void RecordOntoAFullDisk(string[] run, bool window)
+    {
+        string disk = Path.Combine(_folder, "disk");
+        Directory.CreateDirectory(disk);
+        if (!OperatingSystem.IsLinux() || RunTool("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", disk) != 0)
+            return;
+        try
+        {
+            string file = Path.Combine(disk, "run.replay");
+            File.Copy(Recorded, file);
+            File.WriteAllBytes(Path.Combine(disk, "filler"), new byte[16 << 10]);
+
+            AppRun record = AppProcess.Run([.. run, "--stats", "--record", file], virtualScreen: window, _folder);
+
+            Assert.True(record.ExitCode == ExitCodes.Failed, record.ToString());
+            Assert.Contains("level 0: won", record.Output);
+            Assert.Contains(record.Output.Split('\n'), l => l.StartsWith("frames ", StringComparison.Ordinal));
+            string said = Assert.Single(record.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("recording", StringComparison.Ordinal));
+            Assert.StartsWith($"splitshot: error: cannot write the recording {file} (", said);
+            Assert.EndsWith("); the earlier one is left as it was", said);
+            Assert.DoesNotContain("   at ", record.Errors);
+            Assert.Equal(File.ReadAllBytes(Recorded), File.ReadAllBytes(file));
+            Assert.Equal(["filler", "run.replay"], Directory.GetFiles(disk).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            RunTool("umount", disk);
+        }
+    }
+
+    private static int RunTool(string program, params string[] arguments)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program, arguments) { RedirectStandardError = true };
+        using var process = System.Diagnostics.Process.Start(start)!;
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    // a line or a file past what any recording can be is refused before it is held
+    [Theory]
+    [InlineData("one long line", "{file} is not a replay (its first line is not \"splitshot-replay 1\")")]
+    [InlineData("a long frame", "{file}, line 9: the line runs past 1048576 characters, longer than any line a recording writes")]
+    [InlineData("300 MB", "{file} is not a replay: it holds 314572800 bytes, far more than any file of its kind (268435456 at most)")]
+    [InlineData("empty", "{file} is not a replay: it is empty")]
+    public void A_replay_larger_than_any_recording_is_refused_saying_so(string kind, string expected)
+    {
+        string file = Path.Combine(_folder, "large.replay");
+        string[] header = File.ReadAllLines(Recorded)[..8];
+        switch (kind)
+        {
+            case "one long line":
+                File.WriteAllText(file, new string('x', 3 << 20));
+                break;
+            case "a long frame":
+                File.WriteAllText(file, string.Join('\n', header) + "\nframe 0.0166" + string.Concat(Enumerable.Repeat(" 0 1 2 0", 200_000)) + "\n");
+                break;
+            case "300 MB":
+                // sparse: takes no room on the disk
+                using (var big = new FileStream(file, FileMode.CreateNew))
+                    big.SetLength(300L << 20);
+                break;
+            default:
+                File.WriteAllText(file, "");
+                break;
+        }
+
+        InvalidDataException e = Assert.Throws<InvalidDataException>(() => ReplayFile.Read(file));
+
+        Assert.Equal(expected.Replace("{file}", file), e.Message);
     }
 
     // the run is stopped once it has finished a level, with the earlier recording still in its place
@@ -236,6 +353,32 @@ public sealed class ReplayTests : IDisposable
 
         Assert.True(window.ExitCode == ExitCodes.Done, window.ToString());
         Assert.Contains("level 0: ", window.Output);
+        Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
+        Assert.Equal(Lines(window), Lines(replay));
+    }
+
+    // the menu's Restart (at y 397 of the 540 x 960 window) comes between two frames of the bot's play
+    [WindowFact(UsesMouse = true)]
+    public void A_run_restarted_from_the_pause_menu_replays_to_the_same_result()
+    {
+        string file = Path.Combine(_folder, "restarted.replay");
+        // the bot wins level 0 in about 4.5 s of play: the restart comes well before
+        string script = AppProcess.ScriptStart + """
+            sleep 1
+            xdotool key Escape
+            sleep 0.3
+            xdotool mousemove --window "$wid" 270 397 click 1
+            wait_for 1 level_finish
+            sleep 0.5
+            xdotool key Escape Escape
+            """;
+
+        AppRun window = AppProcess.RunWithScript(["--autoplay", "--record", file], script, _folder);
+        AppRun replay = AppProcess.Run(["--replay", file], virtualScreen: false, _folder);
+
+        Assert.True(window.ExitCode == ExitCodes.Done, window.ToString());
+        Assert.Equal(2, window.Output.Split('\n').Count(l => l == "AnalyticsService.LevelStart(0);"));
+        Assert.Contains(Lines(window), l => l.StartsWith("level 0: won ", StringComparison.Ordinal));
         Assert.True(replay.ExitCode == ExitCodes.Done, replay.ToString());
         Assert.Equal(Lines(window), Lines(replay));
     }

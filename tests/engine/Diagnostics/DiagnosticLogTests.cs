@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Versioning;
 using System.Text.RegularExpressions;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Persistence;
 using Splitshot.Engine.Tests.Persistence;
 
 namespace Splitshot.Engine.Tests.Diagnostics;
@@ -132,6 +134,41 @@ public class DiagnosticLogTests
         Assert.Equal("splitshot: error: second", lines[2]);
         Assert.Equal(1, log.WarningCount);
         Assert.Equal(["first", "second"], log.Recent);
+    }
+
+    [Theory]
+    [InlineData("a pipe")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a device")]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_log_file_that_is_not_a_regular_file_is_left_alone_with_one_warning_and_never_holds_the_game(string kind)
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("splitshot.log");
+        if (kind == "a device")
+            File.CreateSymbolicLink(file, "/dev/zero");
+        else if (kind == "a link to a pipe")
+            File.CreateSymbolicLink(file, folder.Pipe("pipe"));
+        else
+            folder.Pipe("splitshot.log");
+        var console = new StringWriter();
+        var log = new DiagnosticLog(console, file);
+
+        // a pipe opened for writing waits for a reader that never comes
+        await Task.Run(() =>
+        {
+            log.Warning("first");
+            log.Warning("second");
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        string[] lines = console.ToString().ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.Equal("splitshot: warning: first", lines[0]);
+        string what = kind == "a device" ? "a device" : "a named pipe";
+        Assert.StartsWith($"splitshot: warning: cannot write the log file {file} (it is {what}, not a regular file)", lines[1]);
+        Assert.Equal("splitshot: warning: second", lines[2]);
+        Assert.Equal(3, lines.Length);
+        // nothing took its place
+        Assert.Equal(what, RegularFile.Problem(file));
     }
 
     [Fact]

@@ -270,11 +270,10 @@ public class PrefsTests
         {
             case "pipe":
                 // opening a pipe for reading waits for a writer that never comes
-                Run("mkfifo", file);
+                folder.Pipe("prefs.json");
                 break;
             case "link to a pipe":
-                Run("mkfifo", folder.PathOf("pipe"));
-                File.CreateSymbolicLink(file, folder.PathOf("pipe"));
+                File.CreateSymbolicLink(file, folder.Pipe("pipe"));
                 break;
             default:
                 // sparse: takes no room on the disk
@@ -339,13 +338,6 @@ public class PrefsTests
         Assert.True(File.Exists(live));
         Assert.True(File.Exists(other));
         Assert.Equal(0, _diagnostics.WarningCount);
-    }
-
-    static void Run(string program, params string[] arguments)
-    {
-        using var process = System.Diagnostics.Process.Start(program, arguments);
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 
     // Both writes fail: the value lives on in memory, the old file and its folder stay as they

@@ -13,6 +13,18 @@ internal sealed class TemporaryFolder : IDisposable
 
     public string PathOf(params string[] parts) => Path.Combine([FullPath, .. parts]);
 
+    // A named pipe in the folder (Unix): whoever opens it waits for its other end.
+    public string Pipe(string name) => MakePipe(PathOf(name));
+
+    public static string MakePipe(string path)
+    {
+        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+            throw new IOException($"mkfifo {path} failed");
+        return path;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(FullPath))

@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Runtime.Versioning;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.Tests.Persistence;
 using Splitshot.Engine.UI;
 
 namespace Splitshot.Engine.Tests.SceneFiles;
@@ -122,6 +124,21 @@ public class SceneFileLoaderTests
         File.Delete(Path.Combine(assets.Root, "scenes", "build.json"));
 
         Assert.Equal("scenes/build.json: there is no such file", Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll()).Message);
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_named_pipe_in_place_of_a_scene_file_is_refused_naming_it_without_being_opened()
+    {
+        using var assets = new SceneAssets();
+        string build = Path.Combine(assets.Root, "scenes", "build.json");
+        File.Delete(build);
+        TemporaryFolder.MakePipe(build);
+
+        // opened, a pipe waits for a writer that never comes
+        SceneFileException e = await Task.Run(() => Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll())).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("scenes/build.json: cannot be read (it is a named pipe, not a regular file)", e.Message);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using System.Runtime.Versioning;
 using System.Text.Json;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Persistence;
 using Splitshot.Engine.Services;
 using Splitshot.Engine.Tests.Persistence;
 
@@ -42,6 +44,37 @@ public class AnalyticsLogTests
         log.LevelStart("0");
         log.LevelFinish(false, 0f, "0", null);
         Assert.Equal(1, diagnostics.WarningCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_pipe_where_the_log_should_be_costs_the_reports_and_one_warning_and_never_holds_the_game(bool throughALink)
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("analytics.jsonl");
+        if (throughALink)
+            File.CreateSymbolicLink(path, folder.Pipe("pipe"));
+        else
+            folder.Pipe("analytics.jsonl");
+        var diagnostics = new DiagnosticLog(null, null);
+        var log = new AnalyticsLog(path, diagnostics);
+
+        // a pipe opened for writing waits for a reader that never comes
+        await Task.Run(() =>
+        {
+            for (int level = 0; level < 3; level++)
+            {
+                log.LevelStart("0");
+                log.LevelFinish(true, 1f, "0", null);
+            }
+            log.Dispose();
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, diagnostics.WarningCount);
+        Assert.Contains($"{path} (it is a named pipe, not a regular file)", diagnostics.Recent[0]);
+        Assert.Equal("a named pipe", RegularFile.Problem(path));
     }
 
     [Fact]
