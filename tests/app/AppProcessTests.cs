@@ -34,6 +34,22 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains(said, run.Errors);
     }
 
+    [WindowFact]
+    public void A_display_that_opens_but_makes_no_GL_context_is_refused_naming_the_display_in_a_window_and_a_replay()
+    {
+        using var screen = new VirtualScreen("-extension", "GLX");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = null };
+        string replay = Path.Combine(AppContext.BaseDirectory, "recordings", "level-00-skilled.replay");
+
+        foreach (string[] args in (string[][])[["--frames", "5"], ["--replay", replay, "--window"]])
+        {
+            AppRun run = AppProcess.Run(args, virtualScreen: false, _folder, environment: environment);
+
+            Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+            Assert.Contains($"cannot open a window on the display DISPLAY={screen.Display}: its X server has no GLX extension", run.Errors);
+        }
+    }
+
     [Fact]
     public void A_broken_scene_file_stops_the_game_with_the_loaders_message()
     {
