@@ -7,6 +7,7 @@ public static class AppProcess
 {
     public const string Xdotool = "/usr/bin/xdotool";
     public const string Import = "/usr/bin/import";
+    public const string Xprop = "/usr/bin/xprop";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
