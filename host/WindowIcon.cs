@@ -4,10 +4,10 @@ using Splitshot.Host.Platform;
 namespace Splitshot.Host;
 
 /// <summary>
-/// The game's icon on its window, for the desktop's task bar and window list (on X11 the window's
-/// _NET_WM_ICON): the sizes of assets/icons, built into this library so that any assets folder
-/// (--assets) gets the same icon. Windows shows the executable's own icon already, and macOS takes
-/// the application's; raylib does nothing with it there.
+/// The game's icon on its window, for the title bar, the task bar and the window list (on X11 the
+/// window's _NET_WM_ICON): the sizes of assets/icons, built into this library so that any assets
+/// folder (--assets) gets the same icon. Windows would show a generic one on the window otherwise
+/// (Explorer shows the executable's own); macOS takes the application's and ignores this.
 /// </summary>
 public static class WindowIcon
 {

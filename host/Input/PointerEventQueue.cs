@@ -26,8 +26,6 @@ public sealed class PointerEventQueue
 
     public int Count => _count;
 
-    public int Capacity => _items.Length;
-
     public void Add(PointerEvent e)
     {
         bool move = e.Kind == PointerEventKind.MouseMove;

@@ -16,7 +16,7 @@ namespace Splitshot.Host.Native;
 [MainThread]
 public sealed unsafe class MouseCallbacks : IPointerRecorder
 {
-    public const int Capacity = 64;
+    private const int Capacity = 64;
 
     private static readonly PointerEventQueue Recorded = new(Capacity);
     private static Vector2 _cursor;

@@ -20,7 +20,7 @@ namespace Splitshot.Host.Native;
 [MainThread]
 public sealed unsafe partial class WindowMessages : IPointerRecorder
 {
-    public const int Capacity = 64;
+    private const int Capacity = 64;
 
     private const int WindowProcedureIndex = -4;
 
