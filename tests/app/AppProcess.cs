@@ -53,6 +53,13 @@ public static class AppProcess
         return Start(Dotnet, [AppDll, .. args], dataFolder, screen, withoutDisplay: false);
     }
 
+    /// <summary>Runs a copy of the game's build (<paramref name="appDll"/>, its splitshot.dll) in a window under a virtual screen.</summary>
+    public static AppRun RunCopy(string appDll, IEnumerable<string> args, string dataFolder)
+    {
+        using var screen = new VirtualScreen();
+        return Start(Dotnet, [appDll, .. args], dataFolder, screen, withoutDisplay: false);
+    }
+
     /// <summary>
     /// Runs the game in a window under a virtual screen and, beside it on the same screen, a shell
     /// script that plays it (with xdotool); what the game printed is returned.
