@@ -51,8 +51,9 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         IReadOnlyList<string> said = RaylibLog.EndCollecting();
         platform.WindowOpened();
-        // a display that opens but makes no GL context leaves raylib without a window, and its
-        // next call would crash the process
+        // the readiness check: raylib that could not make its window and GL context returns
+        // without one, and its next call would crash the process (on X11 a display without GLX
+        // is refused by the display check already: raylib crashes inside InitWindow there)
         if (!Raylib.IsWindowReady())
         {
             opening.GetAwaiter().GetResult().Dispose();

@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Splitshot.Host.Platform;
 
 /// <summary>
-/// Whether an X display can be reached at all. Raylib's window creation crashes the process when
-/// there is no display server it can reach, so the host asks first and refuses with a message
-/// instead: it opens the X display named by DISPLAY and closes it again (raylib draws through X11
-/// only; a Wayland session serves it through XWayland, which sets DISPLAY).
+/// Whether an X display can show the game's window. Raylib's window creation crashes the process
+/// when there is no display server it can reach, or one that cannot give it a GL context, so the
+/// host asks first and refuses with a message instead: it opens the X display named by DISPLAY,
+/// asks it for GLX, loads libGL, and keeps the connection until the window has its own (raylib
+/// draws through X11 only; a Wayland session serves it through XWayland, which sets DISPLAY).
 /// </summary>
 internal static partial class X11Display
 {
