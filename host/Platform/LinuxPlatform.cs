@@ -11,7 +11,7 @@ public sealed class LinuxPlatform : DesktopPlatform
 {
     public override string WindowLibraryFile => "libraylib.so";
 
-    public override IReadOnlyList<string> CLibraries => ["libc.so.6"];
+    public override IReadOnlyList<string> CLibraries => ["libc.so.6", "libc.so.7"];
 
     public override string DisplayName => $"the display DISPLAY={X11Display.Display}";
 
