@@ -1,4 +1,5 @@
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Host.Platform;
 
 namespace Splitshot.App;
 
@@ -15,6 +16,8 @@ public static class ConsoleStreams
     /// <summary>Makes every <see cref="Console.Out"/> and <see cref="Console.Error"/> of the process one of these; first thing, before anything is written.</summary>
     public static void Install()
     {
+        if (OperatingSystem.IsWindows())
+            WindowsConsole.AttachToParent();
         Console.SetOut(new BestEffortWriter(() => Writer(Console.OpenStandardOutput())));
         Console.SetError(new BestEffortWriter(() => Writer(Console.OpenStandardError())));
     }

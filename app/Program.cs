@@ -7,6 +7,7 @@ using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Host;
+using Splitshot.Host.Platform;
 
 ConsoleStreams.Install();
 if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
@@ -74,7 +75,7 @@ try
     // makes the first level ready: each is a good part of the start. A broken scene file closes the
     // window again at once, before anything of the game has run.
     if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null
-        && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null)
+        && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is null)
     {
         using var signals = new StopSignals();
         Task<(int Exit, PlaySession? Session)> preparing = Task.Factory.StartNew<(int, PlaySession?)>(() =>
@@ -96,7 +97,22 @@ try
             return (ExitCodes.Done, made);
         }, TaskCreationOptions.LongRunning);
         var size = new WindowOptions();
-        using var opened = new GameWindow(diagnostics, PlaySession.FontFolder(assets), size);
+        GameWindow opened;
+        try
+        {
+            opened = new GameWindow(diagnostics, PlaySession.FontFolder(assets), size);
+        }
+        catch (WindowUnavailableException)
+        {
+            // the game made ready meanwhile is closed as it would be at the end
+            preparing.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                    t.Result.Session?.Dispose();
+            }).Wait();
+            throw;
+        }
+        using var closing = opened;
         (int exit, PlaySession? ready) = preparing.GetAwaiter().GetResult();
         if (ready is null)
             return exit;
@@ -132,7 +148,7 @@ try
     // a window was asked for, but there is no display to open it on
     if (!options.Headless)
     {
-        Console.Error.WriteLine($"splitshot: {DisplayCheck.Problem(Environment.GetEnvironmentVariable)}");
+        Console.Error.WriteLine($"splitshot: {DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable)}");
         return ExitCodes.NoDisplay;
     }
 
@@ -156,6 +172,11 @@ try
     if (options.Stats)
         headless.Stats.Print(Console.Out, null, null);
     return headless.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
+}
+catch (WindowUnavailableException e)
+{
+    Console.Error.WriteLine($"splitshot: {e.Message}");
+    return ExitCodes.NoDisplay;
 }
 catch (Exception e)
 {

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Splitshot.Host.Native;
+using Splitshot.Host.Platform;
 
 namespace Splitshot.Host;
 
@@ -24,10 +25,10 @@ public sealed class AudioOutput : IDisposable
     /// <paramref name="said"/> holds what raylib said meanwhile (the reason, when it failed). The
     /// sound libraries' own printing is kept quiet: the caller decides what the player reads.
     /// </summary>
-    public static AudioOutput Open(out IReadOnlyList<string> said)
+    public static AudioOutput Open(DesktopPlatform platform, out IReadOnlyList<string> said)
     {
         RaylibLog.BeginCollecting();
-        using (AlsaErrors.Silence())
+        using (platform.QuietSoundLibraries())
             Raylib.InitAudioDevice();
         said = RaylibLog.EndCollecting();
         return new AudioOutput(Raylib.IsAudioDeviceReady());

@@ -6,6 +6,7 @@ using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
 using Splitshot.Host.Native;
 using Splitshot.Host.Pause;
+using Splitshot.Host.Platform;
 using Splitshot.Host.Rendering;
 using Splitshot.Host.UI;
 
@@ -18,6 +19,7 @@ namespace Splitshot.Host;
 /// Esc pauses (the game's time stands still under a menu) and a second Esc quits, F11 switches
 /// between the window and full screen, M mutes the hit sounds and says so on screen.
 /// </summary>
+[MainThread]
 public sealed class WindowHost : IDisposable
 {
     private static readonly Color BarColor = new(0, 0, 0, 255);

@@ -6,6 +6,7 @@ using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.Services;
 using Splitshot.Host;
+using Splitshot.Host.Platform;
 
 namespace Splitshot.App.Replays;
 
@@ -42,7 +43,7 @@ public static class ReplayPlayer
                 + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
             return ExitCodes.Failed;
         }
-        if (window && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
+        if (window && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is { } noWindow)
         {
             errors.WriteLine($"splitshot: {noWindow}");
             return ExitCodes.NoDisplay;

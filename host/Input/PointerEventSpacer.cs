@@ -5,36 +5,25 @@ namespace Splitshot.Host.Input;
 /// <summary>
 /// Hands the mouse's events to the frames in order, at most one press or release a frame, so that
 /// a tap (a press and its release within one poll) reaches the game as a press in one frame and a
-/// release in the next, as the pointer contract has it. A frame with a press also ends with it, so
-/// the press is read where it happened and the moves after it, a flick's start, come a frame later.
-/// What a frame does not take waits, in order, for the next.
+/// release in the next. Given in one frame, the engine's input would see it went down and came up
+/// with the pointer not held at the frame's end (<see cref="InputState"/>), and the game's code
+/// that acts while the pointer is held would never see it held. A frame with a press also ends
+/// with it, so the press is read where it happened and the moves after it, a flick's start, come a
+/// frame later. What a frame does not take waits, in order, for the next; a storm of clicks faster
+/// than one every two frames may merge in the queue, but the button always ends as it was left.
 /// </summary>
 public sealed class PointerEventSpacer
 {
     public const int Capacity = 64;
 
-    private readonly PointerEvent[] _pending = new PointerEvent[Capacity];
-    private int _first;
-    private int _count;
+    private readonly PointerEventQueue _pending = new(Capacity);
     private bool _edgeTaken;
     private bool _pressTaken;
 
-    public int Pending => _count;
+    public int Pending => _pending.Count;
 
-    /// <summary>Queues an event; a move after a move replaces it. False (and dropped) when the queue is full.</summary>
-    public bool Add(PointerEvent e)
-    {
-        if (e.Kind == PointerEventKind.MouseMove && _count > 0 && Last.Kind == PointerEventKind.MouseMove)
-        {
-            Last = e;
-            return true;
-        }
-        if (_count == Capacity)
-            return false;
-        _pending[(_first + _count) % Capacity] = e;
-        _count++;
-        return true;
-    }
+    /// <summary>Queues an event; a move after a move replaces it, and a full queue merges clicks (<see cref="PointerEventQueue"/>).</summary>
+    public void Add(PointerEvent e) => _pending.Add(e);
 
     /// <summary>Starts a frame: what it takes is counted afresh.</summary>
     public void BeginFrame()
@@ -46,20 +35,20 @@ public sealed class PointerEventSpacer
     /// <summary>The frame's next event, if it may have one.</summary>
     public bool TryTake(out PointerEvent e)
     {
-        e = default;
-        if (_count == 0 || _pressTaken)
+        if (_pressTaken || !_pending.TryPeek(out e))
+        {
+            e = default;
             return false;
-        PointerEvent next = _pending[_first];
-        bool edge = next.Kind != PointerEventKind.MouseMove;
+        }
+        bool edge = e.Kind != PointerEventKind.MouseMove;
         if (edge && _edgeTaken)
+        {
+            e = default;
             return false;
-        _first = (_first + 1) % Capacity;
-        _count--;
+        }
+        _pending.RemoveFirst();
         _edgeTaken |= edge;
-        _pressTaken = next.Kind == PointerEventKind.MouseDown;
-        e = next;
+        _pressTaken = e.Kind == PointerEventKind.MouseDown;
         return true;
     }
-
-    private ref PointerEvent Last => ref _pending[(_first + _count - 1) % Capacity];
 }

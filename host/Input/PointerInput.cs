@@ -1,37 +1,38 @@
 using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine.Input;
-using Splitshot.Host.Native;
+using Splitshot.Host.Platform;
 using Splitshot.Host.Rendering;
 
 namespace Splitshot.Host.Input;
 
 /// <summary>
 /// Turns the window's mouse and touches into the engine's pointer events, in logical pixels with
-/// y up. The mouse comes from the window library's callbacks where they can be reached, every
-/// press and release with the place it happened; elsewhere from raylib's per-poll edges, which
-/// miss a press and release within one poll. Either way the events pass through a
+/// y up. The mouse comes from the platform's recorder where it has one, every press and release
+/// with the place it happened; elsewhere from raylib's per-poll edges, which miss a press and
+/// release within one poll. Either way the events pass through a
 /// <see cref="PointerEventSpacer"/>, which gives each frame at most one press or release.
 /// </summary>
+[MainThread]
 public sealed class PointerInput : IDisposable
 {
     private readonly TouchTracker _touches = new();
     private readonly TouchPoint[] _current = new TouchPoint[TouchTracker.MaxTouches];
-    private readonly MouseRecord[] _records = new MouseRecord[MouseCallbacks.Capacity];
+    private readonly PointerEvent[] _records = new PointerEvent[PointerEventSpacer.Capacity];
     private readonly PointerEventSpacer _spacer = new();
-    private readonly MouseCallbacks? _callbacks;
+    private readonly IPointerRecorder? _recorder;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
-    /// <param name="callbacks">The recorded mouse events; null reads raylib's per-poll state.</param>
-    public PointerInput(MouseCallbacks? callbacks)
+    /// <param name="recorder">The recorded mouse events; null reads raylib's per-poll state.</param>
+    public PointerInput(IPointerRecorder? recorder)
     {
-        _callbacks = callbacks;
+        _recorder = recorder;
     }
 
     /// <summary>Gathers the mouse's events since the last call and starts a frame of them.</summary>
     public void Read(Viewport viewport, int logicalHeight)
     {
-        if (_callbacks is not null)
+        if (_recorder is not null)
             ReadRecorded(viewport, logicalHeight);
         else
             ReadPolled(viewport, logicalHeight);
@@ -60,7 +61,7 @@ public sealed class PointerInput : IDisposable
         }
     }
 
-    public void Dispose() => _callbacks?.Dispose();
+    public void Dispose() => _recorder?.Dispose();
 
     /// <summary>A window pixel (y down, origin top-left) as a logical pixel (y up, origin bottom-left).</summary>
     public static Vector2 ToLogical(Vector2 window, Viewport viewport, int logicalHeight) =>
@@ -71,9 +72,9 @@ public sealed class PointerInput : IDisposable
         int n;
         do
         {
-            n = _callbacks!.Drain(_records);
+            n = _recorder!.Drain(_records);
             for (int i = 0; i < n; i++)
-                _spacer.Add(new PointerEvent(_records[i].Kind, ToLogical(_records[i].Window, viewport, logicalHeight)));
+                _spacer.Add(_records[i] with { Position = ToLogical(_records[i].Position, viewport, logicalHeight) });
         }
         while (n == _records.Length);
     }

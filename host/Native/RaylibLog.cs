@@ -24,11 +24,11 @@ public static unsafe class RaylibLog
     [ThreadStatic]
     private static List<string>? _collected;
 
-    /// <summary>Routes raylib's log to <paramref name="diagnostics"/> from now on.</summary>
-    public static void Route(DiagnosticLog diagnostics)
+    /// <summary>Routes raylib's log to <paramref name="diagnostics"/> from now on; <paramref name="cLibraries"/> are tried for vsnprintf, in order.</summary>
+    public static void Route(DiagnosticLog diagnostics, IReadOnlyList<string> cLibraries)
     {
         _diagnostics = diagnostics;
-        _format = FindFormatter();
+        _format = FindFormatter(cLibraries);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
@@ -83,9 +83,9 @@ public static unsafe class RaylibLog
     }
 
     // vsnprintf of the C library raylib itself uses; without one, the format is shown as it is
-    private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, nint, int> FindFormatter()
+    private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, nint, int> FindFormatter(IReadOnlyList<string> cLibraries)
     {
-        foreach (string library in (string[])["libc.so.6", "libSystem.dylib", "ucrtbase.dll", "msvcrt.dll"])
+        foreach (string library in cLibraries)
         {
             if (NativeLibrary.TryLoad(library, out nint handle) && NativeLibrary.TryGetExport(handle, "vsnprintf", out nint vsnprintf))
                 return (delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, nint, int>)vsnprintf;

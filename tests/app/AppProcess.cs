@@ -7,6 +7,7 @@ public static class AppProcess
 {
     public const string Xdotool = "/usr/bin/xdotool";
     public const string Import = "/usr/bin/import";
+    public const string Xprop = "/usr/bin/xprop";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
@@ -50,6 +51,13 @@ public static class AppProcess
             return Start(Dotnet, [AppDll, .. args], dataFolder, screen: null, withoutDisplay, environment);
         using var screen = new VirtualScreen();
         return Start(Dotnet, [AppDll, .. args], dataFolder, screen, withoutDisplay: false);
+    }
+
+    /// <summary>Runs a copy of the game's build (<paramref name="appDll"/>, its splitshot.dll) in a window under a virtual screen.</summary>
+    public static AppRun RunCopy(string appDll, IEnumerable<string> args, string dataFolder)
+    {
+        using var screen = new VirtualScreen();
+        return Start(Dotnet, [appDll, .. args], dataFolder, screen, withoutDisplay: false);
     }
 
     /// <summary>

@@ -34,6 +34,46 @@ public sealed class AppProcessTests : IDisposable
         Assert.Contains(said, run.Errors);
     }
 
+    [WindowFact]
+    public void A_display_that_opens_but_makes_no_GL_context_is_refused_naming_the_display_in_a_window_and_a_replay()
+    {
+        using var screen = new VirtualScreen("-extension", "GLX");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = null };
+        string replay = Path.Combine(AppContext.BaseDirectory, "recordings", "level-00-skilled.replay");
+
+        foreach (string[] args in (string[][])[["--frames", "5"], ["--replay", replay, "--window"]])
+        {
+            AppRun run = AppProcess.Run(args, virtualScreen: false, _folder, environment: environment);
+
+            Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+            Assert.Contains($"cannot open a window on the display DISPLAY={screen.Display}: its X server has no GLX extension", run.Errors);
+        }
+    }
+
+    [WindowFact]
+    public void A_window_library_that_does_not_load_is_refused_in_one_line()
+    {
+        // the game's build without its window library, and with a broken one in its place
+        (string? Content, string Said)[] cases = [(null, "the window library libraylib.so is not in "), ("not a library", "cannot be loaded (")];
+        foreach ((string? content, string said) in cases)
+        {
+            string build = Path.Combine(_folder, content is null ? "without-library" : "broken-library");
+            string native = Path.Combine(build, "runtimes", "linux-x64", "native");
+            Directory.CreateDirectory(native);
+            foreach (string file in Directory.EnumerateFiles(AppContext.BaseDirectory).Where(f => f.EndsWith(".dll") || Path.GetFileName(f).StartsWith("splitshot.")))
+                File.Copy(file, Path.Combine(build, Path.GetFileName(file)));
+            if (content is not null)
+                File.WriteAllText(Path.Combine(native, "libraylib.so"), content);
+
+            AppRun run = AppProcess.RunCopy(Path.Combine(build, "splitshot.dll"), ["--frames", "5", "--assets", AppProcess.AssetsFolder], _folder);
+
+            Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+            string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("splitshot: cannot open a window: ", line);
+            Assert.Contains(said, line);
+        }
+    }
+
     [Fact]
     public void A_broken_scene_file_stops_the_game_with_the_loaders_message()
     {

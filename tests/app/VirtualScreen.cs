@@ -19,7 +19,8 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The value for DISPLAY, for example ":3".</summary>
     public string Display { get; }
 
-    public VirtualScreen()
+    /// <param name="serverArguments">more of the server's options, e.g. "-extension", "GLX" for a display without OpenGL</param>
+    public VirtualScreen(params string[] serverArguments)
     {
         var start = new ProcessStartInfo
         {
@@ -28,7 +29,7 @@ public sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. serverArguments])
             start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         Task<string> errors = _server.StandardError.ReadToEndAsync();

@@ -20,6 +20,17 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
+    /// <summary>The test also reads the window's properties (xprop).</summary>
+    public bool ReadsWindowProperties
+    {
+        get => false;
+        init
+        {
+            if (value && Skip is null && !File.Exists(AppProcess.Xprop))
+                Skip = $"{AppProcess.Xprop} is not installed (Debian package x11-utils); this test reads the window's properties";
+        }
+    }
+
     /// <summary>The test also photographs the window from outside the game (ImageMagick's import).</summary>
     public bool CapturesWindow
     {

@@ -45,6 +45,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(bottom - top + 1 >= shortest - 1f && bottom - top + 1 <= tallest + 2f, $"the figure is drawn {bottom - top + 1} pixels tall, not {shortest:F1} to {tallest:F1}");
     }
 
+    [WindowFact(ReadsWindowProperties = true)]
+    public void The_window_carries_the_games_icon_for_the_desktop()
+    {
+        string icon = Path.Combine(_folder, "icon.txt");
+        string script = AppProcess.ScriptStart + $"""
+            xprop -id "$wid" _NET_WM_ICON | grep -o 'Icon ([0-9]* x [0-9]*)' > '{icon}'
+            xdotool key Escape Escape
+            """;
+
+        AppRun run = AppProcess.RunWithScript([], script, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.Equal(["Icon (16 x 16)", "Icon (32 x 32)", "Icon (48 x 48)", "Icon (64 x 64)", "Icon (128 x 128)"], File.ReadAllLines(icon));
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_is_refused_before_the_window_opens()
     {

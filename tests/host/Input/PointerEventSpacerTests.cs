@@ -47,7 +47,8 @@ public class PointerEventSpacerTests
     public void Each_frame_takes_at_most_one_press_or_release_and_ends_with_a_press(string name, PointerEvent[] poll, PointerEvent[][] frames)
     {
         foreach (PointerEvent e in poll)
-            Assert.True(_spacer.Add(e), name);
+            _spacer.Add(e);
+        Assert.True(_spacer.Pending <= poll.Length, name);
 
         foreach (PointerEvent[] expected in frames)
             Assert.Equal(expected, Frame());
@@ -66,15 +67,48 @@ public class PointerEventSpacerTests
         Assert.Equal([Down(B)], Frame());
     }
 
-    [Fact]
-    public void A_full_queue_refuses_what_does_not_fit_and_keeps_what_it_holds()
+    [Theory]
+    // within the queue's room every click arrives; past it clicks merge, but the last state stands
+    [InlineData(20, true)]
+    [InlineData(20, false)]
+    [InlineData(40, true)]
+    [InlineData(40, false)]
+    [InlineData(500, true)]
+    [InlineData(500, false)]
+    public void A_click_storm_in_one_poll_leaves_the_button_as_its_last_event_left_it(int clicks, bool endsOnRelease)
     {
-        for (int i = 0; i < PointerEventSpacer.Capacity; i++)
-            Assert.True(_spacer.Add(i % 2 == 0 ? Down(A) : Up(A)));
+        HeadlessHost host = HeadlessHost.Start(_ => { });
+        InputState input = host.Engine.Input;
+        var last = new Vector2(clicks, 7);
+        // the pointer arrives first; a storm of clicks, the last one cut short of its release or not
+        _spacer.Add(Move(B));
+        for (int i = 1; i <= clicks; i++)
+        {
+            var at = new Vector2(i, 7);
+            _spacer.Add(Down(at));
+            if (i < clicks || endsOnRelease)
+                _spacer.Add(Up(at));
+        }
 
-        Assert.False(_spacer.Add(Down(B)));
-        Assert.Equal(PointerEventSpacer.Capacity, _spacer.Pending);
-        Assert.Equal([Down(A)], Frame());
+        int presses = 0;
+        bool held = false;
+        for (int frame = 0; frame < 4 * PointerEventSpacer.Capacity; frame++)
+        {
+            foreach (PointerEvent e in Frame())
+                input.Enqueue(e);
+            host.Frame();
+            // presses and releases alternate: a merge never leaves two of one kind in a row
+            Assert.False(input.PrimaryWentDown && held, $"frame {frame}: a press while held");
+            presses += input.PrimaryWentDown ? 1 : 0;
+            held = input.PrimaryHeld;
+        }
+
+        Assert.Equal(!endsOnRelease, input.PrimaryHeld);
+        Assert.Equal(new Vector3(last, 0), input.PointerPosition);
+        if (2 * clicks < PointerEventSpacer.Capacity)
+            Assert.Equal(clicks, presses);
+        else
+            Assert.InRange(presses, 1, clicks);
     }
 
     [Fact]

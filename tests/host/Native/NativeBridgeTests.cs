@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Host.Native;
+using Splitshot.Host.Platform;
 
 namespace Splitshot.Host.Tests.Native;
 
@@ -37,7 +38,7 @@ public sealed class NativeBridgeTests : IDisposable
     public void Raylib_log_lines_reach_the_diagnostics_as_plain_text_from_warning_up_or_are_held_back_when_collected()
     {
         using var diagnostics = new DiagnosticLog(null, null);
-        RaylibLog.Route(diagnostics);
+        RaylibLog.Route(diagnostics, DesktopPlatform.Current.CLibraries);
         try
         {
             // raylib formats the text itself: "%%" is its literal percent sign, and what comes out

@@ -1,0 +1,39 @@
+using Raylib_cs;
+using Splitshot.Host.Platform;
+
+namespace Splitshot.Host;
+
+/// <summary>
+/// The game's icon on its window, for the title bar, the task bar and the window list (on X11 the
+/// window's _NET_WM_ICON): the sizes of assets/icons, built into this library so that any assets
+/// folder (--assets) gets the same icon. Windows would show a generic one on the window otherwise
+/// (Explorer shows the executable's own); macOS takes the application's and ignores this.
+/// </summary>
+public static class WindowIcon
+{
+    private static readonly int[] Sizes = [16, 32, 48, 64, 128];
+
+    [MainThread]
+    public static unsafe void Set()
+    {
+        var images = new Image[Sizes.Length];
+        int count = 0;
+        foreach (int size in Sizes)
+        {
+            using Stream? stream = typeof(WindowIcon).Assembly.GetManifestResourceStream($"splitshot-{size}.png");
+            if (stream is null)
+                continue;
+            using var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            Image image = Raylib.LoadImageFromMemory(".png", bytes.ToArray());
+            if (Raylib.IsImageValid(image))
+                images[count++] = image;
+        }
+        if (count == 0)
+            return;
+        fixed (Image* first = images)
+            Raylib.SetWindowIcons(first, count);
+        for (int i = 0; i < count; i++)
+            Raylib.UnloadImage(images[i]);
+    }
+}
