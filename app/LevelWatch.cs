@@ -45,7 +45,7 @@ public sealed class LevelWatch(SceneFileLoader loader, GameEngine engine, TextWr
         {
             Errors = e.Message.Split('\n');
             errors.WriteLine($"watch: the changed files ({files}) are refused; {scene} plays on as it was");
-            LevelCheck.Print(errors, e);
+            LevelCheck.Print(errors, e, loader.Warnings);
         }
     }
 

@@ -28,8 +28,8 @@ public sealed class SceneFileLoader
     /// <param name="assetsRoot">The assets folder.</param>
     /// <param name="componentAssemblies">Where the component types named in files live, besides the engine's own.</param>
     /// <param name="buildSceneRules">
-    /// Checks of the game's own for every scene of the build list whose files have no error; they
-    /// refuse a scene through <see cref="SceneOutline.Refuse"/>.
+    /// Checks of the game's own for every scene of the build list that could be read; they refuse
+    /// a scene through <see cref="SceneOutline.Refuse"/> and warn through <see cref="SceneOutline.Warn"/>.
     /// </param>
     public SceneFileLoader(string assetsRoot, IEnumerable<Assembly> componentAssemblies, Action<SceneOutline>? buildSceneRules = null)
     {
@@ -39,6 +39,12 @@ public sealed class SceneFileLoader
     }
 
     public string AssetsRoot => _catalog.AssetsRoot;
+
+    /// <summary>
+    /// What the game's checks found allowed but likely a mistake, at the last <see cref="ValidateAll"/>
+    /// or <see cref="Reload"/>, in file order; each names its file, line, object and field as an error does.
+    /// </summary>
+    public IReadOnlyList<SceneFileException> Warnings { get; private set; } = [];
 
     /// <summary>
     /// The scenes of the build list, index = position; read on first use, by one thread when
@@ -91,6 +97,7 @@ public sealed class SceneFileLoader
     public (int Scenes, int Templates) ValidateAll()
     {
         (int scenes, int templates) = ValidateEverything(_catalog);
+        Warnings = _catalog.Errors.Warnings;
         ThrowIfAny(_catalog, null);
         return (scenes, templates);
     }
@@ -141,11 +148,11 @@ public sealed class SceneFileLoader
                 c.Material(name, site);
             if (_buildSceneRules is null)
                 return;
+            // every scene that could be read is checked, whatever else is wrong with it, so that one
+            // run lists every mistake; what its errors leave unknown the rules pass over
             foreach (string name in names)
             {
-                // a scene with errors of its own or in what it uses is not checked for playability:
-                // its contents are not fully known, and its errors already say what to mend first
-                if (c.Scene(name) is { } scene && !c.Errors.AnyIn(c.FilesOf(scene.File)))
+                if (c.Scene(name) is { } scene)
                     _buildSceneRules(new SceneOutline(scene, c));
             }
         });
@@ -170,13 +177,14 @@ public sealed class SceneFileLoader
     // The build list's names, each reported and left out when it cannot be used.
     private static List<string> ReadBuildList(DocumentCatalog catalog)
     {
-        var site = new ErrorSite(BuildListFile, null, null);
         var names = new List<string>();
         catalog.Errors.Opened(BuildListFile);
         JsonDocument json;
+        ErrorSite site;
         try
         {
-            json = JsonFile.Parse(catalog.AssetsRoot, BuildListFile);
+            json = JsonFile.Parse(catalog.AssetsRoot, BuildListFile, out FileLines lines);
+            site = new ErrorSite(BuildListFile, null, null, lines);
         }
         catch (SceneFileException e)
         {
@@ -186,15 +194,16 @@ public sealed class SceneFileLoader
         using (json)
         {
             Dictionary<string, JsonElement> top = JsonFile.Members(json.RootElement, site, "a build list { \"scenes\": [ ... ] }", e => catalog.Errors.Add(e, 0), "scenes");
-            List<JsonElement> items = JsonFile.Items(JsonFile.Required(top, "scenes", site), site.WithField("scenes"), "a list of scene names");
+            JsonElement list = JsonFile.Required(top, "scenes", site);
+            List<JsonElement> items = JsonFile.Items(list, site.WithField("scenes"), "a list of scene names");
             if (items.Count == 0)
-                throw site.WithField("scenes").Fail("expected at least one scene");
+                throw site.WithField("scenes").At(list).Fail("expected at least one scene");
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             for (int i = 0; i < items.Count; i++)
             {
                 try
                 {
-                    names.Add(BuildListName(catalog, items[i], site.WithField($"scenes[{i}]"), seen, i));
+                    names.Add(BuildListName(catalog, items[i], site.WithField($"scenes[{i}]").At(items[i]), seen, i));
                 }
                 catch (SceneFileException e)
                 {

@@ -42,7 +42,7 @@ public sealed class LevelWatchWindowTests : IDisposable
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));
         Assert.Equal(10, run.Stat("bricks-left"));
-        Assert.Contains("scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
+        Assert.Contains("scenes/level-00.json:11: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
         Assert.Contains("level-00 plays on as it was", run.Errors);
         Screenshot picture = Screenshot.Load(shot);
         // the dark red panel across the top, light text on it, and the game below it

@@ -52,7 +52,7 @@ public class SceneReloadTests
         // a mistake in a level that is not running refuses the reload too: the game never meets it later
         assets.Write("scenes/level-00.json", SceneAssets.Level00);
         assets.Write("scenes/level-01.json", "{ \"objects\": [ { \"instance\": \"LevelBase\", \"active\": 1 } ] }");
-        Assert.Equal("scenes/level-01.json: object \"LevelBase\", active: expected true or false, got 1", Assert.Throws<SceneFileException>(() => loader.Reload(engine)).Message);
+        Assert.Equal("scenes/level-01.json:1: object \"LevelBase\", active: expected true or false, got 1", Assert.Throws<SceneFileException>(() => loader.Reload(engine)).Message);
         engine.Frame(Frame);
         Assert.Same(before, engine.Scenes.Active);
         assets.Write("scenes/level-01.json", SceneAssets.Level01);
@@ -79,15 +79,15 @@ public class SceneReloadTests
         var e = Assert.Throws<SceneFileException>(() => engine.Boot());
         Assert.Equal(
             [
-                "scenes/level-00.json: object \"UI\", layer: expected a layer from 0 to 31, got 50",
-                "resources/Ball.json: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"",
+                "scenes/level-00.json:22: object \"UI\", layer: expected a layer from 0 to 31, got 50",
+                "resources/Ball.json:1: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"",
             ],
             e.Message.Split('\n'));
         Assert.False(engine.Scenes.Active.RootObjects.Any());
         Assert.Throws<SceneFileException>(() => loader.LoadTemplate(engine, "Ball"));
 
         assets.Write("scenes/build.json", "{ \"scenes\": [\"level-00\", 3] }");
-        Assert.Equal("scenes/build.json: scenes[1]: expected a scene name, got 3", Assert.Throws<SceneFileException>(() => assets.Loader().BuildList).Message);
+        Assert.Equal("scenes/build.json:1: scenes[1]: expected a scene name, got 3", Assert.Throws<SceneFileException>(() => assets.Loader().BuildList).Message);
     }
 
     [Fact]
