@@ -107,9 +107,10 @@ public sealed class PlaySession : IDisposable
         {
             try
             {
-                recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
+                recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.GameVersion, [.. build.Select(e => e.Name)], options.Levels,
                     prefs.Snapshot(), engineSeed!.Value,
-                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine);
+                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine,
+                    scene => BuildVersion.SceneHash(loader, scene));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
