@@ -120,7 +120,7 @@ public sealed class PlaySession : IDisposable
                 return null;
             }
         }
-        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors) : null;
+        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors, options.WatchRestarts, sounds) : null;
         return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch);
     }
 
@@ -143,9 +143,10 @@ public sealed class PlaySession : IDisposable
         Bot?.BeforeFrame(Engine);
     }
 
-    /// <summary>After each engine frame: the runner's results and the run's counts.</summary>
+    /// <summary>After each engine frame: a rebuilt level brought back to where it was, the runner's results and the run's counts.</summary>
     public void AfterFrame()
     {
+        Watch?.AfterFrame();
         Runner?.AfterFrame();
         Stats.AfterFrame(Engine);
     }
