@@ -53,7 +53,10 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         engine.Input.Recorder = this;
     }
 
-    /// <summary>The errors of the last change, one line each: of the running level's files when it was refused, or of other files; empty while the files are good.</summary>
+    /// <summary>
+    /// The errors of the last change, one line each: of the running level's files when it was
+    /// refused, or else of other files and the running level's warnings; empty while all is good.
+    /// </summary>
     public IReadOnlyList<string> Errors { get; private set; } = [];
 
     /// <summary>Looks for changes; called before each frame, on the engine's thread.</summary>
@@ -75,13 +78,16 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         try
         {
             SceneFileException? others = _loader.Reload(_engine);
-            Errors = others is null ? [] : others.Message.Split('\n');
+            // what the running level's files may have wrong is told at once: an enemy placed away
+            // from where its path starts it, say, which the rebuilt level shows only for a moment
+            IReadOnlySet<string> own = _loader.FilesOf(scene);
+            SceneFileException[] warnings = [.. _loader.Warnings.Where(w => own.Contains(w.File))];
+            Errors = [.. others?.Message.Split('\n') ?? [], .. warnings.Select(w => $"warning: {w.Message}")];
             _output.WriteLine($"watch: rebuilding {scene} from the changed files ({files})");
             if (others is not null)
-            {
                 _errors.WriteLine($"watch: other files have errors; {scene} is rebuilt all the same, and a level they break plays as it was last good");
-                LevelCheck.Print(_errors, others, []);
-            }
+            if (others is not null || warnings.Length > 0)
+                LevelCheck.Print(_errors, others, warnings);
             if (!_restarts)
                 _replaced = _engine.Scenes.Active;
         }
