@@ -34,6 +34,23 @@ public class SceneFileRulesTests
     }
 
     [Fact]
+    public void A_refused_value_a_template_gives_is_named_at_the_object_s_line_and_at_the_template_s_own_line()
+    {
+        using var assets = new SceneAssets();
+        var loader = new SceneFileLoader(assets.Root, [typeof(SceneAssets).Assembly], scene =>
+        {
+            foreach (OutlineObject obj in scene.Objects.Where(o => o.Path == "Level/Detector/Enemies/Enemy 1/Follower"))
+                scene.Refuse(obj, "Sight.Sensitivity", "not 1");
+        });
+
+        var e = Assert.Throws<SceneFileException>(() => loader.ValidateAll());
+
+        // Enemy 1 is written out on line 15 of the level; the value is line 6 of the template
+        Assert.Equal("scenes/level-00.json:15: object \"Level/Detector/Enemies/Enemy 1/Follower\", Sight.Sensitivity: not 1 (the value comes from resources/Enemy.json, line 6)",
+            Assert.Single(e.Errors).Message);
+    }
+
+    [Fact]
     public void A_scene_with_errors_is_still_given_to_the_rules_with_its_refused_values_unknown_and_scenes_outside_the_build_never_are()
     {
         using var assets = new SceneAssets();
