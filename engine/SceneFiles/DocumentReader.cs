@@ -255,12 +255,24 @@ internal sealed class DocumentReader
         if (members.TryGetValue("position", out JsonElement position))
         {
             node.KeyLines["position"] = _lines.Of(position);
-            Guard(() => node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position));
+            Place(() => node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position));
         }
         if (members.TryGetValue("rotation", out JsonElement rotation))
-            Guard(() => node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation));
+            Place(() => node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation));
         if (members.TryGetValue("scale", out JsonElement scale))
-            Guard(() => node.Scale = ReadScale(scale, site.WithField("scale").At(scale)));
+            Place(() => node.Scale = ReadScale(scale, site.WithField("scale").At(scale)));
+
+        // where the object stands is not known once a part of its placement is refused
+        void Place(Action read)
+        {
+            bool done = false;
+            Guard(() =>
+            {
+                read();
+                done = true;
+            });
+            node.PlacementRefused |= !done;
+        }
     }
 
     private Vector3 ReadScale(JsonElement json, ErrorSite site)

@@ -45,6 +45,9 @@ internal sealed class ObjectNode
     /// </summary>
     public int Line { get; set; }
 
+    /// <summary>True when this file gives the object a position, rotation or scale that was refused.</summary>
+    public bool PlacementRefused { get; set; }
+
     /// <summary>The lines of the placement keys this file gives the object ("position").</summary>
     public Dictionary<string, int> KeyLines { get; } = new(StringComparer.Ordinal);
 

@@ -56,6 +56,23 @@ public sealed class OutlineObject
     /// <summary>Where the object stands in the world as built.</summary>
     public Vector3 Position => World.Translation;
 
+    /// <summary>False when a position, rotation or scale of the object or one above it was refused: where it stands is not known.</summary>
+    public bool PlacementKnown
+    {
+        get
+        {
+            for (OutlineObject? o = this; o is not null; o = o.Parent)
+            {
+                for (ObjectNode? n = o._node; n is not null; n = n.Source)
+                {
+                    if (n.PlacementRefused)
+                        return false;
+                }
+            }
+            return true;
+        }
+    }
+
     public bool Has<T>() where T : Component => Find(typeof(T)) is not null;
 
     /// <summary>

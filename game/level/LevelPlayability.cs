@@ -42,7 +42,7 @@ public static class LevelPlayability
 
     public static void Check(SceneOutline level)
     {
-        bool anyEnemy = false, anyCannon = false, anyCamera = false;
+        bool anyEnemy = false, anyCannon = false, anyCamera = false, anyGround = false;
         var ground = new List<(Vector3 Min, Vector3 Max)>();
         (Vector3 Min, Vector3 Max)? failZone = null;
         OutlineObject? detector = null;
@@ -57,8 +57,12 @@ public static class LevelPlayability
                 CheckShooter(level, obj);
             if (obj.Has<PathFollower>())
                 CheckStart(level, obj);
-            if (obj.ActiveInHierarchy && obj.Layer == GameNames.GroundLayer && obj.Has<BoxCollider>() && Bounds(obj) is { } box)
-                ground.Add(box);
+            if (obj.ActiveInHierarchy && obj.Layer == GameNames.GroundLayer && obj.Has<BoxCollider>())
+            {
+                anyGround = true;
+                if (Bounds(obj) is { } box)
+                    ground.Add(box);
+            }
             if (obj.Has<LevelWinLoseDetector>() && detector is null)
             {
                 detector = obj;
@@ -73,7 +77,7 @@ public static class LevelPlayability
                 level.Refuse(null, "objects", $"a level needs an active cannon (an object with {nameof(BallShooter)}); without one no ball is ever fired");
             if (!anyCamera)
                 level.Refuse(null, "objects", $"a level needs an active camera (an object with {nameof(Camera)}); without one the field is black");
-            if (ground.Count == 0)
+            if (!anyGround)
                 level.Refuse(null, "objects", $"a level needs ground (an active object on layer {GameNames.GroundLayer} with a {nameof(BoxCollider)}); without it everything falls");
             if (detector is null)
                 level.Refuse(null, "objects", $"a level needs a fail zone (an object with {nameof(LevelWinLoseDetector)} and a trigger); without one it can never be lost");
@@ -163,6 +167,8 @@ public static class LevelPlayability
                 level.Refuse(path, "Path._points", $"a path needs at least {FewestPathPoints} points, got {points.Length}");
                 continue;
             }
+            if (!path.PlacementKnown)
+                continue;
             Matrix4x4 world = path.World;
             Vector3[] placed = [.. points.Select(p => Vector3.Transform(p, world))];
             for (int i = 0; i < placed.Length; i++)
@@ -181,7 +187,7 @@ public static class LevelPlayability
     // position alone does not move where it walks.
     private static void CheckPlacement(SceneOutline level, OutlineObject follower, OutlineObject path, OutlineObject body)
     {
-        if (path.Value<EnginePath>("_points") is not Vector3[] { Length: >= FewestPathPoints } points
+        if (!body.PlacementKnown || !path.PlacementKnown || path.Value<EnginePath>("_points") is not Vector3[] { Length: >= FewestPathPoints } points
             || follower.ValueOrDefault<PathFollower>("_startPosition") is not double start || start is not (>= 0 and <= 1))
             return;
         Matrix4x4 world = path.World;
@@ -198,7 +204,7 @@ public static class LevelPlayability
         foreach (OutlineObject obj in level.Objects)
         {
             string? kind = obj.Has<EnemyBrickCounter>() ? "an enemy" : obj.Has<Obstacle>() ? "an obstacle" : null;
-            if (kind is null || !obj.ActiveInHierarchy)
+            if (kind is null || !obj.ActiveInHierarchy || !obj.PlacementKnown)
                 continue;
             Vector3 at = obj.Position;
             if (!OnField(at, ground))
@@ -300,7 +306,7 @@ public static class LevelPlayability
     // The world box of the object's box collider, as its corners land.
     private static (Vector3, Vector3)? Bounds(OutlineObject obj)
     {
-        if (!obj.Known<BoxCollider>("_size") || !obj.Known<BoxCollider>("_center")
+        if (!obj.PlacementKnown || !obj.Known<BoxCollider>("_size") || !obj.Known<BoxCollider>("_center")
             || obj.ValueOrDefault<BoxCollider>("_size") is not Vector3 size || obj.ValueOrDefault<Collider>("_center") is not Vector3 center)
             return null;
         Matrix4x4 world = obj.World;

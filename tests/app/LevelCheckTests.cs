@@ -94,6 +94,11 @@ public sealed class LevelCheckTests : IDisposable
             "scenes/level-09.json", "\"name\": \"Obstacle 1\",\n              \"position\": [\n                0,\n                0,\n                11", "\"name\": \"Obstacle 1\",\n              \"position\": [\n                0,\n                0,\n                60", 1,
             "object \"Level/Obstacles/Obstacle 1\", position: an obstacle must stand on the field (x -6 to 6, z -6 to 38), got (0, 0, 60)"
         ),
+        // a placement that cannot be read is that one error: where the enemy stands is not guessed at
+        (
+            "scenes/level-11.json", "\"position\": [\n                -3.8,\n                0,\n                37.0\n              ],", "\"position\": [\n                -3.8,\n                0\n              ],", 0,
+            "object \"Level/Level Win Lose Detector/Enemies/Enemy 1\", position: expected [x, y, z], got a list of 2"
+        ),
         // allowed, but the enemy never walks
         (
             "scenes/level-10.json", "\"_path\": {\n                      \"ref\": \"Level/Paths/Path A\"\n                    },", "\"_path\": null,", 0,
