@@ -50,6 +50,7 @@ internal sealed class DocumentReader
     private int _objects;
     private int? _valuePosition;
     private bool _rootsIncomplete;
+    private int _nameLine;
 
     private DocumentReader(DocumentCatalog catalog, string file, FileLines lines, bool isTemplate)
     {
@@ -167,6 +168,7 @@ internal sealed class DocumentReader
     private ObjectNode ReadDeclared(Dictionary<string, JsonElement> members, ObjectNode? parent, ErrorSite slotSite)
     {
         var node = new ObjectNode(ReadName(members, slotSite), parent, NodeOrigin.Declared) { Line = slotSite.Line };
+        node.KeyLines["name"] = _nameLine;
         ErrorSite site = Site(node.Path, null, node.Line);
         if (++_objects > MostObjects)
             throw site.Fail($"the file holds more than {MostObjects} objects");
@@ -214,6 +216,8 @@ internal sealed class DocumentReader
             throw templateSite.Fail($"with this copy of \"{templateName}\" ({copied} objects) the file holds more than {MostObjects} objects");
         ObjectNode node = Copy(template.Root, parent, name, templateName);
         node.Line = slotSite.Line;
+        if (givenName is not null)
+            node.KeyLines["name"] = _nameLine;
         ErrorSite site = Site(node.Path, null, node.Line);
         ReadPlacement(members, node, site);
         Guard(() => JsonFile.EachItem(members, "add", site, "a list of { \"parent\": \"path\", \"objects\": [ ... ] }",
@@ -231,6 +235,7 @@ internal sealed class DocumentReader
     private string ReadName(Dictionary<string, JsonElement> members, ErrorSite slotSite)
     {
         string name = JsonFile.RequiredString(members, "name", slotSite);
+        _nameLine = _lines.Of(members["name"]);
         ErrorSite site = slotSite.WithField(slotSite.Field + ".name");
         if (name.Length == 0)
             throw site.Fail("an object needs a name");

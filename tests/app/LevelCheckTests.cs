@@ -99,6 +99,15 @@ public sealed class LevelCheckTests : IDisposable
             "scenes/level-11.json", "\"position\": [\n                -3.8,\n                0,\n                37.0\n              ],", "\"position\": [\n                -3.8,\n                0\n              ],", 0,
             "object \"Level/Level Win Lose Detector/Enemies/Enemy 1\", position: expected [x, y, z], got a list of 2"
         ),
+        // allowed, but likely a copy not renamed, and a path left over
+        (
+            "scenes/level-12.json", "\"name\": \"Enemy 2\",", "\"name\": \"Enemy 1\",", 0,
+            "warning: object \"Level/Level Win Lose Detector/Enemies/Enemy 1\", name: \"Enemy 1\" is also the name of another child of \"Level/Level Win Lose Detector/Enemies\"; a reference to either could not tell them apart"
+        ),
+        (
+            "scenes/level-13.json", "\"parent\": \"Paths\",\n          \"objects\": [", "\"parent\": \"Paths\",\n          \"objects\": [\n            { \"name\": \"Spare\", \"components\": [ { \"type\": \"Path\", \"_points\": [[0, 0, 30], [0, 0, 2]] } ] },", 2,
+            "warning: object \"Level/Paths/Spare\", Path._points: no enemy walks this path"
+        ),
         // allowed, but the enemy never walks
         (
             "scenes/level-10.json", "\"_path\": {\n                      \"ref\": \"Level/Paths/Path A\"\n                    },", "\"_path\": null,", 0,
