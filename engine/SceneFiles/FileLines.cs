@@ -21,18 +21,10 @@ internal sealed class FileLines
             _starts.Add(i + 1);
     }
 
-    /// <summary>The 1-based line on which <paramref name="value"/> starts; 0 when it is not of this file.</summary>
+    /// <summary>The 1-based line on which <paramref name="value"/> starts; 0 when it is not of this file. The value's document must still be open.</summary>
     public int Of(JsonElement value)
     {
-        ReadOnlySpan<byte> raw;
-        try
-        {
-            raw = JsonMarshal.GetRawUtf8Value(value);
-        }
-        catch (ObjectDisposedException)
-        {
-            return 0;
-        }
+        ReadOnlySpan<byte> raw = JsonMarshal.GetRawUtf8Value(value);
         if (!_bytes.Span.Overlaps(raw, out int offset))
             return 0;
         int index = _starts.BinarySearch(offset);

@@ -24,7 +24,9 @@ public sealed class AppOptionsTests : IDisposable
         Assert.True(AppOptions.TryParse(["--level", "12"], out o, out _));
         Assert.Equal(12, o.Level);
         Assert.True(AppOptions.TryParse(["--level", "3", "--watch"], out o, out _));
-        Assert.Equal((3, true, false), (o.Level, o.Watch, o.Check));
+        Assert.Equal((3, true, false, false), (o.Level, o.Watch, o.WatchRestarts, o.Check));
+        Assert.True(AppOptions.TryParse(["--watch", "restart", "--level", "3"], out o, out _));
+        Assert.Equal((3, true, true), (o.Level, o.Watch, o.WatchRestarts));
         Assert.True(AppOptions.TryParse(["--check", "--assets", "/tmp/a"], out o, out _));
         Assert.Equal((true, "/tmp/a"), (o.Check, o.AssetsPath));
     }
@@ -70,6 +72,7 @@ public sealed class AppOptionsTests : IDisposable
     [InlineData("--frames is given twice", "--frames", "2", "--frames", "3")]
     [InlineData("--check reads the files and exits; give it alone or with --assets DIR", "--check", "--level", "3")]
     [InlineData("--check reads the files and exits; give it alone or with --assets DIR", "--check", "--watch")]
+    [InlineData("--watch takes \"restart\" or nothing, not \"later\"", "--watch", "later")]
     public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));
