@@ -117,10 +117,15 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         if (_sounds is not null)
             _sounds.Muted = true;
         _engine.GoBackTo(_start);
+        Scene rebuilt = _engine.Scenes.Active;
         int first = 0;
         double played = 0;
         foreach ((double duration, int end) in frames)
         {
+            // an edit that ends the level sooner may have the input so far go on to another
+            // level; what is left of it was played on this one
+            if (_engine.Scenes.Active != rebuilt)
+                break;
             for (int i = first; i < end; i++)
                 _engine.Input.Enqueue(events[i]);
             first = end;
