@@ -44,8 +44,21 @@ public sealed class SceneOutline
     /// <typeparamref name="T"/> holds (an object, or a component's or transform's object); null
     /// when it holds none of this scene.
     /// </summary>
-    public OutlineObject? Referenced<T>(OutlineObject obj, string field) where T : Component =>
-        obj.TargetNode<T>(field) is { } node && _byNode.TryGetValue(node, out OutlineObject? target) ? target : null;
+    public OutlineObject? Referenced<T>(OutlineObject obj, string field) where T : Component
+    {
+        if (obj.TargetNode<T>(field) is not { } node)
+            return null;
+        if (_byNode.TryGetValue(node, out OutlineObject? target))
+            return target;
+        // a reference a template gives names the template's own object: here, its copy in the same
+        // instance, the nearest one around the object that holds the reference
+        for (OutlineObject? around = obj; around is not null; around = around.Parent)
+        {
+            if (Below(around).FirstOrDefault(o => Copies(o.Node, node)) is { } copy)
+                return copy;
+        }
+        return null;
+    }
 
     /// <summary>
     /// Refuses the scene: <paramref name="at"/> null for a fault of the whole file. The line is that
@@ -66,6 +79,16 @@ public sealed class SceneOutline
             return new SceneFileException(File, line, at.Path, field, problem);
         (_, int objectLine) = at.Source("");
         return new SceneFileException(File, objectLine, at.Path, field, $"{problem} (the value comes from {file}, line {line})");
+    }
+
+    private static bool Copies(ObjectNode node, ObjectNode original)
+    {
+        for (ObjectNode? n = node; n is not null; n = n.Source)
+        {
+            if (n == original)
+                return true;
+        }
+        return false;
     }
 
     private static IEnumerable<OutlineObject> Below(OutlineObject obj) => obj.Children.SelectMany(Below).Prepend(obj);

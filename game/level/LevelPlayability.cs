@@ -9,8 +9,9 @@ using EnginePath = Splitshot.Engine.Paths.Path;
 /// What a level of the build needs before it can be played, checked when the files are read:
 /// at least one enemy that starts active (without one the level never ends), each enemy with at
 /// least one brick (one of none can never be knocked out), an active cannon whose shooter holds
-/// its aim, its launch point, its pool and a ball template and fires at a pace above 0 (without
-/// them it throws at the first shot, or fires every frame), an active camera (without one the
+/// its aim, its launch point, its pool and a ball template, fires at a pace above 0 with a force
+/// above 0 once the aim passes a threshold below the longest aim (without them it throws at the
+/// first shot, fires every frame, or never sends a ball anywhere), an active camera (without one the
 /// field is black), ground and a fail zone that is a trigger (a solid one stops the enemies short
 /// of it: the level could never be lost), paths of at least two points, every one on the ground
 /// and inside the field and each reaching into the fail zone, enemies and obstacles standing on
@@ -110,6 +111,13 @@ public static class LevelPlayability
             level.Refuse(shooter, ballField, $"the cannon shoots balls (objects with {nameof(Ball)}), got \"{ball.Name}\", which has none");
         if (shooter.Known<BallShooter>("_timeBtwnBalls") && shooter.ValueOrDefault<BallShooter>("_timeBtwnBalls") is float pace && !(pace > 0))
             level.Refuse(shooter, $"{nameof(BallShooter)}._timeBtwnBalls", $"the time between two balls must be above 0 seconds, got {Number(pace)}");
+        if (shooter.Known<BallShooter>("_ballShootForce") && shooter.ValueOrDefault<BallShooter>("_ballShootForce") is float force && !(force > 0))
+            level.Refuse(shooter, $"{nameof(BallShooter)}._ballShootForce", $"the force a ball is shot with must be above 0, got {Number(force)}; without it the balls drop at the cannon");
+        // an aim is never longer than its controller's longest, so a threshold there or above fires nothing
+        if (shooter.Known<BallShooter>("_shootThreshold") && shooter.ValueOrDefault<BallShooter>("_shootThreshold") is float threshold
+            && level.Referenced<BallShooter>(shooter, "_aimController") is { } aim && aim.Known<AimController>("_maxAimMagnitude")
+            && aim.ValueOrDefault<AimController>("_maxAimMagnitude") is float longest && !(threshold < longest))
+            level.Refuse(shooter, $"{nameof(BallShooter)}._shootThreshold", $"the aim a shot needs must be shorter than the longest aim ({Number(longest)}, {nameof(AimController)}._maxAimMagnitude), got {Number(threshold)}; the cannon would never fire");
     }
 
     private static void CheckStart(SceneOutline level, OutlineObject follower)

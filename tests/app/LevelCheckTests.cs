@@ -99,6 +99,15 @@ public sealed class LevelCheckTests : IDisposable
             "scenes/level-11.json", "\"position\": [\n                -3.8,\n                0,\n                37.0\n              ],", "\"position\": [\n                -3.8,\n                0\n              ],", 0,
             "object \"Level/Level Win Lose Detector/Enemies/Enemy 1\", position: expected [x, y, z], got a list of 2"
         ),
+        // balls that drop at the cannon, and a cannon that never fires
+        (
+            "scenes/level-14.json", "\"_timeBtwnBalls\": 0.075,", "\"_timeBtwnBalls\": 0.075, \"_ballShootForce\": 0,", 0,
+            "object \"Level/Cannon/Aim\", BallShooter._ballShootForce: the force a ball is shot with must be above 0, got 0; without it the balls drop at the cannon"
+        ),
+        (
+            "scenes/level-15.json", "\"_timeBtwnBalls\": 0.075,", "\"_timeBtwnBalls\": 0.075, \"_shootThreshold\": 2,", 0,
+            "object \"Level/Cannon/Aim\", BallShooter._shootThreshold: the aim a shot needs must be shorter than the longest aim (2, AimController._maxAimMagnitude), got 2; the cannon would never fire"
+        ),
         // allowed, but likely a copy not renamed, and a path left over
         (
             "scenes/level-12.json", "\"name\": \"Enemy 2\",", "\"name\": \"Enemy 1\",", 0,
