@@ -31,7 +31,8 @@ public sealed class AppOptions
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --check            check every level, template and material file and exit (0 ok, 3 errors)
-          --watch            rebuild the running level when its files change on disk
+          --watch            rebuild the running level when its files change on disk and go on
+                             from the same moment of play (--watch restart: start it again)
           --version          print the game's version
           --help             show this text
 
@@ -60,6 +61,9 @@ public sealed class AppOptions
     public bool Window { get; private set; }
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
+
+    /// <summary>With --watch: a rebuilt level starts again from its beginning rather than going on from where it was.</summary>
+    public bool WatchRestarts { get; private set; }
     public bool ShowVersion { get; private set; }
 
     // the options as given, in order, so that a refusal names the one that does not belong
@@ -104,7 +108,7 @@ public sealed class AppOptions
                 "--mute" => Set(() => Mute = true),
                 "--stats" => Set(() => Stats = true),
                 "--check" => Set(() => Check = true),
-                "--watch" => Set(() => Watch = true),
+                "--watch" => ReadWatch(args, ref i),
                 "--level" => WithValue(args, ref i, option, ReadLevel),
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
@@ -205,6 +209,18 @@ public sealed class AppOptions
         if (PlayerProfile.Named(args[i]) is null)
             return $"--autoplay takes a profile ({string.Join(", ", PlayerProfile.All.Select(p => p.Name))}) or nothing, not \"{args[i]}\"";
         AutoplayProfile = args[i];
+        return null;
+    }
+
+    private string? ReadWatch(IReadOnlyList<string> args, ref int i)
+    {
+        Watch = true;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            return null;
+        i++;
+        if (args[i] != "restart")
+            return $"--watch takes \"restart\" or nothing, not \"{args[i]}\"";
+        WatchRestarts = true;
         return null;
     }
 

@@ -107,9 +107,10 @@ public sealed class PlaySession : IDisposable
         {
             try
             {
-                recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.Of(assets, build), [.. build.Select(e => e.Name)], options.Levels,
+                recorder = ReplayRecorder.Start(recordFile, new ReplayHeader(BuildVersion.GameVersion, [.. build.Select(e => e.Name)], options.Levels,
                     prefs.Snapshot(), engineSeed!.Value,
-                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine, diagnostics);
+                    options.Autoplay ? profile?.Name ?? "bot" : "player", engine.Input.ScreenWidth, engine.Input.ScreenHeight), engine,
+                    scene => BuildVersion.SceneHash(loader, scene), diagnostics);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -119,7 +120,7 @@ public sealed class PlaySession : IDisposable
                 return null;
             }
         }
-        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors) : null;
+        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors, options.WatchRestarts, sounds) : null;
         return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch);
     }
 
@@ -145,9 +146,10 @@ public sealed class PlaySession : IDisposable
         Bot?.BeforeFrame(Engine);
     }
 
-    /// <summary>After each engine frame: the runner's results and the run's counts.</summary>
+    /// <summary>After each engine frame: a rebuilt level brought back to where it was, the runner's results and the run's counts.</summary>
     public void AfterFrame()
     {
+        Watch?.AfterFrame();
         Runner?.AfterFrame();
         Stats.AfterFrame(Engine);
     }

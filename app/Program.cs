@@ -198,7 +198,7 @@ int? ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build)
     }
     catch (SceneFileException e)
     {
-        LevelCheck.Print(Console.Error, e);
+        LevelCheck.Print(Console.Error, e, loader.Warnings);
         build = [];
         return ExitCodes.BrokenSceneFile;
     }

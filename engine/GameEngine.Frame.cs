@@ -31,6 +31,7 @@ public sealed partial class GameEngine
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        MarkFrameStart();
         FramePhaseTimings timings = PhaseTimings;
         timings.BeginFrame();
         Time.BeginFrame(duration);

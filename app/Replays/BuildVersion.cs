@@ -1,19 +1,18 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using Splitshot.Engine.Persistence;
-using Splitshot.Engine.SceneManagement;
+using Splitshot.Engine.SceneFiles;
 
 namespace Splitshot.App.Replays;
 
 /// <summary>
-/// What a replay must have been recorded with to play back the same: the game's version and a
-/// hash of the files it reads (the build's scene files and every template and material). A level
-/// edited since the recording changes the hash, so a replay that would go another way is refused.
+/// What a replay must have been recorded with to play back the same: the game's version, and for
+/// each level it played a hash of the files that level is made of (its scene file and every
+/// template and material it uses). Editing a level changes its hash, so a replay of it that would
+/// go another way is refused; replays of the other levels still play.
 /// </summary>
 public static class BuildVersion
 {
-    public static string Of(string assets, IReadOnlyList<SceneEntry> build) => $"{GameVersion} assets {AssetsHash(assets, build)}";
-
     /// <summary>The informational version without the source revision the build may append.</summary>
     public static string GameVersion
     {
@@ -25,20 +24,18 @@ public static class BuildVersion
         }
     }
 
-    private static string AssetsHash(string assets, IReadOnlyList<SceneEntry> build)
+    /// <summary>The hash of the files the scene is made of, as the loader has read them; the scene must have been read.</summary>
+    public static string SceneHash(SceneFileLoader loader, string scene)
     {
-        string resources = Path.Combine(assets, "resources");
-        IEnumerable<string> templates = Directory.Exists(resources)
-            ? Directory.EnumerateFiles(resources, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
-            : [];
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        // a pipe among them is no file the game reads, and would hold the hash until written into
-        foreach (string file in build.Select(e => Path.Combine(assets, "scenes", e.Name + ".json")).Where(File.Exists).Concat(templates)
-            .Where(f => RegularFile.Problem(f) is null))
+        foreach (string file in loader.FilesOf(scene).Order(StringComparer.Ordinal))
         {
             // the name as well as the bytes: a file moved is a change; line ends as git may turn them are not
-            sha.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetRelativePath(assets, file).Replace('\\', '/') + "\n"));
-            sha.AppendData(File.ReadAllBytes(file).Where(b => b != '\r').ToArray());
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes(file + "\n"));
+            string path = Path.Combine(loader.AssetsRoot, file);
+            // a pipe in a file's place is no file the game reads, and would hold the hash until written into
+            if (File.Exists(path) && RegularFile.Problem(path) is null)
+                sha.AppendData(File.ReadAllBytes(path).Where(b => b != '\r').ToArray());
         }
         return Convert.ToHexStringLower(sha.GetHashAndReset())[..16];
     }

@@ -14,6 +14,7 @@ public sealed class ReplayFile
     private readonly List<int> _firstEvent = [0];
     private readonly List<PointerEvent> _events = [];
     private readonly List<string> _results = [];
+    private readonly List<(string Name, string Hash)> _scenes = [];
     private readonly HashSet<int> _restarts = [];
 
     // A recording of a day's play with the pointer busy every frame takes about 250 MB; a frame
@@ -28,6 +29,9 @@ public sealed class ReplayFile
     public int FrameCount => _durations.Count;
 
     public IReadOnlyList<string> Results => _results;
+
+    /// <summary>The scenes the run played, each with the hash of its files when it was recorded.</summary>
+    public IReadOnlyList<(string Name, string Hash)> Scenes => _scenes;
 
     public double Duration(int frame) => _durations[frame];
 
@@ -202,6 +206,13 @@ public sealed class ReplayFile
             return;
         }
         string[] parts = line.Split(' ');
+        if (parts[0] == "scene")
+        {
+            if (parts.Length != 3 || parts[1].Length == 0 || parts[2].Length == 0)
+                throw new FormatException("expected \"scene\", the name of a scene the run played and the hash of its files");
+            _scenes.Add((parts[1], parts[2]));
+            return;
+        }
         if (parts[0] != "frame" || parts.Length % 4 != 2)
             throw new FormatException("expected a frame: \"frame <duration>\" and four numbers per event");
         if (!double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double duration) || !double.IsFinite(duration) || duration <= 0)

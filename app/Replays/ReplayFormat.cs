@@ -8,8 +8,9 @@ namespace Splitshot.App.Replays;
 /// The replay file, a text file of one line per item: the header's lines, then one "frame" line
 /// per engine frame (its duration and its pointer events, each as kind, x, y, finger), the
 /// "result" lines the run printed and a "restart" line where the player restarted the level from
-/// the pause menu (before the frame that follows it), in the order they came. Numbers are written
-/// so that they read back to the same bits.
+/// the pause menu (before the frame that follows it), in the order they came, and last one "scene"
+/// line per scene played (its name and the hash of its files). Numbers are written so that they
+/// read back to the same bits.
 /// </summary>
 public static class ReplayFormat
 {
@@ -50,6 +51,15 @@ public static class ReplayFormat
             writer.Write(' ');
             writer.Write(e.FingerId.ToString(CultureInfo.InvariantCulture));
         }
+        writer.Write('\n');
+    }
+
+    public static void WriteScene(TextWriter writer, string name, string hash)
+    {
+        writer.Write("scene ");
+        writer.Write(name);
+        writer.Write(' ');
+        writer.Write(hash);
         writer.Write('\n');
     }
 

@@ -35,12 +35,18 @@ public static class ReplayPlayer
         // the recording is checked against its own scenes as this game has them (a run of one scene
         // opened by name has only that one); the refusal names this game's own build
         IReadOnlyList<SceneEntry>? build = RecordedBuild(loader, header.Build);
-        if (build is null || header.Version != BuildVersion.Of(assets, build))
+        if (build is null || header.Version != BuildVersion.GameVersion)
         {
             string scenes = build is null ? " on scenes this game does not have"
                 : header.Build.SequenceEqual(loader.BuildList.Select(e => e.Name)) ? "" : $" on the scenes {string.Join(' ', header.Build)}";
-            errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}{scenes}; this is build {BuildVersion.Of(assets, loader.BuildList)}. "
+            errors.WriteLine($"splitshot: {file} was recorded by build {header.Version}{scenes}; this is build {BuildVersion.GameVersion}. "
                 + "A replay plays back only on the build that recorded it (the same game version and level files): record it again.");
+            return ExitCodes.Failed;
+        }
+        if (EditedScenes(loader, replay) is { Count: > 0 } edited)
+        {
+            errors.WriteLine($"splitshot: {file} played {string.Join(", ", edited)}, whose files (the scene file, or a template or material it uses) "
+                + "have changed since it was recorded. A replay plays back only on the level files it was recorded on: record it again.");
             return ExitCodes.Failed;
         }
         if (window && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is { } noWindow)
@@ -70,10 +76,25 @@ public static class ReplayPlayer
             : LevelRunner.Watching(engine, Report);
         engine.Boot();
 
+        // a scene the recording never played was not checked against its files: the replay has
+        // gone another way (a build list edited by hand)
+        var recordedScenes = replay.Scenes.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        string? lastScene = null;
+        string? strayed = null;
+        bool Strayed()
+        {
+            if (ReferenceEquals(engine.Scenes.ActiveName, lastScene))
+                return false;
+            lastScene = engine.Scenes.ActiveName;
+            if (!recordedScenes.Contains(lastScene))
+                strayed = lastScene;
+            return strayed is not null;
+        }
+
         int played = replay.FrameCount;
         if (!window)
         {
-            for (int frame = 0; frame < replay.FrameCount; frame++)
+            for (int frame = 0; frame < replay.FrameCount && !Strayed(); frame++)
             {
                 Restart(replay, frame, engine);
                 replay.Enqueue(frame, engine.Input);
@@ -101,7 +122,7 @@ public static class ReplayPlayer
                     counted?.AfterFrame(engine);
                     frame++;
                 },
-                Finished = () => frame >= replay.FrameCount,
+                Finished = () => frame >= replay.FrameCount || Strayed(),
                 ToggleMute = () => sounds.Muted = !sounds.Muted,
                 ScreenshotPath = screenshot,
             });
@@ -111,6 +132,11 @@ public static class ReplayPlayer
             counted?.Print(output, host.FrameDurations.MedianFps, host.FrameDurations.MedianWorkFps);
         }
 
+        if (strayed is not null)
+        {
+            errors.WriteLine($"splitshot: {file} was not recorded on {strayed}, which it reaches here (it played {string.Join(", ", recordedScenes.Order(StringComparer.Ordinal))}): record it again");
+            return ExitCodes.Failed;
+        }
         // a window closed before the end has only part of the results to show
         if (played == replay.FrameCount && !lines.SequenceEqual(replay.Results))
         {
@@ -142,6 +168,33 @@ public static class ReplayPlayer
         catch (SceneFileException)
         {
             return null;
+        }
+    }
+
+    // The scenes the run played whose files are not as they were when it was recorded; only the
+    // levels it played count, so an edit of another level leaves the replay playable.
+    private static List<string> EditedScenes(SceneFileLoader loader, ReplayFile replay)
+    {
+        var edited = new List<string>();
+        foreach ((string name, string hash) in replay.Scenes)
+        {
+            if (!IsAsRecorded(loader, name, hash))
+                edited.Add(name);
+        }
+        return edited;
+    }
+
+    private static bool IsAsRecorded(SceneFileLoader loader, string scene, string hash)
+    {
+        try
+        {
+            loader.Entry(scene);
+            return BuildVersion.SceneHash(loader, scene) == hash;
+        }
+        catch (SceneFileException)
+        {
+            // gone, or broken since: not the scene that was played
+            return false;
         }
     }
 

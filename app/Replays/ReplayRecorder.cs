@@ -9,7 +9,8 @@ namespace Splitshot.App.Replays;
 
 /// <summary>
 /// Writes a run to a replay file as it goes: the header at once, then every frame the engine
-/// runs, as the engine saw it (after whatever queued the input), and the result lines. It is
+/// runs, as the engine saw it (after whatever queued the input), and the result lines; at the end
+/// one "scene" line for each scene the run played, with the hash of its files as they were. It is
 /// written beside the file and takes the file's place when the run stops, even mid-level: a
 /// process killed before that leaves an earlier recording of the same name as it was, and its
 /// own part-written file, which the next recording of that name removes. A recording that cannot
@@ -21,15 +22,21 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     private readonly string _file;
     private readonly string _partial;
     private readonly DiagnosticLog _diagnostics;
+    private readonly GameEngine _engine;
+    private readonly Func<string, string> _sceneHash;
+    private readonly List<(string Name, string Hash)> _scenes = [];
+    private string? _lastScene;
     private Stream? _stream;
     private StreamWriter? _writer;
 
     private const string PartialEnd = ".partial";
 
-    private ReplayRecorder(string file, ReplayHeader header, DiagnosticLog diagnostics, Func<string, Stream>? open)
+    private ReplayRecorder(string file, ReplayHeader header, GameEngine engine, Func<string, string> sceneHash, DiagnosticLog diagnostics, Func<string, Stream>? open)
     {
         // through a link the recording replaces the file the link leads to, and the link stays
         _file = RegularFile.Target(Path.GetFullPath(file));
+        _engine = engine;
+        _sceneHash = sceneHash;
         _diagnostics = diagnostics;
         RemoveDeadPartials(_file);
         _partial = $"{_file}.{Environment.ProcessId}{PartialEnd}";
@@ -39,12 +46,14 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     }
 
     /// <summary>
-    /// Starts recording <paramref name="engine"/>'s input into <paramref name="file"/>; the part-written
-    /// file is opened by <paramref name="open"/> when given (a test's stream), else on the disk.
+    /// Starts recording <paramref name="engine"/>'s input into <paramref name="file"/>;
+    /// <paramref name="sceneHash"/> gives the hash of a scene's files when the run first plays it.
+    /// The part-written file is opened by <paramref name="open"/> when given (a test's stream),
+    /// else on the disk.
     /// </summary>
-    public static ReplayRecorder Start(string file, ReplayHeader header, GameEngine engine, DiagnosticLog diagnostics, Func<string, Stream>? open = null)
+    public static ReplayRecorder Start(string file, ReplayHeader header, GameEngine engine, Func<string, string> sceneHash, DiagnosticLog diagnostics, Func<string, Stream>? open = null)
     {
-        var recorder = new ReplayRecorder(file, header, diagnostics, open);
+        var recorder = new ReplayRecorder(file, header, engine, sceneHash, diagnostics, open);
         engine.Input.Recorder = recorder;
         return recorder;
     }
@@ -56,6 +65,13 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     {
         if (_writer is null)
             return;
+        // the scene this frame plays; a new one is hashed once, when it is first played
+        if (_engine.Scenes.HasActive && !ReferenceEquals(_engine.Scenes.ActiveName, _lastScene))
+        {
+            _lastScene = _engine.Scenes.ActiveName;
+            if (!_scenes.Exists(s => s.Name == _lastScene))
+                _scenes.Add((_lastScene, _sceneHash(_lastScene)));
+        }
         try
         {
             ReplayFormat.WriteFrame(_writer, duration, events);
@@ -174,6 +190,8 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
             return;
         try
         {
+            foreach ((string name, string hash) in _scenes)
+                ReplayFormat.WriteScene(_writer, name, hash);
             _writer.Flush();
             (_stream as FileStream)?.Flush(flushToDisk: true);
             _writer.Dispose();

@@ -47,6 +47,22 @@ public sealed class InputState
         ScreenHeight = height;
     }
 
+    /// <summary>
+    /// Puts the pointer back as it was at an earlier moment, between frames: held or not, and
+    /// where; no edge flags, no touches, nothing queued. For play taken back to that moment and
+    /// run again from there with the same events.
+    /// </summary>
+    internal void ResetPointer(bool held, Vector3 position)
+    {
+        _queue.Clear();
+        _touches.Clear();
+        _primaryFinger = -1;
+        PrimaryWentDown = false;
+        PrimaryCameUp = false;
+        PrimaryHeld = held;
+        PointerPosition = position;
+    }
+
     /// <summary>Queues a raw event for the next frame.</summary>
     public void Enqueue(PointerEvent e) => _queue.Add(e);
 

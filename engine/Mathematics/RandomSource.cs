@@ -31,6 +31,13 @@ public sealed class RandomSource
     // Uniform in [0, 1], both ends included.
     public float Value => Below(ValueSteps + 1) / (float)ValueSteps;
 
+    // The generator's whole state: set back, the same draws come again from there.
+    internal ulong State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
     public void Reseed(int seed)
     {
         _state = 0;

@@ -12,4 +12,7 @@ internal sealed class ComponentNode(Type type)
 
     /// <summary>Values in file order; a later value for the same field wins, as it would when set by hand.</summary>
     public List<FieldAssignment> Fields { get; } = [];
+
+    /// <summary>The fields this file gives values that were refused: what they hold is unknown.</summary>
+    public HashSet<string> Refused { get; } = new(StringComparer.Ordinal);
 }

@@ -31,10 +31,10 @@ internal static class DataObjectConverter
         var assignments = new List<FieldAssignment>();
         foreach ((string key, JsonElement value) in JsonFile.Members(json, reader.Site, "an object"))
         {
-            ValueReader inner = reader.Inner("." + key);
+            ErrorSite at = reader.Inner("." + key).Site.At(value);
             if (!fields.TryGetValue(key, out FieldInfo? field))
-                throw inner.Site.Fail($"{ValueConverters.TypeName(type)} has no such field; expected one of {keys}");
-            assignments.Add(new FieldAssignment(field, inner.Read(value, field.FieldType)));
+                throw at.Fail($"{ValueConverters.TypeName(type)} has no such field; expected one of {keys}");
+            assignments.Add(new FieldAssignment(field, (reader with { Site = at }).Read(value, field.FieldType), at.File, at.Line));
         }
         return new DataObjectValue(type, assignments);
     }

@@ -51,8 +51,8 @@ internal sealed class DocumentCatalog
         }
         return Read(() =>
         {
-            using JsonDocument? json = Parse(file);
-            return _scenes[name] = json is null ? null : DocumentReader.ReadScene(this, name, file, json.RootElement);
+            using JsonDocument? json = Parse(file, out FileLines lines);
+            return _scenes[name] = json is null ? null : DocumentReader.ReadScene(this, name, file, json.RootElement, lines);
         });
     }
 
@@ -67,8 +67,8 @@ internal sealed class DocumentCatalog
             _templatesBeingRead.Add(name);
             try
             {
-                using JsonDocument? json = Parse(file);
-                return _templates[name] = json is null ? null : DocumentReader.ReadTemplate(this, name, file, json.RootElement);
+                using JsonDocument? json = Parse(file, out FileLines lines);
+                return _templates[name] = json is null ? null : DocumentReader.ReadTemplate(this, name, file, json.RootElement, lines);
             }
             finally
             {
@@ -108,8 +108,8 @@ internal sealed class DocumentCatalog
             return cached;
         return Read(() =>
         {
-            using JsonDocument? json = Parse(file);
-            return _materials[name] = json is null ? null : MaterialDocument.Read(name, file, json.RootElement, Errors);
+            using JsonDocument? json = Parse(file, out FileLines lines);
+            return _materials[name] = json is null ? null : MaterialDocument.Read(name, new ErrorSite(file, null, null, lines), json.RootElement, Errors);
         });
     }
 
@@ -145,16 +145,17 @@ internal sealed class DocumentCatalog
         set.Add(used);
     }
 
-    private JsonDocument? Parse(string file)
+    private JsonDocument? Parse(string file, out FileLines lines)
     {
         Errors.Opened(file);
         try
         {
-            return JsonFile.Parse(AssetsRoot, file);
+            return JsonFile.Parse(AssetsRoot, file, out lines);
         }
         catch (SceneFileException e)
         {
             Errors.Add(e, 0);
+            lines = new FileLines(ReadOnlyMemory<byte>.Empty);
             return null;
         }
     }

@@ -45,15 +45,18 @@ internal sealed class DocumentReader
     private readonly List<ObjectNode> _roots = [];
     private readonly List<(int Position, Action Read)> _valuePass = [];
     private readonly bool _isTemplate;
+    private readonly FileLines _lines;
     private int _position;
     private int _objects;
     private int? _valuePosition;
     private bool _rootsIncomplete;
+    private int _nameLine;
 
-    private DocumentReader(DocumentCatalog catalog, string file, bool isTemplate)
+    private DocumentReader(DocumentCatalog catalog, string file, FileLines lines, bool isTemplate)
     {
         Catalog = catalog;
         File = file;
+        _lines = lines;
         _isTemplate = isTemplate;
     }
 
@@ -61,10 +64,10 @@ internal sealed class DocumentReader
     public ComponentTypeIndex Types => Catalog.Types;
     public string File { get; }
 
-    public static SceneDocument ReadScene(DocumentCatalog catalog, string name, string file, JsonElement json)
+    public static SceneDocument ReadScene(DocumentCatalog catalog, string name, string file, JsonElement json, FileLines lines)
     {
-        var reader = new DocumentReader(catalog, file, isTemplate: false);
-        var site = new ErrorSite(file, null, null);
+        var reader = new DocumentReader(catalog, file, lines, isTemplate: false);
+        ErrorSite site = new ErrorSite(file, null, null, lines).At(json);
         reader.Guard(() =>
         {
             Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a scene { \"objects\": [ ... ] }", reader.Report, "objects");
@@ -82,10 +85,10 @@ internal sealed class DocumentReader
         return new SceneDocument(name, file, reader._roots);
     }
 
-    public static TemplateDocument ReadTemplate(DocumentCatalog catalog, string name, string file, JsonElement json)
+    public static TemplateDocument ReadTemplate(DocumentCatalog catalog, string name, string file, JsonElement json, FileLines lines)
     {
-        var reader = new DocumentReader(catalog, file, isTemplate: true);
-        var site = new ErrorSite(file, null, null);
+        var reader = new DocumentReader(catalog, file, lines, isTemplate: true);
+        ErrorSite site = new ErrorSite(file, null, null, lines).At(json);
         reader.Guard(() =>
         {
             Dictionary<string, JsonElement> top = JsonFile.Members(json, site, "a template { \"object\": { ... } }", reader.Report, "object");
@@ -93,7 +96,7 @@ internal sealed class DocumentReader
         });
         // a template whose root could not be read is an empty object of its name, its contents unknown
         if (reader._roots.Count == 0)
-            reader._roots.Add(new ObjectNode(name, null, NodeOrigin.Declared) { Incomplete = true });
+            reader._roots.Add(new ObjectNode(name, null, NodeOrigin.Declared) { Incomplete = true, Line = site.Line });
         reader.ReadValues();
         return new TemplateDocument(name, file, reader._roots[0]);
     }
@@ -145,7 +148,7 @@ internal sealed class DocumentReader
 
     private ObjectNode ReadObject(JsonElement json, ObjectNode? parent, string slot)
     {
-        var slotSite = new ErrorSite(File, parent?.Path, slot);
+        ErrorSite slotSite = Site(parent?.Path, slot, 0).At(json);
         if (json.ValueKind != JsonValueKind.Object)
             throw slotSite.Expected("an object", json);
         bool isInstance = json.TryGetProperty("instance", out _);
@@ -164,8 +167,9 @@ internal sealed class DocumentReader
 
     private ObjectNode ReadDeclared(Dictionary<string, JsonElement> members, ObjectNode? parent, ErrorSite slotSite)
     {
-        var node = new ObjectNode(ReadName(members, slotSite), parent, NodeOrigin.Declared);
-        var site = new ErrorSite(File, node.Path, null);
+        var node = new ObjectNode(ReadName(members, slotSite), parent, NodeOrigin.Declared) { Line = slotSite.Line };
+        node.KeyLines["name"] = _nameLine;
+        ErrorSite site = Site(node.Path, null, node.Line);
         if (++_objects > MostObjects)
             throw site.Fail($"the file holds more than {MostObjects} objects");
         ReadPlacement(members, node, site);
@@ -175,7 +179,7 @@ internal sealed class DocumentReader
             {
                 int value = new ValueReader(this, site.WithField("layer")).ReadConstant<int>(layer);
                 if (value is < 0 or > 31)
-                    throw site.WithField("layer").Fail($"expected a layer from 0 to 31, got {value}");
+                    throw site.WithField("layer").At(layer).Fail($"expected a layer from 0 to 31, got {value}");
                 node.Layer = value;
             });
         }
@@ -193,7 +197,7 @@ internal sealed class DocumentReader
         // with a name the instance's own path is known before its template is
         ErrorSite templateSite = givenName is null
             ? slotSite.WithField(slotSite.Field + ".instance")
-            : new ErrorSite(File, parent is null ? givenName : $"{parent.Path}/{givenName}", "instance");
+            : Site(parent is null ? givenName : $"{parent.Path}/{givenName}", "instance", slotSite.Line).At(members["instance"]);
         TemplateDocument? template = null;
         if (givenName is null)
             template = Catalog.TemplateForInstance(templateName, templateSite);
@@ -203,7 +207,7 @@ internal sealed class DocumentReader
         {
             // without its template the instance is an object of unknown contents; its overrides and
             // additions cannot be checked against anything
-            return new ObjectNode(givenName ?? templateName, parent, NodeOrigin.InstanceRoot) { TemplateName = templateName, Incomplete = true };
+            return new ObjectNode(givenName ?? templateName, parent, NodeOrigin.InstanceRoot) { TemplateName = templateName, Incomplete = true, Line = slotSite.Line };
         }
         string name = givenName ?? template.Root.Name;
         int copied = CountObjects(template.Root);
@@ -211,7 +215,10 @@ internal sealed class DocumentReader
         if (_objects > MostObjects)
             throw templateSite.Fail($"with this copy of \"{templateName}\" ({copied} objects) the file holds more than {MostObjects} objects");
         ObjectNode node = Copy(template.Root, parent, name, templateName);
-        var site = new ErrorSite(File, node.Path, null);
+        node.Line = slotSite.Line;
+        if (givenName is not null)
+            node.KeyLines["name"] = _nameLine;
+        ErrorSite site = Site(node.Path, null, node.Line);
         ReadPlacement(members, node, site);
         Guard(() => JsonFile.EachItem(members, "add", site, "a list of { \"parent\": \"path\", \"objects\": [ ... ] }",
             (item, at) => Guard(() => ReadAddition(item, node, at))));
@@ -228,6 +235,7 @@ internal sealed class DocumentReader
     private string ReadName(Dictionary<string, JsonElement> members, ErrorSite slotSite)
     {
         string name = JsonFile.RequiredString(members, "name", slotSite);
+        _nameLine = _lines.Of(members["name"]);
         ErrorSite site = slotSite.WithField(slotSite.Field + ".name");
         if (name.Length == 0)
             throw site.Fail("an object needs a name");
@@ -244,17 +252,32 @@ internal sealed class DocumentReader
             {
                 if (tag.ValueKind != JsonValueKind.String)
                     throw site.WithField("tag").Expected("a string", tag);
-                node.Tag = JsonFile.Text(tag, site.WithField("tag"));
+                node.Tag = JsonFile.Text(tag, site.WithField("tag").At(tag));
             });
         }
         if (members.TryGetValue("active", out JsonElement active))
             Guard(() => node.Active = new ValueReader(this, site.WithField("active")).ReadConstant<bool>(active));
         if (members.TryGetValue("position", out JsonElement position))
-            Guard(() => node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position));
+        {
+            node.KeyLines["position"] = _lines.Of(position);
+            Place(() => node.Position = new ValueReader(this, site.WithField("position")).ReadConstant<Vector3>(position));
+        }
         if (members.TryGetValue("rotation", out JsonElement rotation))
-            Guard(() => node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation));
+            Place(() => node.Rotation = new ValueReader(this, site.WithField("rotation")).ReadConstant<Quaternion>(rotation));
         if (members.TryGetValue("scale", out JsonElement scale))
-            Guard(() => node.Scale = ReadScale(scale, site.WithField("scale")));
+            Place(() => node.Scale = ReadScale(scale, site.WithField("scale").At(scale)));
+
+        // where the object stands is not known once a part of its placement is refused
+        void Place(Action read)
+        {
+            bool done = false;
+            Guard(() =>
+            {
+                read();
+                done = true;
+            });
+            node.PlacementRefused |= !done;
+        }
     }
 
     private Vector3 ReadScale(JsonElement json, ErrorSite site)
@@ -306,7 +329,7 @@ internal sealed class DocumentReader
         if (typeof(IRequiresRectTransform).IsAssignableFrom(type))
             node.HasRect = true;
         node.Components.Add(component);
-        var objectSite = new ErrorSite(File, node.Path, null);
+        ErrorSite objectSite = Site(node.Path, null, node.Line);
         Defer(() => ReadFields(members, component, objectSite));
     }
 
@@ -316,13 +339,22 @@ internal sealed class DocumentReader
         string typeName = Types.NameOf(component.Type);
         foreach ((string key, JsonElement value) in fields)
         {
-            ErrorSite site = objectSite.WithField($"{typeName}.{key}");
+            ErrorSite site = objectSite.WithField($"{typeName}.{key}").At(value);
             Guard(() =>
             {
-                FieldInfo field = type.FindSceneField(key) ?? throw site.Fail(HasAnyField(component.Type, key)
-                    ? "this field is not scene data (it is not marked [SceneField])"
-                    : $"no such field; scene fields of {typeName}: {FieldList(type)}");
-                component.Fields.Add(new FieldAssignment(field, new ValueReader(this, site).Read(value, field.FieldType)));
+                try
+                {
+                    FieldInfo field = type.FindSceneField(key) ?? throw site.Fail(HasAnyField(component.Type, key)
+                        ? "this field is not scene data (it is not marked [SceneField])"
+                        : $"no such field; scene fields of {typeName}: {FieldList(type)}");
+                    component.Fields.Add(new FieldAssignment(field, new ValueReader(this, site).Read(value, field.FieldType), File, site.Line));
+                }
+                catch (SceneFileException)
+                {
+                    // the checks of the game leave the field alone: its error already says what to mend
+                    component.Refused.Add(key);
+                    throw;
+                }
             });
         }
     }
@@ -344,7 +376,10 @@ internal sealed class DocumentReader
             "path", "type", "fields", "tag", "active", "position", "rotation", "scale");
         string path = JsonFile.RequiredString(members, "path", site);
         ObjectNode target = FindBelow(instance, path, path, site.Inner(".path"));
-        ReadPlacement(members, target, new ErrorSite(File, target.Path, null));
+        // a copied object is written nowhere in this file but here
+        if (target.Line == 0)
+            target.Line = site.Line;
+        ReadPlacement(members, target, Site(target.Path, null, site.Line));
         if (!members.ContainsKey("type") && !members.ContainsKey("fields") && members.Count > 1)
             return;
         Type type = Types.Resolve(JsonFile.RequiredString(members, "type", site), site.Inner(".type"));
@@ -352,10 +387,12 @@ internal sealed class DocumentReader
         if (component is null && target.Incomplete)
             return;
         if (component is null)
-            throw new ErrorSite(File, target.Path, site.Field + ".type").Fail($"the object has no {type.Name}");
+            throw Site(target.Path, site.Field + ".type", site.Line).Fail($"the object has no {type.Name}");
         Dictionary<string, JsonElement> fields = JsonFile.Members(JsonFile.Required(members, "fields", site), site.Inner(".fields"), "an object of field values");
-        ReadFields(fields, component, new ErrorSite(File, target.Path, null));
+        ReadFields(fields, component, Site(target.Path, null, site.Line));
     }
+
+    private ErrorSite Site(string? objectPath, string? field, int line) => new(File, objectPath, field, _lines, line);
 
     private static int CountObjects(ObjectNode root)
     {

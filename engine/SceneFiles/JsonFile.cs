@@ -17,8 +17,11 @@ internal static class JsonFile
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Parses <paramref name="relativePath"/> under the assets folder; the caller disposes the document.</summary>
-    public static JsonDocument Parse(string assetsRoot, string relativePath)
+    /// <summary>
+    /// Parses <paramref name="relativePath"/> under the assets folder; the caller disposes the
+    /// document. <paramref name="lines"/> finds the line of any of its values.
+    /// </summary>
+    public static JsonDocument Parse(string assetsRoot, string relativePath, out FileLines lines)
     {
         byte[] bytes;
         string path = Path.Combine(assetsRoot, relativePath);
@@ -41,6 +44,7 @@ internal static class JsonFile
         ReadOnlyMemory<byte> json = bytes.AsMemory();
         if (json.Span.StartsWith(Utf8Bom))
             json = json[Utf8Bom.Length..];
+        lines = new FileLines(json);
         try
         {
             return JsonDocument.Parse(json, Options);
@@ -52,10 +56,9 @@ internal static class JsonFile
             int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut > 0)
                 reason = reason[..cut].TrimEnd(' ', '.');
-            string position = e.LineNumber is long line
-                ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}"
-                : "position unknown";
-            throw new SceneFileException(relativePath, null, position, $"not valid JSON: {reason}", e);
+            int line = e.LineNumber is long number ? (int)Math.Min(number + 1, int.MaxValue) : 0;
+            string? column = e.BytePositionInLine is long position ? $"column {position + 1}" : null;
+            throw new SceneFileException(relativePath, line, null, column, $"not valid JSON: {reason}", e);
         }
     }
 
@@ -76,11 +79,12 @@ internal static class JsonFile
         {
             string name = Name(p, site);
             string key = site.Field is null ? name : $"{site.Field}.{name}";
+            ErrorSite at = site.WithField(key).At(p.Value);
             SceneFileException? problem = null;
             if (allowed.Length > 0 && Array.IndexOf(allowed, name) < 0)
-                problem = site.WithField(key).Fail($"unknown key; expected one of {string.Join(", ", allowed)}");
+                problem = at.Fail($"unknown key; expected one of {string.Join(", ", allowed)}");
             else if (!members.TryAdd(name, p.Value))
-                problem = site.WithField(key).Fail("given twice");
+                problem = at.Fail("given twice");
             if (problem is null)
                 continue;
             if (report is null)
@@ -99,7 +103,7 @@ internal static class JsonFile
         }
         catch (InvalidOperationException e) when (value.ValueKind == JsonValueKind.String)
         {
-            throw new SceneFileException(site.File, site.ObjectPath, site.Field, "a text that is not valid UTF-8 (save the file as UTF-8)", e);
+            throw site.At(value).Fail("a text that is not valid UTF-8 (save the file as UTF-8)", e);
         }
     }
 
@@ -128,7 +132,7 @@ internal static class JsonFile
         string field = site.Field is null ? key : $"{site.Field}.{key}";
         List<JsonElement> items = Items(list, site.WithField(field), expected);
         for (int i = 0; i < items.Count; i++)
-            read(items[i], site.WithField($"{field}[{i}]"));
+            read(items[i], site.WithField($"{field}[{i}]").At(items[i]));
     }
 
     public static List<JsonElement> Items(JsonElement value, ErrorSite site, string expected)
@@ -146,7 +150,7 @@ internal static class JsonFile
         }
         catch (InvalidOperationException e)
         {
-            throw new SceneFileException(site.File, site.ObjectPath, site.Field, "a key that is not valid UTF-8 (save the file as UTF-8)", e);
+            throw site.At(property.Value).Fail("a key that is not valid UTF-8 (save the file as UTF-8)", e);
         }
     }
 }

@@ -17,9 +17,9 @@ internal sealed record MaterialDocument(
     IReadOnlyDictionary<string, Color> Colors)
 {
     /// <summary>Reads the file, keeping what it can: each broken key is an error of its own and leaves the default.</summary>
-    public static MaterialDocument Read(string name, string file, JsonElement json, ErrorList errors)
+    /// <param name="site">The file's own site, with its lines.</param>
+    public static MaterialDocument Read(string name, ErrorSite site, JsonElement json, ErrorList errors)
     {
-        var site = new ErrorSite(file, null, null);
         string shader = Material.DefaultShader;
         Color color = Color.White;
         bool transparent = false;
@@ -51,15 +51,15 @@ internal sealed record MaterialDocument(
             });
         }
         if (members.TryGetValue("color", out JsonElement colorJson))
-            Guard(() => color = ScalarConverters.Colour(colorJson, site.WithField("color")));
+            Guard(() => color = ScalarConverters.Colour(colorJson, site.WithField("color").At(colorJson)));
         if (members.TryGetValue("transparent", out JsonElement transparentJson))
-            Guard(() => transparent = ScalarConverters.Bool(transparentJson, site.WithField("transparent")));
+            Guard(() => transparent = ScalarConverters.Bool(transparentJson, site.WithField("transparent").At(transparentJson)));
         if (members.TryGetValue("floats", out JsonElement floatsJson))
         {
             Guard(() =>
             {
                 foreach ((string key, JsonElement value) in JsonFile.Members(floatsJson, site.WithField("floats"), "an object of numbers", e => errors.Add(e, 0)))
-                    Guard(() => floats[key] = ScalarConverters.Float(value, site.WithField($"floats.{key}")));
+                    Guard(() => floats[key] = ScalarConverters.Float(value, site.WithField($"floats.{key}").At(value)));
             });
         }
         if (members.TryGetValue("colors", out JsonElement colorsJson))
@@ -67,7 +67,7 @@ internal sealed record MaterialDocument(
             Guard(() =>
             {
                 foreach ((string key, JsonElement value) in JsonFile.Members(colorsJson, site.WithField("colors"), "an object of colours", e => errors.Add(e, 0)))
-                    Guard(() => colors[key] = ScalarConverters.Colour(value, site.WithField($"colors.{key}")));
+                    Guard(() => colors[key] = ScalarConverters.Colour(value, site.WithField($"colors.{key}").At(value)));
             });
         }
         return new MaterialDocument(name, shader, color, transparent, floats, colors);

@@ -39,6 +39,18 @@ internal sealed class ObjectNode
     /// <summary>The template an instance root copies.</summary>
     public string? TemplateName { get; init; }
 
+    /// <summary>
+    /// The line of the file this node belongs to where the object is written (for a copied object,
+    /// the first override that names it); 0 where the file does not write it.
+    /// </summary>
+    public int Line { get; set; }
+
+    /// <summary>True when this file gives the object a position, rotation or scale that was refused.</summary>
+    public bool PlacementRefused { get; set; }
+
+    /// <summary>The lines of the placement keys this file gives the object ("position").</summary>
+    public Dictionary<string, int> KeyLines { get; } = new(StringComparer.Ordinal);
+
     public string? Tag { get; set; }
     public int? Layer { get; set; }
     public bool? Active { get; set; }

@@ -40,7 +40,7 @@ internal static class ReferenceConverters
         // a rectangle transform exists only on objects with a rect or a UI component
         if (type != typeof(Transform) && !target.HasRect && !target.Incomplete)
             throw reader.Site.Fail($"object \"{target.Path}\" has no {type.Name} (give it a rect or a UI component)");
-        return new DeferredValue(context => context.ObjectOf(target).Transform);
+        return new DeferredValue(context => context.ObjectOf(target).Transform, target);
     }
 
     public static ValueNode ReadComponent(JsonElement json, Type type, ValueReader reader)
@@ -64,7 +64,7 @@ internal static class ReferenceConverters
             return new ConstantValue(null);
         if (index < 0)
             throw reader.Site.Fail($"object \"{target.Path}\" has no {wanted.Name}");
-        return new DeferredValue(context => context.ObjectOf(target).AllComponents[index]);
+        return new DeferredValue(context => context.ObjectOf(target).AllComponents[index], target);
     }
 
     private static Dictionary<string, JsonElement> Members(JsonElement json, string expected, ValueReader reader, params string[] allowed)

@@ -22,14 +22,18 @@ public sealed class SceneFileLoader
     private readonly Action<SceneOutline>? _buildSceneRules;
     private readonly ConditionalWeakTable<GameEngine, EngineAssets> _assets = [];
     private DocumentCatalog _catalog;
+    // After a reload that broke other scenes than the running one: the files each of them was last
+    // good in, which its later loads are built from. Empty but while a designer watches the files.
+    private readonly Dictionary<string, DocumentCatalog> _lastGood = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<DocumentCatalog, EngineAssets> _lastGoodAssets = [];
     private readonly Lock _buildListGate = new();
     private IReadOnlyList<SceneEntry>? _buildList;
 
     /// <param name="assetsRoot">The assets folder.</param>
     /// <param name="componentAssemblies">Where the component types named in files live, besides the engine's own.</param>
     /// <param name="buildSceneRules">
-    /// Checks of the game's own for every scene of the build list whose files have no error; they
-    /// refuse a scene through <see cref="SceneOutline.Refuse"/>.
+    /// Checks of the game's own for every scene of the build list that could be read; they refuse
+    /// a scene through <see cref="SceneOutline.Refuse"/> and warn through <see cref="SceneOutline.Warn"/>.
     /// </param>
     public SceneFileLoader(string assetsRoot, IEnumerable<Assembly> componentAssemblies, Action<SceneOutline>? buildSceneRules = null)
     {
@@ -39,6 +43,12 @@ public sealed class SceneFileLoader
     }
 
     public string AssetsRoot => _catalog.AssetsRoot;
+
+    /// <summary>
+    /// What the game's checks found allowed but likely a mistake, at the last <see cref="ValidateAll"/>
+    /// or <see cref="Reload"/>, in file order; each names its file, line, object and field as an error does.
+    /// </summary>
+    public IReadOnlyList<SceneFileException> Warnings { get; private set; } = [];
 
     /// <summary>
     /// The scenes of the build list, index = position; read on first use, by one thread when
@@ -75,11 +85,13 @@ public sealed class SceneFileLoader
     /// </summary>
     public SceneObject? LoadTemplate(GameEngine engine, string name)
     {
-        if (!DocumentCatalog.IsPlainName(name) || !_catalog.Exists(DocumentCatalog.TemplatePath(name)))
+        // the running scene's templates come from the files it was built from
+        DocumentCatalog catalog = engine.Scenes.HasActive ? CatalogOf(engine.Scenes.ActiveName) : _catalog;
+        if (!DocumentCatalog.IsPlainName(name) || !catalog.Exists(DocumentCatalog.TemplatePath(name)))
             return null;
-        Guarded(_catalog, c => c.Template(name));
-        ThrowIfAny(_catalog, DocumentCatalog.TemplatePath(name));
-        return AssetsOf(engine).Template(name);
+        Guarded(catalog, c => c.Template(name));
+        ThrowIfAny(catalog, DocumentCatalog.TemplatePath(name));
+        return AssetsOf(engine, catalog).Template(name);
     }
 
     /// <summary>
@@ -90,40 +102,59 @@ public sealed class SceneFileLoader
     /// </summary>
     public (int Scenes, int Templates) ValidateAll()
     {
-        (int scenes, int templates) = ValidateEverything(_catalog);
+        (int scenes, int templates, _) = ValidateEverything(_catalog);
+        Warnings = _catalog.Errors.Warnings;
         ThrowIfAny(_catalog, null);
         return (scenes, templates);
     }
 
     /// <summary>
-    /// Reads every file afresh and, when none has an error, has the engine rebuild its active
-    /// scene from the new files at the end of the frame; the engine, its store and its window
-    /// stay. When there are errors they are thrown and the files read before keep serving, so
-    /// the scene that runs is left alone.
+    /// Reads every file afresh and, when the files of the active scene have no error, has the
+    /// engine rebuild it from the new files at the end of the frame; the engine, its store and its
+    /// window stay. When they have errors, these are thrown and the files read before keep
+    /// serving, so the scene that runs is left alone. Errors in other files do not stop the
+    /// rebuild: they are returned, and a scene they break is built from the files it was last good
+    /// in until a later reload mends it, so that play never meets a broken file.
     /// </summary>
-    public void Reload(GameEngine engine)
+    /// <returns>The errors of the other files, or null when there are none.</returns>
+    public SceneFileException? Reload(GameEngine engine)
     {
         var fresh = new DocumentCatalog(_catalog.AssetsRoot, _types);
         bool hasBuildList = fresh.Exists(BuildListFile);
+        string active = engine.Scenes.ActiveName;
+        List<string> names = [];
         Guarded(fresh, c =>
         {
             if (hasBuildList)
-                ValidateEverything(c);
-            c.Scene(engine.Scenes.ActiveName);
+                names = ValidateEverything(c).Names;
+            c.Scene(active);
             JsonNamesIn(c, "resources").ForEach(name => c.Template(name));
         });
-        ThrowIfAny(fresh, null);
+        Warnings = fresh.Errors.Warnings;
+        IReadOnlySet<string> activeFiles = fresh.FilesOf(DocumentCatalog.ScenePath(active));
+        if (fresh.Errors.Refusal(activeFiles.Contains) is { } refusal)
+            throw refusal;
+        foreach (string name in names.Where(n => n != active))
+        {
+            bool broken = fresh.Errors.Refusal(fresh.FilesOf(DocumentCatalog.ScenePath(name)).Contains) is not null;
+            if (broken)
+                _lastGood.TryAdd(name, CatalogOf(name));
+            else
+                _lastGood.Remove(name);
+        }
+        _lastGood.Remove(active);
         // the scenes the engine knows keep their places: only their contents come from the new files
         _catalog = fresh;
         _assets.Remove(engine);
         engine.Resources.ForgetLoaded();
         engine.Scenes.Load(engine.Scenes.ActiveIndex);
+        return fresh.Errors.Refusal(f => !activeFiles.Contains(f));
     }
 
     /// <summary>The files the scene is made of: its own, and every template and material it uses, directly or through others.</summary>
-    public IReadOnlySet<string> FilesOf(string sceneName) => _catalog.FilesOf(DocumentCatalog.ScenePath(sceneName));
+    public IReadOnlySet<string> FilesOf(string sceneName) => CatalogOf(sceneName).FilesOf(DocumentCatalog.ScenePath(sceneName));
 
-    private (int Scenes, int Templates) ValidateEverything(DocumentCatalog catalog)
+    private (int Scenes, int Templates, List<string> Names) ValidateEverything(DocumentCatalog catalog)
     {
         int templates = 0;
         List<string> names = [];
@@ -141,15 +172,15 @@ public sealed class SceneFileLoader
                 c.Material(name, site);
             if (_buildSceneRules is null)
                 return;
+            // every scene that could be read is checked, whatever else is wrong with it, so that one
+            // run lists every mistake; what its errors leave unknown the rules pass over
             foreach (string name in names)
             {
-                // a scene with errors of its own or in what it uses is not checked for playability:
-                // its contents are not fully known, and its errors already say what to mend first
-                if (c.Scene(name) is { } scene && !c.Errors.AnyIn(c.FilesOf(scene.File)))
+                if (c.Scene(name) is { } scene)
                     _buildSceneRules(new SceneOutline(scene, c));
             }
         });
-        return (names.Count, templates);
+        return (names.Count, templates, names);
     }
 
     private SceneEntry MakeEntry(string name) => new(name, scene => Build(name, scene));
@@ -160,23 +191,29 @@ public sealed class SceneFileLoader
         // building a live scene would start components before their fields are set
         if (!scene.IsBuilding || !engine.Scenes.HasActive || engine.Scenes.Active != scene)
             throw new InvalidOperationException($"scene \"{name}\" can only be built by its engine while the scene is being loaded");
-        SceneDocument? document = Guarded(_catalog, c => c.Scene(name));
-        ThrowIfAny(_catalog, DocumentCatalog.ScenePath(name));
-        DocumentBuilder.BuildScene(document!, scene, AssetsOf(engine));
+        DocumentCatalog catalog = CatalogOf(name);
+        SceneDocument? document = Guarded(catalog, c => c.Scene(name));
+        ThrowIfAny(catalog, DocumentCatalog.ScenePath(name));
+        DocumentBuilder.BuildScene(document!, scene, AssetsOf(engine, catalog));
     }
 
-    private EngineAssets AssetsOf(GameEngine engine) => _assets.GetValue(engine, e => new EngineAssets(e, _catalog));
+    private DocumentCatalog CatalogOf(string sceneName) => _lastGood.GetValueOrDefault(sceneName) ?? _catalog;
+
+    private EngineAssets AssetsOf(GameEngine engine, DocumentCatalog catalog) => catalog == _catalog
+        ? _assets.GetValue(engine, e => new EngineAssets(e, _catalog))
+        : _lastGoodAssets.GetValue(catalog, c => new EngineAssets(engine, c));
 
     // The build list's names, each reported and left out when it cannot be used.
     private static List<string> ReadBuildList(DocumentCatalog catalog)
     {
-        var site = new ErrorSite(BuildListFile, null, null);
         var names = new List<string>();
         catalog.Errors.Opened(BuildListFile);
         JsonDocument json;
+        ErrorSite site;
         try
         {
-            json = JsonFile.Parse(catalog.AssetsRoot, BuildListFile);
+            json = JsonFile.Parse(catalog.AssetsRoot, BuildListFile, out FileLines lines);
+            site = new ErrorSite(BuildListFile, null, null, lines);
         }
         catch (SceneFileException e)
         {
@@ -186,15 +223,16 @@ public sealed class SceneFileLoader
         using (json)
         {
             Dictionary<string, JsonElement> top = JsonFile.Members(json.RootElement, site, "a build list { \"scenes\": [ ... ] }", e => catalog.Errors.Add(e, 0), "scenes");
-            List<JsonElement> items = JsonFile.Items(JsonFile.Required(top, "scenes", site), site.WithField("scenes"), "a list of scene names");
+            JsonElement list = JsonFile.Required(top, "scenes", site);
+            List<JsonElement> items = JsonFile.Items(list, site.WithField("scenes"), "a list of scene names");
             if (items.Count == 0)
-                throw site.WithField("scenes").Fail("expected at least one scene");
+                throw site.WithField("scenes").At(list).Fail("expected at least one scene");
             var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             for (int i = 0; i < items.Count; i++)
             {
                 try
                 {
-                    names.Add(BuildListName(catalog, items[i], site.WithField($"scenes[{i}]"), seen, i));
+                    names.Add(BuildListName(catalog, items[i], site.WithField($"scenes[{i}]").At(items[i]), seen, i));
                 }
                 catch (SceneFileException e)
                 {

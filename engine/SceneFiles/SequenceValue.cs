@@ -5,6 +5,8 @@ namespace Splitshot.Engine.SceneFiles;
 /// <summary>An array or a <c>List&lt;T&gt;</c>; every build gets its own, so components never share one.</summary>
 internal sealed class SequenceValue(Type elementType, bool asList, IReadOnlyList<ValueNode> items) : ValueNode
 {
+    public IReadOnlyList<ValueNode> Items => items;
+
     public override bool IsConstant => items.All(i => i.IsConstant);
 
     public override object? Create(BuildContext context)

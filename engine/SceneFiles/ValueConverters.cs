@@ -34,6 +34,14 @@ internal static class ValueConverters
 
     public static ValueNode Read(JsonElement json, Type type, ValueReader reader)
     {
+        reader = reader with { Site = reader.Site.At(json) };
+        ValueNode value = Convert(json, type, reader);
+        value.Line = reader.Site.Line;
+        return value;
+    }
+
+    private static ValueNode Convert(JsonElement json, Type type, ValueReader reader)
+    {
         if (ByType.TryGetValue(type, out ValueConverter? converter))
             return converter(json, type, reader);
         if (type.IsEnum)

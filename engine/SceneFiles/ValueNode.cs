@@ -10,4 +10,7 @@ internal abstract class ValueNode
 
     /// <summary>True when the value is the same for every build and needs none of its objects.</summary>
     public virtual bool IsConstant => false;
+
+    /// <summary>The line of its file the value starts on; 0 where unknown.</summary>
+    public int Line { get; set; }
 }

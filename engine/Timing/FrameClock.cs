@@ -78,6 +78,13 @@ public sealed class FrameClock
         return duration > _maxFrameDuration ? _maxFrameDuration : duration;
     }
 
+    /// <summary>Sets the clock back to a moment between two frames, as it read then.</summary>
+    internal void SetBack(double clock, long frameCount)
+    {
+        Clock = clock;
+        FrameCount = frameCount;
+    }
+
     /// <summary>Starts a frame of the given duration, clamped.</summary>
     internal void BeginFrame(double duration)
     {

@@ -25,6 +25,10 @@ public sealed class EnemyBrickCounter : Component
     {
         SceneObject? detector = Engine.FindWithTag(GameNames.DetectorTag);
         _levelWinLoseAnalytics = detector?.GetComponent<LevelWinLoseAnalytics>();
+        // the label shows the bricks from the start, whatever number its text was written with: a
+        // level that gives an enemy another count than its class's shows that count at once
+        if (_brickCountText is not null)
+            _brickCountText.Content = IntegerText.Of(bricksRemaining);
     }
 
     public void SetBrickBrickCount(int count)

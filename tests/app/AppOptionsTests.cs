@@ -26,7 +26,9 @@ public sealed class AppOptionsTests : IDisposable
         Assert.True(AppOptions.TryParse(["--level", "12"], out o, out _));
         Assert.Equal(12, o.Level);
         Assert.True(AppOptions.TryParse(["--level", "3", "--watch"], out o, out _));
-        Assert.Equal((3, true, false), (o.Level, o.Watch, o.Check));
+        Assert.Equal((3, true, false, false), (o.Level, o.Watch, o.WatchRestarts, o.Check));
+        Assert.True(AppOptions.TryParse(["--watch", "restart", "--level", "3"], out o, out _));
+        Assert.Equal((3, true, true), (o.Level, o.Watch, o.WatchRestarts));
         Assert.True(AppOptions.TryParse(["--check", "--assets", "/tmp/a"], out o, out _));
         Assert.Equal((true, "/tmp/a"), (o.Check, o.AssetsPath));
     }
@@ -79,6 +81,7 @@ public sealed class AppOptionsTests : IDisposable
     [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --replay", "--check", "--replay", "r.replay")]
     [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --runs", "--check", "--runs", "3")]
     [InlineData("--mute cannot go with --headless: a run without a window makes no sound", "--headless", "--frames", "5", "--mute")]
+    [InlineData("--watch takes \"restart\" or nothing, not \"later\"", "--watch", "later")]
     public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));

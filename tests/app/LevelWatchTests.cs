@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Splitshot.App;
+using Splitshot.App.Replays;
 using Splitshot.Engine;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.SceneFiles;
@@ -13,6 +14,73 @@ public sealed class LevelWatchTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("splitshot-watch-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Two games on the same files and the same input: the watched one has its level saved, with
+    // level 5 broken, two seconds into play; the other plays on untouched.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_saved_while_another_is_broken_is_rebuilt_and_goes_on_from_the_same_moment_or_with_restart_starts_again(bool restarts)
+    {
+        string assets = Path.Combine(_folder, "assets");
+        AppProcess.CopyAssets(assets);
+        (SceneFileLoader loader, GameEngine watched, HeadlessHost host) = Start(assets);
+        (_, GameEngine untouched, HeadlessHost other) = Start(assets);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        using var watch = new LevelWatch(loader, watched, output, errors, restarts);
+        void Frame()
+        {
+            watch.BeforeFrame();
+            host.Frame();
+            watch.AfterFrame();
+            other.Frame();
+        }
+        // press and pull straight down: the enemies walk and the cannon fires
+        foreach (HeadlessHost h in (HeadlessHost[])[host, other])
+            h.Press(540, 1190);
+        Frame();
+        foreach (HeadlessHost h in (HeadlessHost[])[host, other])
+            h.Move(540, 700);
+        for (int i = 0; i < 120; i++)
+            Frame();
+        string broken = Path.Combine(assets, "scenes", "level-05.json");
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"_timeBtwnBalls\": 0.09,", "\"_timeBtwnBalls\": \"often\","));
+        // a save that changes nothing of the play
+        File.AppendAllText(Path.Combine(assets, "scenes", "level-00.json"), "\n");
+
+        var waited = Stopwatch.StartNew();
+        while (!output.ToString().Contains("goes on from", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Frame();
+            Thread.Sleep(10);
+        }
+        Frame();
+
+        Assert.Contains("other files have errors; level-00 is rebuilt all the same", errors.ToString());
+        Assert.Contains("scenes/level-05.json:11: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", errors.ToString());
+        Assert.Contains("watch: rebuilding level-00 from the changed files (scenes/level-00.json, scenes/level-05.json)", output.ToString());
+        bool hint = watched.Scenes.Active.Find("Level/Overlay/Tutorial")!.ActiveInHierarchy;
+        if (restarts)
+        {
+            Assert.True(hint, "the restarted level is not behind its hint");
+            Assert.DoesNotContain("goes on from", output.ToString());
+            return;
+        }
+        Assert.Matches(@"watch: level-00 goes on from [2-9]\.\d s of play", output.ToString());
+        Assert.False(hint, "the level went back behind its hint");
+        // where every body is: as in the game that was never rebuilt
+        Assert.Equal(ReplayPlayer.StateLine(untouched), ReplayPlayer.StateLine(watched));
+    }
+
+    private static (SceneFileLoader, GameEngine, HeadlessHost) Start(string assets)
+    {
+        SceneFileLoader loader = LevelCheck.Loader(assets);
+        loader.ValidateAll();
+        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate, RandomSeed = 5 });
+        engine.Boot();
+        return (loader, engine, new HeadlessHost(engine));
+    }
 
     [Fact]
     public void A_change_to_a_level_that_is_not_running_waits_until_that_level_runs()

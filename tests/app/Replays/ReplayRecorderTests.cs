@@ -88,7 +88,7 @@ public sealed class ReplayRecorderTests : IDisposable
     {
         using var engine = new GameEngine();
         var header = new ReplayHeader("1.0.0 assets 0", ["level-00"], (0, 0), [], 1, "player", 1080, 1920);
-        ReplayRecorder recorder = ReplayRecorder.Start(file, header, engine, diagnostics, open);
+        ReplayRecorder recorder = ReplayRecorder.Start(file, header, engine, _ => "0", diagnostics, open);
         for (int frame = 0; frame < Frames; frame++)
             recorder.Frame(1.0 / 60.0, [new PointerEvent(PointerEventKind.MouseDown, new Vector2(540.25f, frame)), new PointerEvent(PointerEventKind.MouseMove, new Vector2(frame, 1190.5f))]);
         recorder.Result("level 0: won");

@@ -44,7 +44,8 @@ public sealed class ReplayTests : IDisposable
     // refusal names this game's own build, not one made of the recording's names
     [InlineData("build", "build level-00 level-99", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
     [InlineData("build", "build ../../secret", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
-    [InlineData("build", "build level-01 level-00", "was recorded by build {this} on the scenes level-01 level-00; this is build {this}. ")]
+    // the range's level 0 is another scene than the one recorded
+    [InlineData("build", "build level-01 level-00", "was not recorded on level-01, which it reaches here (it played level-00): record it again")]
     [InlineData("screen", "screen 0 0", ", line 8: expected \"screen\" and the width and height of the screen in pixels, each from 1 up")]
     public void A_replay_from_another_build_or_a_broken_one_is_refused_saying_why(string line, string replacement, string message)
     {
@@ -61,6 +62,33 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(message.Replace("{this}", recordedBy), run.Errors);
         Assert.DoesNotContain("level 0:", run.Output);
         Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    // a replay is tied to the files of the levels it played, not to the whole build
+    [Theory]
+    [InlineData("scenes/level-05.json", true)]
+    [InlineData("resources/DemoWalker.json", true)]
+    [InlineData("scenes/level-00.json", false)]
+    [InlineData("resources/EnemyX4.json", false)]
+    [InlineData("resources/materials/Ground.json", false)]
+    public void A_replay_is_refused_after_an_edit_of_a_file_its_level_uses_and_plays_after_an_edit_of_any_other(string file, bool plays)
+    {
+        string assets = Path.Combine(_folder, "assets");
+        AppProcess.CopyAssets(assets);
+        // a change of the bytes that changes nothing of the play
+        File.AppendAllText(Path.Combine(assets, file), "\n");
+
+        AppRun run = AppProcess.Run(["--replay", Recorded, "--assets", assets], virtualScreen: false, _folder);
+
+        if (plays)
+        {
+            Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+            Assert.Equal(ReplayFile.Read(Recorded).Results, Lines(run));
+            return;
+        }
+        Assert.True(run.ExitCode == ExitCodes.Failed, run.ToString());
+        Assert.Contains($"{Recorded} played level-00, whose files (the scene file, or a template or material it uses) have changed since it was recorded. ", run.Errors);
+        Assert.DoesNotContain("level 0:", run.Output);
     }
 
     [Theory]

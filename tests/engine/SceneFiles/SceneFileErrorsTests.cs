@@ -18,9 +18,9 @@ public class SceneFileErrorsTests
 
         Assert.Equal(
             [
-                "scenes/level-00.json: object \"Level/Cannon\", Launcher._count: expected a whole number, got \"three\"",
-                "resources/LevelBase.json: object \"LevelBase/Cannon\", Launcher._force: expected a number, got \"fast\"",
-                "resources/materials/Cannon.json: color: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got a list of 2",
+                "scenes/level-00.json:8: object \"Level/Cannon\", Launcher._count: expected a whole number, got \"three\"",
+                "resources/LevelBase.json:8: object \"LevelBase/Cannon\", Launcher._force: expected a number, got \"fast\"",
+                "resources/materials/Cannon.json:1: color: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got a list of 2",
             ],
             e.Message.Split('\n'));
         Assert.Equal(3, e.Errors.Count);
@@ -40,9 +40,9 @@ public class SceneFileErrorsTests
         string[] lines = e.Message.Split('\n');
         Assert.Equal(101, lines.Length);
         Assert.Equal((100, 21), (e.Errors.Count, e.Omitted));
-        Assert.StartsWith("scenes/level-01.json: objects[0].postion: unknown key", lines[0]);
-        Assert.Equal("scenes/level-01.json: object \"A0\", Sight.Sensitivity: expected a number, got \"high\"", lines[1]);
-        Assert.StartsWith("scenes/level-01.json: object \"A1\", Sight.Sensitivity", lines[2]);
+        Assert.StartsWith("scenes/level-01.json:1: objects[0].postion: unknown key", lines[0]);
+        Assert.Equal("scenes/level-01.json:1: object \"A0\", Sight.Sensitivity: expected a number, got \"high\"", lines[1]);
+        Assert.StartsWith("scenes/level-01.json:1: object \"A1\", Sight.Sensitivity", lines[2]);
         Assert.Equal("... and 21 more errors", lines[100]);
     }
 
@@ -71,11 +71,11 @@ public class SceneFileErrorsTests
 
         Assert.Equal(
             [
-                "scenes/level-01.json: object \"Level\", instance: unknown template \"LevelBas\" (no file resources/LevelBas.json)",
-                "scenes/level-01.json: object \"A\", components[0].type: unknown component type \"Nope\"",
-                "scenes/level-01.json: object \"B\", components[0].type: unknown component type \"Lnk\"",
-                "scenes/level-01.json: object \"D\", children[0].name: missing",
-                "scenes/level-01.json: objects[6].name: missing",
+                "scenes/level-01.json:2: object \"Level\", instance: unknown template \"LevelBas\" (no file resources/LevelBas.json)",
+                "scenes/level-01.json:6: object \"A\", components[0].type: unknown component type \"Nope\"",
+                "scenes/level-01.json:8: object \"B\", components[0].type: unknown component type \"Lnk\"",
+                "scenes/level-01.json:10: object \"D\", children[0].name: missing",
+                "scenes/level-01.json:12: objects[6].name: missing",
             ],
             e.Message.Split('\n'));
     }
@@ -91,7 +91,7 @@ public class SceneFileErrorsTests
         var all = Assert.Throws<SceneFileException>(() => loader.ValidateAll());
         var one = Assert.Throws<SceneFileException>(() => loader.Entry("level-01"));
 
-        const string expected = "resources/Enemy.json: object \"Enemy/Follower\", Sight.Sensitivity: expected a number, got true";
+        const string expected = "resources/Enemy.json:6: object \"Enemy/Follower\", Sight.Sensitivity: expected a number, got true";
         Assert.Equal(expected, Assert.Single(all.Errors).Message);
         Assert.Equal(expected, one.Message);
     }
@@ -110,7 +110,7 @@ public class SceneFileErrorsTests
         var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
 
         // T2 is 2^17 - 1 objects: its second copy of T3 (65535 objects) takes it past the bound
-        Assert.Contains("resources/T2.json: object \"T2/B\", instance: with this copy of \"T3\" (65535 objects) the file holds more than 100000 objects", e.Message);
+        Assert.Contains("resources/T2.json:1: object \"T2/B\", instance: with this copy of \"T3\" (65535 objects) the file holds more than 100000 objects", e.Message);
     }
 
     public static TheoryData<byte[], string?> Encodings => new()
@@ -119,19 +119,19 @@ public class SceneFileErrorsTests
         { [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{ "objects": [ { "name": "A" } ] }""")], null },
         {
             Bytes("""{ "objects": [ { "name": "A", "tag": "Ene§my" } ] }""", 0xFF),
-            "scenes/level-01.json: object \"A\", tag: a text that is not valid UTF-8 (save the file as UTF-8)"
+            "scenes/level-01.json:1: object \"A\", tag: a text that is not valid UTF-8 (save the file as UTF-8)"
         },
         {
             Bytes("""{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Calls": [ { "Method": "Fi§re" } ] } ] } ] }""", 0xC3, 0x28),
-            "scenes/level-01.json: object \"A\", Link.Calls[0].Method: a text that is not valid UTF-8 (save the file as UTF-8)"
+            "scenes/level-01.json:1: object \"A\", Link.Calls[0].Method: a text that is not valid UTF-8 (save the file as UTF-8)"
         },
         {
             Bytes("""{ "objects": [ { "name": "A§" } ] }""", 0xFE),
-            "scenes/level-01.json: objects[0].name: a text that is not valid UTF-8 (save the file as UTF-8)"
+            "scenes/level-01.json:1: objects[0].name: a text that is not valid UTF-8 (save the file as UTF-8)"
         },
         {
             Bytes("""{ "objects": [ { "name": "A", "ta§g": 1 } ] }""", 0xFF),
-            "scenes/level-01.json: objects[0]: a key that is not valid UTF-8 (save the file as UTF-8)"
+            "scenes/level-01.json:1: objects[0]: a key that is not valid UTF-8 (save the file as UTF-8)"
         },
     };
 

@@ -184,7 +184,7 @@ public class SceneFileLoaderTests
         using var assets = new SceneAssets();
         assets.Write("resources/Ball.json", """{ "object": { "name": "Ball", "components": [ { "type": "Link", "Target": { "ref": "Nowhere" } } ] } }""");
         SceneFileLoader loader = assets.Loader();
-        const string expected = "resources/Ball.json: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"";
+        const string expected = "resources/Ball.json:1: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"";
 
         Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
         // the level and the level template read on the way were not kept as valid
@@ -228,255 +228,255 @@ public class SceneFileLoaderTests
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", components[0].type: unknown component type \"Nope\""
+            "scenes/level-01.json:1: object \"A\", components[0].type: unknown component type \"Nope\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Sight", "sensitivity": 1 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Sight.sensitivity: no such field; scene fields of Sight: Sensitivity"
+            "scenes/level-01.json:1: object \"A\", Sight.sensitivity: no such field; scene fields of Sight: Sensitivity"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_notSceneData": 2 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._notSceneData: this field is not scene data (it is not marked [SceneField])"
+            "scenes/level-01.json:1: object \"A\", Launcher._notSceneData: this field is not scene data (it is not marked [SceneField])"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "LevelBase", "name": "Level", "set": [ { "path": "Cannon", "type": "Launcher", "fields": { "_force": "fast" } } ] } ] }""",
-            "scenes/level-01.json: object \"Level/Cannon\", Launcher._force: expected a number, got \"fast\""
+            "scenes/level-01.json:1: object \"Level/Cannon\", Launcher._force: expected a number, got \"fast\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_count": 1.5 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._count: expected a whole number, got 1.5"
+            "scenes/level-01.json:1: object \"A\", Launcher._count: expected a whole number, got 1.5"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_mode": "Double" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._mode: expected one of Single, Triple, got \"Double\""
+            "scenes/level-01.json:1: object \"A\", Launcher._mode: expected one of Single, Triple, got \"Double\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "LevelBase", "name": "Level" }, { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "Level/Canon" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: path \"Level/Canon\" points nowhere: \"Level\" has no child \"Canon\""
+            "scenes/level-01.json:1: object \"A\", Link.Target: path \"Level/Canon\" points nowhere: \"Level\" has no child \"Canon\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "B" } } ] }, { "name": "B" } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Peer: object \"B\" has no Link"
+            "scenes/level-01.json:1: object \"A\", Link.Peer: object \"B\" has no Link"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Panel": { "ref": "A" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Panel: object \"A\" has no RectTransform (give it a rect or a UI component)"
+            "scenes/level-01.json:1: object \"A\", Link.Panel: object \"A\" has no RectTransform (give it a rect or a UI component)"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "LevelBas", "name": "Level" } ] }""",
-            "scenes/level-01.json: object \"Level\", instance: unknown template \"LevelBas\" (no file resources/LevelBas.json)"
+            "scenes/level-01.json:1: object \"Level\", instance: unknown template \"LevelBas\" (no file resources/LevelBas.json)"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_ballPrefab": { "template": "Bal" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._ballPrefab: unknown template \"Bal\" (no file resources/Bal.json)"
+            "scenes/level-01.json:1: object \"A\", Launcher._ballPrefab: unknown template \"Bal\" (no file resources/Bal.json)"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "LevelBase", "name": "Level", "add": [ { "parent": "Detector/Enemys", "objects": [] } ] } ] }""",
-            "scenes/level-01.json: object \"Level\", add[0].parent: path \"Detector/Enemys\" points nowhere: \"Level/Detector\" has no child \"Enemys\""
+            "scenes/level-01.json:1: object \"Level\", add[0].parent: path \"Detector/Enemys\" points nowhere: \"Level/Detector\" has no child \"Enemys\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""",
-            "scenes/level-01.json: objects[0].postion: unknown key; expected one of name, tag, layer, active, position, rotation, scale, rect, components, children"
+            "scenes/level-01.json:1: objects[0].postion: unknown key; expected one of name, tag, layer, active, position, rotation, scale, rect, components, children"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "children": [ { "name": "B", "position": [0, 1] } ] } ] }""",
-            "scenes/level-01.json: object \"A/B\", position: expected [x, y, z], got a list of 2"
+            "scenes/level-01.json:1: object \"A/B\", position: expected [x, y, z], got a list of 2"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [] , "object": {} }""",
-            "scenes/level-01.json: object: unknown key; expected one of objects"
+            "scenes/level-01.json:1: object: unknown key; expected one of objects"
         },
         {
             "scenes/level-01.json",
             """{ }""",
-            "scenes/level-01.json: objects: missing"
+            "scenes/level-01.json:1: objects: missing"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "LevelBase", "name": "Level", "add": [ { "parent": "Detector" } ] } ] }""",
-            "scenes/level-01.json: object \"Level\", add[0].objects: missing"
+            "scenes/level-01.json:1: object \"Level\", add[0].objects: missing"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A" }, { "name": "A" }, { "name": "B", "components": [ { "type": "Link", "Target": { "ref": "A" } } ] } ] }""",
-            "scenes/level-01.json: object \"B\", Link.Target: path \"A\" is ambiguous: 2 root objects are named \"A\""
+            "scenes/level-01.json:1: object \"B\", Link.Target: path \"A\" is ambiguous: 2 root objects are named \"A\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "children": [ { "name": "C" }, { "name": "C" } ], "components": [ { "type": "Link", "Target": { "ref": "A/C" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: path \"A/C\" is ambiguous: 2 children of \"A\" are named \"C\""
+            "scenes/level-01.json:1: object \"A\", Link.Target: path \"A/C\" is ambiguous: 2 children of \"A\" are named \"C\""
         },
         // names stay inside their folders
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "../scenes/level-00", "name": "A" } ] }""",
-            "scenes/level-01.json: object \"A\", instance: \"../scenes/level-00\" is not a template name"
+            "scenes/level-01.json:1: object \"A\", instance: \"../scenes/level-00\" is not a template name"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "_sharedMaterial": { "material": ".." } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", MeshRenderer._sharedMaterial: unknown material \"..\" (no file resources/materials/...json)"
+            "scenes/level-01.json:1: object \"A\", MeshRenderer._sharedMaterial: unknown material \"..\" (no file resources/materials/...json)"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Font": { "font": "../fonts/Fredoka-Bold" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Font: unknown font \"../fonts/Fredoka-Bold\" (no file fonts/../fonts/Fredoka-Bold.ttf)"
+            "scenes/level-01.json:1: object \"A\", Link.Font: unknown font \"../fonts/Fredoka-Bold\" (no file fonts/../fonts/Fredoka-Bold.ttf)"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Icon": { "sprite": "a/b" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Icon: \"a/b\" is not a sprite name"
+            "scenes/level-01.json:1: object \"A\", Link.Icon: \"a/b\" is not a sprite name"
         },
         {
             "scenes/build.json",
             """{ "scenes": ["level-00", "."] }""",
-            "scenes/build.json: scenes[1]: expected a scene name, got \".\""
+            "scenes/build.json:1: scenes[1]: expected a scene name, got \".\""
         },
         {
             "scenes/build.json",
             """{ "scenes": ["level-00", "level-01", "level-00"] }""",
-            "scenes/build.json: scenes[2]: scene \"level-00\" is listed twice (also at scenes[0])"
+            "scenes/build.json:1: scenes[2]: scene \"level-00\" is listed twice (also at scenes[0])"
         },
         {
             "scenes/build.json",
             """{ "scenes": [] }""",
-            "scenes/build.json: scenes: expected at least one scene"
+            "scenes/build.json:1: scenes: expected at least one scene"
         },
         // bounds and kinds of values
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "layer": 32 } ] }""",
-            "scenes/level-01.json: object \"A\", layer: expected a layer from 0 to 31, got 32"
+            "scenes/level-01.json:1: object \"A\", layer: expected a layer from 0 to 31, got 32"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "layer": -1 } ] }""",
-            "scenes/level-01.json: object \"A\", layer: expected a layer from 0 to 31, got -1"
+            "scenes/level-01.json:1: object \"A\", layer: expected a layer from 0 to 31, got -1"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_mode": "1" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._mode: expected one of Single, Triple, got \"1\""
+            "scenes/level-01.json:1: object \"A\", Launcher._mode: expected one of Single, Triple, got \"1\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_force": 3.5e38 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._force: expected a number from -3.4028235E+38 to 3.4028235E+38, got 3.5e38"
+            "scenes/level-01.json:1: object \"A\", Launcher._force: expected a number from -3.4028235E+38 to 3.4028235E+38, got 3.5e38"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "position": [0, "up", 0] } ] }""",
-            "scenes/level-01.json: object \"A\", position[1]: expected a number, got \"up\""
+            "scenes/level-01.json:1: object \"A\", position[1]: expected a number, got \"up\""
         },
         // far out, the physics step's squared distances overflow into NaN
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "position": [0, 0, -1e20] } ] }""",
-            "scenes/level-01.json: object \"A\", position[2]: expected a coordinate from -100000 to 100000, got -1E+20"
+            "scenes/level-01.json:1: object \"A\", position[2]: expected a coordinate from -100000 to 100000, got -1E+20"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Path", "_points": [[0, 0, 2], [0, 3e38, 2]] } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Path._points[1][1]: expected a coordinate from -100000 to 100000, got 3E+38"
+            "scenes/level-01.json:1: object \"A\", Path._points[1][1]: expected a coordinate from -100000 to 100000, got 3E+38"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_steps": [1, 2, "three"] } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._steps[2]: expected a number, got \"three\""
+            "scenes/level-01.json:1: object \"A\", Launcher._steps[2]: expected a number, got \"three\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_tint": "#12345" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._tint: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got \"#12345\""
+            "scenes/level-01.json:1: object \"A\", Launcher._tint: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got \"#12345\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_tint": "12345678" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._tint: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got \"12345678\""
+            "scenes/level-01.json:1: object \"A\", Launcher._tint: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got \"12345678\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "tag": "a tag far longer than anything shown in a message" } ], "tag": 1 }""",
-            "scenes/level-01.json: tag: unknown key; expected one of objects"
+            "scenes/level-01.json:1: tag: unknown key; expected one of objects"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "tag": ["a tag far longer than anything shown in a message"] } ] }""",
-            "scenes/level-01.json: object \"A\", tag: expected a string, got a list of 1"
+            "scenes/level-01.json:1: object \"A\", tag: expected a string, got a list of 1"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Calls": [ { "Method": "a method name far longer than anything shown" } ], "Font": "Fredoka-Bold" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Font: expected { \"font\": \"Name\" }, got \"Fredoka-Bold\""
+            "scenes/level-01.json:1: object \"A\", Link.Font: expected { \"font\": \"Name\" }, got \"Fredoka-Bold\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_count": 12345678901234567890123456789012345678901234567890 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._count: expected a whole number, got 1234567890123456789012345678901234567890..."
+            "scenes/level-01.json:1: object \"A\", Launcher._count: expected a whole number, got 1234567890123456789012345678901234567890..."
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Calls": [ { "Method": "Fire", "Target": { "ref": "A" }, "Wait": 1 } ] } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Calls[0].Wait: LinkCall has no such field; expected one of Target, Method"
+            "scenes/level-01.json:1: object \"A\", Link.Calls[0].Wait: LinkCall has no such field; expected one of Target, Method"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "instance": "LevelBase", "name": "Level", "set": [ { "path": "Cannon", "type": "Sight", "fields": {} } ] } ] }""",
-            "scenes/level-01.json: object \"Level/Cannon\", set[0].type: the object has no Sight"
+            "scenes/level-01.json:1: object \"Level/Cannon\", set[0].type: the object has no Sight"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "rect": { "pivot": [0.5] } } ] }""",
-            "scenes/level-01.json: object \"A\", rect.pivot: expected [x, y], got a list of 1"
+            "scenes/level-01.json:1: object \"A\", rect.pivot: expected [x, y], got a list of 1"
         },
         {
             "resources/materials/Cannon.json",
             """{ "floats": { "_BulgePosition": "far" }, "colors": { "_SColor": 3 }, "transparent": 1 }""",
-            "resources/materials/Cannon.json: transparent: expected true or false, got 1\nresources/materials/Cannon.json: floats._BulgePosition: expected a number, got \"far\"\nresources/materials/Cannon.json: colors._SColor: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got 3"
+            "resources/materials/Cannon.json:1: transparent: expected true or false, got 1\nresources/materials/Cannon.json:1: floats._BulgePosition: expected a number, got \"far\"\nresources/materials/Cannon.json:1: colors._SColor: expected a colour [r, g, b], [r, g, b, a], \"#rrggbb\" or \"#rrggbbaa\", got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "scale": [1, 1e30, 1] } ] }""",
-            "scenes/level-01.json: object \"A\", scale[1]: expected a size from 0.001 to 1000 (or as much below 0), got 1E+30"
+            "scenes/level-01.json:1: object \"A\", scale[1]: expected a size from 0.001 to 1000 (or as much below 0), got 1E+30"
         },
         {
             "resources/Enemy.json",
             """{ "object": { "name": "Enemy", "scale": [0, 0, 0], "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] } ] } }""",
-            "resources/Enemy.json: object \"Enemy\", scale[0]: expected a size from 0.001 to 1000 (or as much below 0), got 0"
+            "resources/Enemy.json:1: object \"Enemy\", scale[0]: expected a size from 0.001 to 1000 (or as much below 0), got 0"
         },
         {
             "resources/Enemy.json",
             """{ "object": { "name": "Enemy", "children": [ { "name": "Body" }, { "name": "Follower", "components": [ { "type": "Sight" } ] }, { "instance": "Enemy", "name": "Inner" } ] } }""",
-            "resources/Enemy.json: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
+            "resources/Enemy.json:1: object \"Enemy/Inner\", instance: template \"Enemy\" would contain an instance of itself"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "MeshRenderer", "_sharedMaterial": { "material": "Canon" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", MeshRenderer._sharedMaterial: unknown material \"Canon\" (no file resources/materials/Canon.json)"
+            "scenes/level-01.json:1: object \"A\", MeshRenderer._sharedMaterial: unknown material \"Canon\" (no file resources/materials/Canon.json)"
         },
         {
             "resources/materials/Cannon.json",
             """{ "shader": "toon" }""",
-            "resources/materials/Cannon.json: shader: expected one of lit, enemy, cannon, unlit, got \"toon\""
+            "resources/materials/Cannon.json:1: shader: expected one of lit, enemy, cannon, unlit, got \"toon\""
         },
         {
             "scenes/build.json",
             """{ "scenes": ["level-00", "level-09"] }""",
-            "scenes/build.json: scenes[1]: unknown scene \"level-09\" (no file scenes/level-09.json)"
+            "scenes/build.json:1: scenes[1]: unknown scene \"level-09\" (no file scenes/level-09.json)"
         },
     };
 
@@ -501,9 +501,9 @@ public class SceneFileLoaderTests
 
         var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
 
-        Assert.Equal(("scenes/level-01.json", "line 4, column 5"), (e.File, e.Field));
+        Assert.Equal(("scenes/level-01.json", 4, "column 5"), (e.File, e.Line, e.Field));
         // the reason after the position is the parser's own wording
-        Assert.StartsWith("scenes/level-01.json: line 4, column 5: not valid JSON: ", e.Message);
+        Assert.StartsWith("scenes/level-01.json:4: column 5: not valid JSON: ", e.Message);
     }
 
     private static string[] Children(SceneObject obj) =>

@@ -37,7 +37,7 @@ public class SceneReloadTests
     }
 
     [Fact]
-    public void A_broken_change_is_refused_with_all_its_errors_and_the_running_scene_and_later_loads_keep_the_last_good_files()
+    public void A_broken_change_to_the_running_scene_is_refused_with_all_its_errors_and_one_to_another_scene_is_listed_while_the_running_one_is_rebuilt()
     {
         using var assets = new SceneAssets();
         (SceneFileLoader loader, GameEngine engine) = Boot(assets);
@@ -49,16 +49,21 @@ public class SceneReloadTests
 
         Assert.Equal(2, e.Errors.Count);
         Assert.Same(before, engine.Scenes.Active);
-        // a mistake in a level that is not running refuses the reload too: the game never meets it later
+        // a mistake in a level that is not running is listed, and the running one is rebuilt; the
+        // game never meets the mistake later: that level is built from its last good files
         assets.Write("scenes/level-00.json", SceneAssets.Level00);
         assets.Write("scenes/level-01.json", "{ \"objects\": [ { \"instance\": \"LevelBase\", \"active\": 1 } ] }");
-        Assert.Equal("scenes/level-01.json: object \"LevelBase\", active: expected true or false, got 1", Assert.Throws<SceneFileException>(() => loader.Reload(engine)).Message);
+        Assert.Equal("scenes/level-01.json:1: object \"LevelBase\", active: expected true or false, got 1", loader.Reload(engine)?.Message);
         engine.Frame(Frame);
-        Assert.Same(before, engine.Scenes.Active);
+        Assert.NotSame(before, engine.Scenes.Active);
+        Assert.Equal(3, engine.Scenes.Active.Find("Level/Cannon")!.GetComponent<Launcher>()!.Count);
+        engine.Scenes.Load(1);
+        engine.Frame(Frame);
+        Assert.Equal("level-01", engine.Scenes.ActiveName);
+        Assert.True(engine.Scenes.Active.RootObjects[0].ActiveSelf);
         assets.Write("scenes/level-01.json", SceneAssets.Level01);
         engine.Scenes.Load(0);
         engine.Frame(Frame);
-        Assert.Equal(3, engine.Scenes.Active.Find("Level/Cannon")!.GetComponent<Launcher>()!.Count);
 
         // the next good save is taken
         assets.Write("scenes/level-00.json", SceneAssets.Level00.Replace("\"_count\": 3", "\"_count\": 4"));
@@ -79,15 +84,15 @@ public class SceneReloadTests
         var e = Assert.Throws<SceneFileException>(() => engine.Boot());
         Assert.Equal(
             [
-                "scenes/level-00.json: object \"UI\", layer: expected a layer from 0 to 31, got 50",
-                "resources/Ball.json: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"",
+                "scenes/level-00.json:22: object \"UI\", layer: expected a layer from 0 to 31, got 50",
+                "resources/Ball.json:1: object \"Ball\", Link.Target: path \"Nowhere\" points nowhere: \"Ball\" has no child \"Nowhere\"",
             ],
             e.Message.Split('\n'));
         Assert.False(engine.Scenes.Active.RootObjects.Any());
         Assert.Throws<SceneFileException>(() => loader.LoadTemplate(engine, "Ball"));
 
         assets.Write("scenes/build.json", "{ \"scenes\": [\"level-00\", 3] }");
-        Assert.Equal("scenes/build.json: scenes[1]: expected a scene name, got 3", Assert.Throws<SceneFileException>(() => assets.Loader().BuildList).Message);
+        Assert.Equal("scenes/build.json:1: scenes[1]: expected a scene name, got 3", Assert.Throws<SceneFileException>(() => assets.Loader().BuildList).Message);
     }
 
     [Fact]

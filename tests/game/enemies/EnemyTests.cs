@@ -241,6 +241,21 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_placed_enemy_given_another_brick_count_than_its_class_shows_that_count_before_the_first_hit()
+    {
+        Action<Splitshot.Engine.SceneManagement.Scene> level = TestLevel.Straight(37f, ("X4", 0.5));
+        var run = new GameRun(scene =>
+        {
+            level(scene);
+            // as a level file's override of the class's count sets it
+            SceneData.Set(scene.FindAllWithTag(GameNames.EnemyTag).Single().GetComponent<EnemyBrickCounter>()!, "_brickCount", 7);
+        });
+        run.Host.Frame();
+
+        Assert.Equal("7", Assert.Single(Bodies(run)).GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
     public void Hits_past_the_last_brick_count_and_score_but_empty_the_enemy_only_once()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X4", 0.5)));

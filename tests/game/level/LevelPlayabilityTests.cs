@@ -26,18 +26,18 @@ public sealed class LevelPlayabilityTests : IDisposable
         { "enemies none", "scenes/level-00.json: objects: a level needs at least one active enemy (an object with EnemyBrickCounter); without one it never ends" },
         // enemies that never become active count as none
         { "enemies inactive", "scenes/level-00.json: objects: a level needs at least one active enemy (an object with EnemyBrickCounter); without one it never ends" },
-        { "path empty", "scenes/level-00.json: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 0" },
-        { "path one point", "scenes/level-00.json: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 1" },
-        { "path unset", "scenes/level-00.json: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 0" },
+        { "path empty", "scenes/level-00.json:1: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 0" },
+        { "path one point", "scenes/level-00.json:1: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 1" },
+        { "path unset", "scenes/level-00.json:1: object \"Level/Paths/Path A\", Path._points: a path needs at least 2 points, got 0" },
         // a shooter without what a shot needs throws at the first one, and the level is lost
-        { "ball template null", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon needs a ball to shoot (an object with Ball), got none" },
-        { "ball template an enemy", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon shoots balls (objects with Ball), got \"Enemy X32\", which has none" },
-        { "ball an object without Ball", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon shoots balls (objects with Ball), got \"Ground\", which has none" },
-        { "aim null", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._aimController: the cannon needs it to shoot, got none" },
-        { "launch point null", "scenes/level-00.json: object \"Level/Cannon/Aim\", BallShooter._launchPos: the cannon needs it to shoot, got none" },
+        { "ball template null", "scenes/level-00.json:1: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon needs a ball to shoot (an object with Ball), got none" },
+        { "ball template an enemy", "scenes/level-00.json:1: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon shoots balls (objects with Ball), got \"Enemy X32\", which has none" },
+        { "ball an object without Ball", "scenes/level-00.json:1: object \"Level/Cannon/Aim\", BallShooter._ballPrefab: the cannon shoots balls (objects with Ball), got \"Ground\", which has none" },
+        { "aim null", "scenes/level-00.json:1: object \"Level/Cannon/Aim\", BallShooter._aimController: the cannon needs it to shoot, got none" },
+        { "launch point null", "scenes/level-00.json:1: object \"Level/Cannon/Aim\", BallShooter._launchPos: the cannon needs it to shoot, got none" },
         // an enemy of no bricks can never be knocked out: the level only times out
-        { "enemy of 0 bricks", "scenes/level-00.json: object \"Level/Level Win Lose Detector/Enemies/Enemy 1/Body\", EnemyBrickCounter._brickCount: an enemy needs at least 1 brick, got 0; with none it can never be knocked out" },
-        { "enemy of -5 bricks", "scenes/level-00.json: object \"Level/Level Win Lose Detector/Enemies/Enemy 1/Body\", EnemyBrickCounter._brickCount: an enemy needs at least 1 brick, got -5; with none it can never be knocked out" },
+        { "enemy of 0 bricks", "scenes/level-00.json:1: object \"Level/Level Win Lose Detector/Enemies/Enemy 1/Body\", EnemyBrickCounter._brickCount: an enemy needs at least 1 brick, got 0; with none it can never be knocked out" },
+        { "enemy of -5 bricks", "scenes/level-00.json:1: object \"Level/Level Win Lose Detector/Enemies/Enemy 1/Body\", EnemyBrickCounter._brickCount: an enemy needs at least 1 brick, got -5; with none it can never be knocked out" },
         { "cannon inactive", "scenes/level-00.json: objects: a level needs an active cannon (an object with BallShooter); without one no ball is ever fired" },
         { "camera inactive", "scenes/level-00.json: objects: a level needs an active camera (an object with Camera); without one the field is black" },
     };
