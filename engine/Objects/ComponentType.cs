@@ -35,16 +35,52 @@ internal sealed class ComponentType
         HasContact = Overrides(type, nameof(Component.OnContactBegin), typeof(Contact));
         HasTrigger = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider));
         SceneFields = CollectSceneFields(type);
-        _copy = new Lazy<Action<Component, Component, Func<object?, object?>>>(() => CompileCopy(type, SceneFields));
     }
 
-    private readonly Lazy<Action<Component, Component, Func<object?, object?>>> _copy;
+    // How many copies go by reflection before a copy is compiled for the type. Building a level
+    // copies every template a few times; compiling a copy for each of its component types then
+    // cost more than those copies, on the thread that makes the first level ready while the
+    // window opens. A type copied more often (an enemy's parts, at every split) gets its compiled
+    // copy on a worker thread, and the reflection copies go on until it is there.
+    private const int CopiesBeforeCompiling = 8;
+
+    private Action<Component, Component, Func<object?, object?>>? _compiledCopy;
+    private int _copies;
 
     /// <summary>
     /// Copies every scene field from one component of this type to another: values as they are,
-    /// anything that may hold references through <c>remap</c>. Compiled once per type.
+    /// anything that may hold references through <c>remap</c>.
     /// </summary>
-    public void CopySceneFields(Component from, Component to, Func<object?, object?> remap) => _copy.Value(from, to, remap);
+    public void CopySceneFields(Component from, Component to, Func<object?, object?> remap)
+    {
+        if (Volatile.Read(ref _compiledCopy) is { } compiled)
+        {
+            compiled(from, to, remap);
+            return;
+        }
+        if (Interlocked.Increment(ref _copies) == CopiesBeforeCompiling)
+            ThreadPool.UnsafeQueueUserWorkItem(static type => type.Compile(), this, preferLocal: false);
+        foreach (FieldInfo field in SceneFields)
+        {
+            object? value = field.GetValue(from);
+            field.SetValue(to, IsPlainValue(field.FieldType) ? value : remap(value));
+        }
+    }
+
+    /// <summary>Whether copies of this type run compiled yet (they give the same copy either way).</summary>
+    internal bool CopyIsCompiled => Volatile.Read(ref _compiledCopy) is not null;
+
+    private void Compile()
+    {
+        try
+        {
+            Volatile.Write(ref _compiledCopy, CompileCopy(Type, SceneFields));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            // a runtime that cannot compile code keeps copying by reflection, which gives the same copy
+        }
+    }
 
     private static Action<Component, Component, Func<object?, object?>> CompileCopy(Type type, IReadOnlyList<FieldInfo> fields)
     {
