@@ -69,10 +69,6 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadImage(atlas);
             return null;
         }
-        // the same pixel format as the sprites': a software GL compiles its texture-sampling code once
-        // for every format it draws, and at a first start, with no shader cache, each costs tens of
-        // milliseconds of the first frame
-        Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
         Mipmaps.Generate(ref atlas);
         return new FontAtlas(glyphs, recs, atlas);
     }
