@@ -4,11 +4,12 @@ using System.Runtime.InteropServices;
 namespace Splitshot.Bench;
 
 /// <summary>
-/// How long the game takes from being started to its first drawn frame, in a window: the player's
-/// build (the publish profile of this machine's runtime, which the benchmark publishes first)
-/// against the framework-dependent Release build. Each run is the whole process, started with
-/// --frames 1, so it includes the exit, a few milliseconds. Needs a display (DISPLAY set, e.g. a
-/// virtual screen: Xvfb :12 &amp; then DISPLAY=:12).
+/// How long the player's build takes from being started to its first drawn frame and its exit, in
+/// a window, against the smallest program on the same window library (bench/BareWindow: one window
+/// of the game's size, one frame of text, closed), published the same way. Both are timed as whole
+/// processes, in turns, warm (a shader cache that earlier runs filled) and cold (an empty shader
+/// cache, as at a player's very first start). Needs a display (DISPLAY set, e.g. a virtual screen:
+/// Xvfb :12 &amp; then DISPLAY=:12).
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -18,7 +19,7 @@ public sealed class StartupBenchmark : IBenchmark
 
     public string Name => "startup";
 
-    public string Description => "start to first drawn frame: the published build vs the framework-dependent one";
+    public string Description => "start to first drawn frame and exit: the player's build vs a bare window program, warm and cold";
 
     public void Run(TextWriter output)
     {
@@ -29,76 +30,116 @@ public sealed class StartupBenchmark : IBenchmark
         }
         string repository = RepositoryRoot();
         string runtime = RuntimeInformation.RuntimeIdentifier;
-        string executable = OperatingSystem.IsWindows() ? "splitshot.exe" : "splitshot";
+        string suffix = OperatingSystem.IsWindows() ? ".exe" : "";
+        string bareFolder = Path.Combine(repository, "publish", "bare-window-" + runtime) + Path.DirectorySeparatorChar;
         output.WriteLine($"publishing the {runtime} player's build ...");
         RunToEnd(repository, "dotnet", ["publish", "app", $"-p:PublishProfile={runtime}", "-v", "quiet", "-nologo"], TimeSpan.FromMinutes(10));
-        output.WriteLine("building the framework-dependent Release build ...");
-        RunToEnd(repository, "dotnet", ["build", "app", "-c", "Release", "-v", "quiet", "-nologo"], TimeSpan.FromMinutes(10));
-        string published = Path.Combine(repository, "publish", runtime, executable);
-        string frameworkDependent = Path.Combine(repository, "app", "bin", "Release", "net10.0", executable);
+        output.WriteLine("publishing the bare window program the same way ...");
+        RunToEnd(repository, "dotnet", ["publish", "bench/BareWindow", $"-p:BareWindowProfile={runtime}", $"-p:PlayerBuildFolder={bareFolder}",
+            "-v", "quiet", "-nologo"], TimeSpan.FromMinutes(10));
+        var game = new Program(Path.Combine(repository, "publish", runtime, "splitshot" + suffix), ["--frames", "1", "--mute"]);
+        var bare = new Program(Path.Combine(bareFolder, "bare-window" + suffix), []);
 
-        string data = Directory.CreateTempSubdirectory("splitshot-startup-").FullName;
-        string workFolder = Directory.CreateTempSubdirectory("splitshot-startup-run-").FullName;
+        string scratch = Directory.CreateTempSubdirectory("splitshot-startup-").FullName;
         try
         {
+            string data = Directory.CreateDirectory(Path.Combine(scratch, "data")).FullName;
+            string work = Directory.CreateDirectory(Path.Combine(scratch, "run")).FullName;
+            // the warm runs share a cache of their own, filled by the untimed runs, so that what
+            // this user's cache holds does not count; each cold run gets an empty one
+            string warmCache = Directory.CreateDirectory(Path.Combine(scratch, "warm-cache")).FullName;
+            int cold = 0;
+            string ColdCache() => Directory.CreateDirectory(Path.Combine(scratch, "cold-cache-" + cold++)).FullName;
+
             for (int i = 0; i < WarmupRuns; i++)
             {
-                TimeToFirstFrame(published, data, workFolder);
-                TimeToFirstFrame(frameworkDependent, data, workFolder);
+                game.Time(data, work, warmCache);
+                bare.Time(data, work, warmCache);
             }
-            var ours = new List<double>();
-            var theirs = new List<double>();
-            var ratios = new List<double>();
-            for (int round = 0; round < Rounds; round++)
-            {
-                // alternate the order, so that a busy moment of the machine hits both sides alike
-                double fd = round % 2 == 0 ? TimeToFirstFrame(frameworkDependent, data, workFolder) : 0;
-                double pub = TimeToFirstFrame(published, data, workFolder);
-                if (round % 2 == 1)
-                    fd = TimeToFirstFrame(frameworkDependent, data, workFolder);
-                ours.Add(pub);
-                theirs.Add(fd);
-                ratios.Add(pub / fd);
-            }
-            output.WriteLine($"runs {Rounds} of each after {WarmupRuns} untimed, whole process with --frames 1 (medians; the ratio is the median of the rounds' ratios)");
-            output.WriteLine(FormattableString.Invariant($"published             {Median(ours):F0} ms (fastest {ours.Min():F0}, slowest {ours.Max():F0})  {published}"));
-            output.WriteLine(FormattableString.Invariant($"framework-dependent   {Median(theirs):F0} ms (fastest {theirs.Min():F0}, slowest {theirs.Max():F0})  {frameworkDependent}"));
-            output.WriteLine(FormattableString.Invariant($"startup-ms {Median(ours):F0}"));
-            output.WriteLine(FormattableString.Invariant($"ratio {Median(ratios):F3}"));
+            (List<double> gameWarm, List<double> bareWarm, List<double> warmRatios) = Alternate(() => game.Time(data, work, warmCache),
+                () => bare.Time(data, work, warmCache));
+            (List<double> gameCold, List<double> bareCold, List<double> coldRatios) = Alternate(() => game.Time(data, work, ColdCache()),
+                () => bare.Time(data, work, ColdCache()));
+
+            output.WriteLine($"runs {Rounds} of each, in turns, whole process: the game with --frames 1, the bare program's one frame (medians; a ratio is the median of the rounds' ratios)");
+            output.WriteLine($"warm: after {WarmupRuns} untimed runs of each, on a shader cache they filled; cold: an empty shader cache for every run");
+            output.WriteLine(Line("game, warm", gameWarm, game.Path));
+            output.WriteLine(Line("bare window, warm", bareWarm, bare.Path));
+            output.WriteLine(Line("game, cold", gameCold, game.Path));
+            output.WriteLine(Line("bare window, cold", bareCold, bare.Path));
+            output.WriteLine(FormattableString.Invariant($"bare-window-cold-ms {Median(bareCold):F0}"));
+            output.WriteLine(FormattableString.Invariant($"startup-ms {Median(gameWarm):F0}"));
+            output.WriteLine(FormattableString.Invariant($"bare-window-ms {Median(bareWarm):F0}"));
+            output.WriteLine(FormattableString.Invariant($"ratio-to-bare-window {Median(warmRatios):F3}"));
+            output.WriteLine(FormattableString.Invariant($"startup-cold-ms {Median(gameCold):F0}"));
+            output.WriteLine(FormattableString.Invariant($"ratio-cold-to-bare-cold {Median(coldRatios):F3}"));
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
-            Directory.Delete(workFolder, recursive: true);
+            Directory.Delete(scratch, recursive: true);
         }
     }
 
-    // one run of the game in a window, from an unrelated folder, with the saves kept apart
-    private static double TimeToFirstFrame(string executable, string data, string workFolder)
+    // the order turns every round, so that a busy moment of the machine hits both sides alike
+    private static (List<double> A, List<double> B, List<double> Ratios) Alternate(Func<double> runA, Func<double> runB)
     {
-        var start = new ProcessStartInfo(executable)
+        var first = new List<double>();
+        var second = new List<double>();
+        var ratios = new List<double>();
+        for (int round = 0; round < Rounds; round++)
         {
-            WorkingDirectory = workFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "--frames", "1", "--mute" })
-            start.ArgumentList.Add(a);
-        start.Environment["SPLITSHOT_DATA_DIR"] = data;
-        var clock = Stopwatch.StartNew();
-        using Process process = Process.Start(start)!;
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        Task<string> lines = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(RunTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{executable} did not draw its first frame within {RunTimeout.TotalSeconds} s");
+            double x, y;
+            if (round % 2 == 0)
+            {
+                x = runA();
+                y = runB();
+            }
+            else
+            {
+                y = runB();
+                x = runA();
+            }
+            first.Add(x);
+            second.Add(y);
+            ratios.Add(x / y);
         }
-        double ms = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{executable} --frames 1 exited with {process.ExitCode}: {lines.Result}{errors.Result}");
-        return ms;
+        return (first, second, ratios);
+    }
+
+    private static string Line(string what, List<double> ms, string path) =>
+        FormattableString.Invariant($"{what,-18} {Median(ms),5:F0} ms (fastest {ms.Min():F0}, slowest {ms.Max():F0})  {path}");
+
+    /// <summary>A program to time: its path and arguments.</summary>
+    private sealed record Program(string Path, string[] Arguments)
+    {
+        // one run, from an unrelated folder, with the saves kept apart and the given shader cache
+        public double Time(string data, string workFolder, string shaderCache)
+        {
+            var start = new ProcessStartInfo(Path)
+            {
+                WorkingDirectory = workFolder,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (string a in Arguments)
+                start.ArgumentList.Add(a);
+            start.Environment["SPLITSHOT_DATA_DIR"] = data;
+            start.Environment["MESA_SHADER_CACHE_DIR"] = shaderCache;
+            var clock = Stopwatch.StartNew();
+            using Process process = Process.Start(start)!;
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            Task<string> lines = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(RunTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"{Path} did not draw its first frame within {RunTimeout.TotalSeconds} s");
+            }
+            double ms = clock.Elapsed.TotalMilliseconds;
+            if (process.ExitCode != 0)
+                throw new InvalidOperationException($"{Path} exited with {process.ExitCode}: {lines.Result}{errors.Result}");
+            return ms;
+        }
     }
 
     private static void RunToEnd(string folder, string program, string[] arguments, TimeSpan timeout)

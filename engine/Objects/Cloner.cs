@@ -103,35 +103,25 @@ internal static class Cloner
                     arrayCopy.SetValue(Remap(arrayCopy.GetValue(i), map), i);
                 return arrayCopy;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var listCopy = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(value.GetType().GetGenericArguments()), list.Count)!;
                 foreach (object? item in list)
                     listCopy.Add(Remap(item, map));
                 return listCopy;
             default:
-                return DataFields(value.GetType()) is { Length: > 0 } fields ? CopyData(value, fields, map) : value;
+                return DataType(value.GetType()) is { SceneFields.Length: > 0 } data ? CopyData(value, data, map) : value;
         }
     }
 
     // Plain data classes held by components (a button binding, a gradient) are scene data too: a
     // copy gets its own instance, with references inside it remapped like the component's own.
-    private static object CopyData(object value, FieldInfo[] fields, Dictionary<object, object> map)
+    private static object CopyData(object value, SceneDataType data, Dictionary<object, object> map)
     {
-        object copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
-        foreach (FieldInfo field in fields)
+        object copy = data.Create();
+        foreach (FieldInfo field in data.SceneFields)
             field.SetValue(copy, Remap(field.GetValue(value), map));
         return copy;
     }
 
-    private static FieldInfo[]? DataFields(Type type)
-    {
-        if (!type.IsClass || type == typeof(string) || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
-            return null;
-        return DataFieldCache.GetOrAdd(type, static t =>
-        [
-            .. t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(f => f.IsDefined(typeof(SceneFieldAttribute), inherit: false)),
-        ]);
-    }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
+    private static SceneDataType? DataType(Type type) =>
+        type.IsClass && type != typeof(string) && SceneDataType.Of(type) is { HasParameterlessConstructor: true } data ? data : null;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Splitshot.Engine.Input;
 using Splitshot.Engine.Physics;
 using Splitshot.Engine.Scheduling;
@@ -25,6 +26,9 @@ namespace Splitshot.Engine.Objects;
 /// physics or contact calls. A call that throws ends only that call; the error is reported on
 /// the diagnostics channel.
 /// </summary>
+// every component type keeps all its members in a trimmed build: scene files set its fields and
+// the engine looks for its hooks by reflection, through the type of each instance
+[DynamicallyAccessedMembers(SceneType.Members)]
 public abstract class Component
 {
     private bool _enabled = true;

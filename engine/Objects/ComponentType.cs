@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using Splitshot.Engine.Physics;
@@ -16,7 +17,7 @@ internal sealed class ComponentType
 
     private readonly Func<Component> _factory;
 
-    private ComponentType(Type type)
+    private ComponentType([DynamicallyAccessedMembers(SceneType.Members)] Type type)
     {
         Type = type;
         if (type.IsAbstract || !typeof(Component).IsAssignableFrom(type))
@@ -26,7 +27,7 @@ internal sealed class ComponentType
         // the runtime caches each type's constructor at its first call, so a split that clones a
         // dozen components stays cheap; a lambda compiled for each of the game's component types
         // cost a third of reading the scene files at the start
-        _factory = () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        _factory = () => (Component)Activator.CreateInstance(Type, nonPublic: true)!;
 
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
@@ -34,16 +35,52 @@ internal sealed class ComponentType
         HasContact = Overrides(type, nameof(Component.OnContactBegin), typeof(Contact));
         HasTrigger = Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider));
         SceneFields = CollectSceneFields(type);
-        _copy = new Lazy<Action<Component, Component, Func<object?, object?>>>(() => CompileCopy(type, SceneFields));
     }
 
-    private readonly Lazy<Action<Component, Component, Func<object?, object?>>> _copy;
+    // How many copies go by reflection before a copy is compiled for the type. Building a level
+    // copies every template a few times; compiling a copy for each of its component types then
+    // cost more than those copies, on the thread that makes the first level ready while the
+    // window opens. A type copied more often (an enemy's parts, at every split) gets its compiled
+    // copy on a worker thread, and the reflection copies go on until it is there.
+    private const int CopiesBeforeCompiling = 8;
+
+    private Action<Component, Component, Func<object?, object?>>? _compiledCopy;
+    private int _copies;
 
     /// <summary>
     /// Copies every scene field from one component of this type to another: values as they are,
-    /// anything that may hold references through <c>remap</c>. Compiled once per type.
+    /// anything that may hold references through <c>remap</c>.
     /// </summary>
-    public void CopySceneFields(Component from, Component to, Func<object?, object?> remap) => _copy.Value(from, to, remap);
+    public void CopySceneFields(Component from, Component to, Func<object?, object?> remap)
+    {
+        if (Volatile.Read(ref _compiledCopy) is { } compiled)
+        {
+            compiled(from, to, remap);
+            return;
+        }
+        if (Interlocked.Increment(ref _copies) == CopiesBeforeCompiling)
+            ThreadPool.UnsafeQueueUserWorkItem(static type => type.Compile(), this, preferLocal: false);
+        foreach (FieldInfo field in SceneFields)
+        {
+            object? value = field.GetValue(from);
+            field.SetValue(to, IsPlainValue(field.FieldType) ? value : remap(value));
+        }
+    }
+
+    /// <summary>Whether copies of this type run compiled yet (they give the same copy either way).</summary>
+    internal bool CopyIsCompiled => Volatile.Read(ref _compiledCopy) is not null;
+
+    private void Compile()
+    {
+        try
+        {
+            Volatile.Write(ref _compiledCopy, CompileCopy(Type, SceneFields));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            // a runtime that cannot compile code keeps copying by reflection, which gives the same copy
+        }
+    }
 
     private static Action<Component, Component, Func<object?, object?>> CompileCopy(Type type, IReadOnlyList<FieldInfo> fields)
     {
@@ -70,24 +107,10 @@ internal sealed class ComponentType
             Expression.Block([source, target], body), from, to, remap).Compile();
     }
 
-    // value types without references inside (copying them cannot share anything) and strings
-    private static bool IsPlainValue(Type t) =>
-        t == typeof(string) || (IsUnmanaged(t));
+    // values and strings: remapping never looks inside a struct, so a copy of one is all there is
+    private static bool IsPlainValue(Type t) => t.IsValueType || t == typeof(string);
 
-    private static bool IsUnmanaged(Type t)
-    {
-        if (t.IsPrimitive || t.IsEnum || t.IsPointer)
-            return true;
-        if (!t.IsValueType)
-            return false;
-        foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            if (!IsUnmanaged(f.FieldType))
-                return false;
-        }
-        return true;
-    }
-
+    [DynamicallyAccessedMembers(SceneType.Members)]
     public Type Type { get; }
     public bool HasFrame { get; }
     public bool HasPhysicsStep { get; }
@@ -98,7 +121,8 @@ internal sealed class ComponentType
     /// <summary>Fields marked as scene data, base classes first, in declaration order.</summary>
     public IReadOnlyList<FieldInfo> SceneFields { get; }
 
-    public static ComponentType Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentType(t));
+    public static ComponentType Of([DynamicallyAccessedMembers(SceneType.Members)] Type type) =>
+        Cache.TryGetValue(type, out ComponentType? known) ? known : Cache.GetOrAdd(type, new ComponentType(type));
 
     public Component Create() => _factory();
 
@@ -113,26 +137,30 @@ internal sealed class ComponentType
         return null;
     }
 
-    private static bool Overrides(Type type, string method, params Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(SceneType.Members)] Type type, string method, params Type[] parameters)
     {
         MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
-    private static FieldInfo[] CollectSceneFields(Type type)
+    private static FieldInfo[] CollectSceneFields([DynamicallyAccessedMembers(SceneType.Members)] Type type)
     {
-        var chain = new Stack<Type>();
-        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            chain.Push(t);
         var fields = new List<FieldInfo>();
-        foreach (Type t in chain)
-        {
-            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(SceneFieldAttribute), inherit: false))
-                    fields.Add(f);
-            }
-        }
+        AddSceneFields(type, fields);
         return [.. fields];
+    }
+
+    // base classes first
+    private static void AddSceneFields([DynamicallyAccessedMembers(SceneType.Members)] Type type, List<FieldInfo> fields)
+    {
+        if (type == typeof(Component))
+            return;
+        if (type.BaseType is { } baseType)
+            AddSceneFields(baseType, fields);
+        foreach (FieldInfo f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (f.IsDefined(typeof(SceneFieldAttribute), inherit: false))
+                fields.Add(f);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Splitshot.Engine.SceneManagement;
 
 namespace Splitshot.Engine.Objects;
@@ -88,9 +89,9 @@ public sealed class SceneObject
         Engine.OnHierarchyChanged(this);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+    public T AddComponent<[DynamicallyAccessedMembers(SceneType.Members)] T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(SceneType.Members)] Type type)
     {
         EnsureTakesChanges("a new component");
         Component component = ComponentType.Of(type).Create();

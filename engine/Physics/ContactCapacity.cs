@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -33,9 +34,15 @@ internal static class ContactCapacity
     private static readonly FieldInfo? IslandPool = typeof(World).GetField("islandPool", Internal);
     private static readonly FieldInfo? ArbiterPool = typeof(World).GetField("arbiterPool", Internal);
     private static readonly FieldInfo? ArbiterTable = typeof(World).GetField("arbiters", Internal);
-    private static readonly FieldInfo? ArbiterShards = ArbiterTable?.FieldType.GetField("dictionaries", Internal);
+    private static readonly FieldInfo? ArbiterShards = ShardsOf(ArbiterTable);
 
-    private static readonly Type? SlimBag = typeof(World).Assembly.GetType("Jitter2.DataStructures.SlimBag`1");
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
+    private static readonly Type? SlimBag = Type.GetType("Jitter2.DataStructures.SlimBag`1, Jitter2");
+
+    // the table's own code reads its shards, so a trimmed build keeps the field; were it gone, the
+    // check below finds it missing and nothing is reserved, as with a renamed field
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "optional: a missing field turns Available false")]
+    private static FieldInfo? ShardsOf(FieldInfo? table) => table?.FieldType.GetField("dictionaries", Internal);
 
     /// <summary>
     /// The world's and its broad phase's working lists that grow in play unless given room: left

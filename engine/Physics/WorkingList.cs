@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Splitshot.Engine.Physics;
@@ -13,7 +14,11 @@ internal sealed class WorkingList
 
     private readonly FieldInfo? _field;
 
-    public WorkingList(Type owner, string field, Type? kind)
+    // the kind is the generic definition of the field's type: the trimmer keeps its methods, and so
+    // those of every instantiation, which is where EnsureCapacity is looked up
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the field's type is an instantiation of kind, whose methods are kept")]
+    public WorkingList([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicFields)] Type owner, string field,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type? kind)
     {
         Owner = owner;
         Name = owner.Name + "." + field;

@@ -1,8 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+using Splitshot.Engine.Objects;
+
 namespace Splitshot.Engine.SceneFiles;
 
 /// <summary>A component of an object node and the field values this file gives it.</summary>
-internal sealed class ComponentNode(Type type)
+internal sealed class ComponentNode([DynamicallyAccessedMembers(SceneType.Members)] Type type)
 {
+    [DynamicallyAccessedMembers(SceneType.Members)]
     public Type Type { get; } = type;
 
     public bool Enabled { get; set; } = true;

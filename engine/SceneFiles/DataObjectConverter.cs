@@ -7,6 +7,7 @@ namespace Splitshot.Engine.SceneFiles;
 /// <summary>
 /// Plain data classes and structs held by a field (a button binding, a gradient key): a JSON object
 /// whose keys are the type's public fields or its fields marked as scene data, read recursively.
+/// The types are those the assemblies' catalogs list as held by scene fields.
 /// </summary>
 internal static class DataObjectConverter
 {
@@ -19,12 +20,13 @@ internal static class DataObjectConverter
         // library types (dictionaries, spans, ...) are no scene data
         if (type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)))
             return false;
-        return type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+        return SceneDataType.Of(type) is { HasParameterlessConstructor: true };
     }
 
     public static ValueNode Read(JsonElement json, Type type, ValueReader reader)
     {
-        Dictionary<string, FieldInfo> fields = DataFields(type);
+        SceneDataType data = SceneDataType.Of(type) ?? throw new ArgumentException($"{type.Name} is no scene data type", nameof(type));
+        IReadOnlyDictionary<string, FieldInfo> fields = data.FileFields;
         string keys = string.Join(", ", fields.Keys);
         if (json.ValueKind != JsonValueKind.Object)
             throw reader.Site.Expected($"an object with {keys}", json);
@@ -36,20 +38,6 @@ internal static class DataObjectConverter
                 throw at.Fail($"{ValueConverters.TypeName(type)} has no such field; expected one of {keys}");
             assignments.Add(new FieldAssignment(field, (reader with { Site = at }).Read(value, field.FieldType), at.File, at.Line));
         }
-        return new DataObjectValue(type, assignments);
-    }
-
-    private static Dictionary<string, FieldInfo> DataFields(Type type)
-    {
-        var fields = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
-        {
-            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (!f.IsInitOnly && (f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute), inherit: false)))
-                    fields.TryAdd(f.Name, f);
-            }
-        }
-        return fields;
+        return new DataObjectValue(data, assignments);
     }
 }

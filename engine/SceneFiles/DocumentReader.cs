@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -456,7 +457,7 @@ internal sealed class DocumentReader
         return found;
     }
 
-    private static bool HasAnyField(Type type, string name)
+    private static bool HasAnyField([DynamicallyAccessedMembers(SceneType.Members)] Type type, string name)
     {
         for (Type? t = type; t is not null; t = t.BaseType)
         {

@@ -91,8 +91,9 @@ public sealed class OutlineObject
             return given.Value.IsConstant ? given.Value.Create(null!) : null;
         if (Find(typeof(T))?.Type is not { } type)
             return null;
-        Component blank = Defaults.GetOrAdd(type, t => (Component)Activator.CreateInstance(t, nonPublic: true)!);
-        return ComponentType.Of(type).FindSceneField(field)?.GetValue(blank);
+        ComponentType component = ComponentType.Of(type);
+        Component blank = Defaults.GetOrAdd(type, _ => component.Create());
+        return component.FindSceneField(field)?.GetValue(blank);
     }
 
     /// <summary>

@@ -92,6 +92,44 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
         _file = null;
     }
 
+    // numbers, texts, flags and nulls as themselves, anything else as its invariant text
+    private static void WriteProperties(Utf8JsonWriter json, IReadOnlyDictionary<string, object> properties)
+    {
+        json.WriteStartObject();
+        foreach ((string name, object value) in properties)
+        {
+            json.WritePropertyName(name);
+            switch (value)
+            {
+                case null:
+                    json.WriteNullValue();
+                    break;
+                case bool b:
+                    json.WriteBooleanValue(b);
+                    break;
+                case string text:
+                    json.WriteStringValue(text);
+                    break;
+                case int or long or short or sbyte or byte or ushort or uint:
+                    json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                    break;
+                case ulong u:
+                    json.WriteNumberValue(u);
+                    break;
+                case float or double when double.IsFinite(Convert.ToDouble(value, CultureInfo.InvariantCulture)):
+                    json.WriteNumberValue(Convert.ToDouble(value, CultureInfo.InvariantCulture));
+                    break;
+                case decimal d:
+                    json.WriteNumberValue(d);
+                    break;
+                default:
+                    json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+        json.WriteEndObject();
+    }
+
     private byte[] Encode(AnalyticsReport report)
     {
         using var buffer = new MemoryStream();
@@ -109,7 +147,7 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
             if (report.ExtraProperties is { } extra)
             {
                 json.WritePropertyName("extraProperties");
-                JsonSerializer.Serialize(json, extra);
+                WriteProperties(json, extra);
             }
             json.WriteEndObject();
         }

@@ -56,6 +56,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Material _material;
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
+    private bool _drawnOnce;
 
     public SceneRenderer(DiagnosticLog diagnostics)
     {
@@ -88,6 +89,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(world, view.Right, view.Up);
         DrawDebugRays(world);
         End();
+        // from the second frame on, the variants the first one did not need are compiled in turn
+        if (_drawnOnce)
+            _shaders.LinkNext();
+        _drawnOnce = true;
     }
 
     public void Dispose()

@@ -5,11 +5,14 @@ using Splitshot.Engine.Rendering;
 namespace Splitshot.Host.Rendering;
 
 /// <summary>
-/// The scene shader's variants, compiled once when the window opens: lit (the "lit" and "enemy"
-/// materials), cannon (lit with the bulge) and unlit, each also instanced where opaque meshes are
-/// drawn in batches, as traced spheres for the balls, as the figures' traced capsules and heads,
-/// and the trails' vertex colours. Variants that fail are reported in one warning; meshes are then
-/// drawn with Raylib's default shader, and balls and figures with their meshes.
+/// The scene shader's variants: lit (the "lit" and "enemy" materials), cannon (lit with the
+/// bulge) and unlit, each also instanced where opaque meshes are drawn in batches, as traced
+/// spheres for the balls, as the figures' traced capsules and heads, and the trails' vertex
+/// colours. Each is compiled when it is first drawn with, and the rest one a frame after the first
+/// (<see cref="LinkNext"/>), so that the first frame waits only for what it shows and a later one
+/// does not stall on a variant a moment of play needs first. A variant that fails is reported in a
+/// warning; meshes are then drawn with Raylib's default shader, and balls and figures with their
+/// meshes.
 /// </summary>
 public sealed class SceneShaders : IDisposable
 {
@@ -17,22 +20,24 @@ public sealed class SceneShaders : IDisposable
 
     public SceneShaders(DiagnosticLog diagnostics)
     {
-        Lit = ShaderProgram.Load("lit", instanced: false);
-        LitInstanced = ShaderProgram.Load("lit instanced", instanced: true, Instanced);
-        Cannon = ShaderProgram.Load("cannon", instanced: false, "BULGE");
-        Unlit = ShaderProgram.Load("unlit", instanced: false, "UNLIT");
-        UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, "UNLIT", Instanced);
-        LitImpostor = ShaderProgram.Load("lit impostor", instanced: false, Impostor);
-        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: false, "UNLIT", Impostor);
-        Ribbon = ShaderProgram.Load("ribbon", instanced: false, "UNLIT", "VERTEX_COLOR");
-        LitTracedCapsule = ShaderProgram.Load("lit traced capsule", instanced: true, Instanced, Traced, Capsule);
-        LitTracedSphere = ShaderProgram.Load("lit traced sphere", instanced: true, Instanced, Traced);
-        UnlitTracedCapsule = ShaderProgram.Load("unlit traced capsule", instanced: true, "UNLIT", Instanced, Traced, Capsule);
-        UnlitTracedSphere = ShaderProgram.Load("unlit traced sphere", instanced: true, "UNLIT", Instanced, Traced);
-        string failed = string.Join(", ", All.Where(p => p.IsFallback).Select(p => p.Name));
-        if (failed.Length > 0)
-            diagnostics.Warning($"scene shaders did not compile ({failed}); drawing with Raylib's default shader and plain meshes instead");
+        Action<ShaderProgram> failed = p =>
+            diagnostics.Warning($"the scene shader \"{p.Name}\" did not compile; drawing with Raylib's default shader and plain meshes instead");
+        Lit = ShaderProgram.Load("lit", instanced: false, failed);
+        LitInstanced = ShaderProgram.Load("lit instanced", instanced: true, failed, Instanced);
+        Cannon = ShaderProgram.Load("cannon", instanced: false, failed, "BULGE");
+        Unlit = ShaderProgram.Load("unlit", instanced: false, failed, "UNLIT");
+        UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, failed, "UNLIT", Instanced);
+        LitImpostor = ShaderProgram.Load("lit impostor", instanced: false, failed, Impostor);
+        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: false, failed, "UNLIT", Impostor);
+        Ribbon = ShaderProgram.Load("ribbon", instanced: false, failed, "UNLIT", "VERTEX_COLOR");
+        LitTracedCapsule = ShaderProgram.Load("lit traced capsule", instanced: true, failed, Instanced, Traced, Capsule);
+        LitTracedSphere = ShaderProgram.Load("lit traced sphere", instanced: true, failed, Instanced, Traced);
+        UnlitTracedCapsule = ShaderProgram.Load("unlit traced capsule", instanced: true, failed, "UNLIT", Instanced, Traced, Capsule);
+        UnlitTracedSphere = ShaderProgram.Load("unlit traced sphere", instanced: true, failed, "UNLIT", Instanced, Traced);
+        _all = [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor, Ribbon, LitTracedCapsule, LitTracedSphere, UnlitTracedCapsule, UnlitTracedSphere];
     }
+
+    private readonly ShaderProgram[] _all;
 
     public ShaderProgram Lit { get; }
 
@@ -64,9 +69,6 @@ public sealed class SceneShaders : IDisposable
 
     public ShaderProgram UnlitTracedSphere { get; }
 
-    private IEnumerable<ShaderProgram> All =>
-        [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor, Ribbon, LitTracedCapsule, LitTracedSphere, UnlitTracedCapsule, UnlitTracedSphere];
-
     /// <summary>The traced variant for a figure's part: its capsule or its sphere.</summary>
     public ShaderProgram TracedPart(PrimitiveMesh mesh, bool unlit) => (mesh == PrimitiveMesh.Capsule, unlit) switch
     {
@@ -92,9 +94,22 @@ public sealed class SceneShaders : IDisposable
             traced.SetView(eye, cameraUp);
     }
 
+    /// <summary>Compiles one variant that is not compiled yet, if any is left.</summary>
+    public void LinkNext()
+    {
+        foreach (ShaderProgram program in _all)
+        {
+            if (!program.IsLinked)
+            {
+                program.Link();
+                return;
+            }
+        }
+    }
+
     public void Dispose()
     {
-        foreach (ShaderProgram program in All)
+        foreach (ShaderProgram program in _all)
             program.Dispose();
     }
 }

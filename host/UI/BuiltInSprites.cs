@@ -8,7 +8,7 @@ public sealed class BuiltInSprites : IDisposable
 {
     // the shapes' pixels, drawn once a process on a worker thread, which the window starts as it
     // opens; the scene and the UI each make their textures from them
-    private static readonly Lazy<Task<byte[][]>> Pixels = new(() => Task.Run(() => SpriteShapes.All.Select(shape => shape.ToRgba()).ToArray()));
+    private static readonly Lazy<Task<byte[][]>> Pixels = new(() => Task.Run(() => SpriteShapes.All.Select(shape => shape.ToGrayAlpha()).ToArray()));
 
     private readonly Dictionary<string, SpriteTexture> _byName = new(StringComparer.Ordinal);
 
@@ -36,10 +36,11 @@ public sealed class BuiltInSprites : IDisposable
     /// <summary>Starts drawing the shapes' pixels on a worker thread, if that has not started yet.</summary>
     public static void StartDrawing() => _ = Pixels.Value;
 
-    private static unsafe Texture2D MakeTexture(SpriteShape shape, byte[] rgba)
+    private static unsafe Texture2D MakeTexture(SpriteShape shape, byte[] grayAlpha)
     {
         Image image = Raylib.GenImageColor(shape.Width, shape.Height, new Color(255, 255, 255, 0));
-        Marshal.Copy(rgba, 0, (nint)image.Data, rgba.Length);
+        Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+        Marshal.Copy(grayAlpha, 0, (nint)image.Data, grayAlpha.Length);
         Mipmaps.Generate(ref image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);

@@ -17,17 +17,21 @@ public sealed record SpriteShape(
     bool CapsFollowHeight,
     Func<float, float, float> Coverage)
 {
-    /// <summary>RGBA bytes, row by row from the top; white everywhere so that filtering never darkens an edge.</summary>
-    public byte[] ToRgba()
+    /// <summary>
+    /// Grey and alpha bytes, row by row from the top: white everywhere, so that filtering never
+    /// darkens an edge, with the coverage in the alpha. The font atlas has the same format, so a
+    /// software GL samples both with one piece of compiled code.
+    /// </summary>
+    public byte[] ToGrayAlpha()
     {
-        var pixels = new byte[Width * Height * 4];
+        var pixels = new byte[Width * Height * 2];
         for (int y = 0; y < Height; y++)
         {
             for (int x = 0; x < Width; x++)
             {
-                int i = (y * Width + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(Math.Clamp(Coverage(x + 0.5f, y + 0.5f), 0f, 1f) * 255f);
+                int i = (y * Width + x) * 2;
+                pixels[i] = 255;
+                pixels[i + 1] = (byte)MathF.Round(Math.Clamp(Coverage(x + 0.5f, y + 0.5f), 0f, 1f) * 255f);
             }
         }
         return pixels;

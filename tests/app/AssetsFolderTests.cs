@@ -22,4 +22,17 @@ public sealed class AssetsFolderTests : IDisposable
         Assert.Equal(Path.Combine(install, "assets"), AssetsFolder.Find(null, install));
         Assert.Equal(Path.Combine(_folder, "assets"), AssetsFolder.Find(null, elsewhere));
     }
+
+    [Fact]
+    public void A_macOS_app_takes_the_assets_from_its_resources()
+    {
+        string contents = Path.Combine(_folder, "Splitshot.app", "Contents");
+        Directory.CreateDirectory(Path.Combine(contents, "MacOS"));
+        Directory.CreateDirectory(Path.Combine(contents, "Resources", "assets"));
+
+        Assert.Equal(Path.Combine(contents, "Resources", "assets"), AssetsFolder.Find(null, Path.Combine(contents, "MacOS") + Path.DirectorySeparatorChar));
+        // a folder that only happens to be called MacOS is no app
+        Directory.CreateDirectory(Path.Combine(_folder, "MacOS"));
+        Assert.Null(AssetsFolder.Find(null, Path.Combine(_folder, "MacOS")));
+    }
 }

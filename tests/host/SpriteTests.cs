@@ -12,12 +12,12 @@ public class SpriteTests
     public void Every_sprite_is_white_with_its_shape_in_the_alpha(string name)
     {
         SpriteShape shape = SpriteShapes.Find(name)!;
-        byte[] rgba = shape.ToRgba();
+        byte[] pixels = shape.ToGrayAlpha();
 
-        Assert.Equal(shape.Width * shape.Height * 4, rgba.Length);
-        for (int i = 0; i < rgba.Length; i += 4)
-            Assert.True(rgba[i] == 255 && rgba[i + 1] == 255 && rgba[i + 2] == 255, $"pixel {i / 4} of {name} is not white");
-        Assert.Contains(rgba.Where((_, i) => i % 4 == 3), a => a == 255);
+        Assert.Equal(shape.Width * shape.Height * 2, pixels.Length);
+        for (int i = 0; i < pixels.Length; i += 2)
+            Assert.True(pixels[i] == 255, $"pixel {i / 2} of {name} is not white");
+        Assert.Contains(pixels.Where((_, i) => i % 2 == 1), a => a == 255);
     }
 
     [Theory]
@@ -28,13 +28,13 @@ public class SpriteTests
     public void Round_sprites_have_clear_corners_and_smooth_edges(string name)
     {
         SpriteShape shape = SpriteShapes.Find(name)!;
-        byte[] rgba = shape.ToRgba();
-        byte Alpha(int x, int y) => rgba[(y * shape.Width + x) * 4 + 3];
+        byte[] pixels = shape.ToGrayAlpha();
+        byte Alpha(int x, int y) => pixels[(y * shape.Width + x) * 2 + 1];
 
         Assert.Equal(0, Alpha(0, 0));
         Assert.Equal(0, Alpha(shape.Width - 1, shape.Height - 1));
         // the curves cross partly covered pixels: enough of them to run all round a corner
-        int partial = rgba.Where((a, i) => i % 4 == 3 && a is > 0 and < 255).Count();
+        int partial = pixels.Where((a, i) => i % 2 == 1 && a is > 0 and < 255).Count();
         Assert.True(partial >= 16, $"{name} has {partial} anti-aliased pixels");
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.UI;
@@ -11,7 +12,8 @@ public class New
     /// scaled rectangle it gets the inverse scale locally and stays at world scale 1. component may
     /// be null; RectTransform gives the object a rectangle transform, any other kind is added.
     /// </summary>
-    public static SceneObject Child(string name, Transform parent, Type? component)
+    public static SceneObject Child(string name, Transform parent,
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type? component)
     {
         SceneObject owner = parent.SceneObject;
         // made as a root and then re-parented, since only the parent setter keeps world placement

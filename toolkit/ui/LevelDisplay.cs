@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Orvik.Tools;
@@ -119,7 +120,7 @@ public class LevelDisplay : Component, IRequiresRectTransform
     }
 
     // A graphic on a new child of group, centred on it, of the given size.
-    private static T Element<T>(string name, Transform group, Vector2 size) where T : Graphic
+    private static T Element<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(string name, Transform group, Vector2 size) where T : Graphic
     {
         SceneObject obj = New.Child(name, group, typeof(T));
         obj.Transform.LocalPosition = Vector3.Zero;

@@ -60,35 +60,49 @@ public class CloningTests
         link.Hits = 3; // internal state is not scene data: a clone starts from the constructor's value
 
         // turned upside down: the body, one unit above the root, hangs one unit below
-        SceneObject copy = engine.Clone(template, new Vector3(5, 0, 0), Splitshot.Engine.Mathematics.Rotations.Euler(180, 0, 0));
+        SceneObject Copy() => engine.Clone(template, new Vector3(5, 0, 0), Splitshot.Engine.Mathematics.Rotations.Euler(180, 0, 0));
+        void Check(SceneObject copy)
+        {
+            Assert.Equal("Enemy(Clone)", copy.Name);
+            Assert.Equal("Root", copy.Tag);
+            SceneObject copyBody = copy.Transform.GetChild(0).SceneObject;
+            SceneObject copyFollower = copy.Transform.GetChild(1).SceneObject;
+            Assert.Equal(("Body", "Enemy", 3), (copyBody.Name, copyBody.Tag, copyBody.Layer));
+            Assert.False(copyFollower.ActiveSelf);
+            Splitshot.Engine.Tests.Mathematics.MathAssert.Close(new Vector3(5, -1, 0), copyBody.Transform.Position, 1e-5f);
+            var copyLink = copyBody.GetComponent<Linked>()!;
+            Assert.NotSame(link, copyLink);
+            Assert.Same(copyFollower, copyLink.Other);
+            Assert.Same(copyLink, copyLink.Peer);
+            Assert.Same(copyFollower.Transform, copyLink.Point);
+            Assert.Equal([copyFollower.Transform, outside.Transform], copyLink.Points);
+            Assert.NotSame(link.Points, copyLink.Points);
+            Assert.Equal([copy, outside], copyLink.Objects);
+            Assert.Equal(7, copyLink.Count);
+            Binding copied = Assert.Single(copyLink.Bindings);
+            Assert.NotSame(link.Bindings[0], copied);
+            Assert.Same(copyLink, copied.Target);
+            Assert.Equal("Fire", copied.Method);
+            Assert.Equal(0, copyLink.Hits);
+            // creation and enable ran inside Clone, already at the given pose; the template got no calls
+            Assert.True(copyLink.EnabledBeforeCloneReturned);
+            Splitshot.Engine.Tests.Mathematics.MathAssert.Close(new Vector3(5, -1, 0), copyLink.PositionSeenOnEnable, 1e-5f);
+            Assert.False(link.EnabledBeforeCloneReturned);
+            Assert.Null(copy.Transform.Parent);
+            Assert.Contains(copy, engine.Scenes.Active.RootObjects);
+        }
 
-        Assert.Equal("Enemy(Clone)", copy.Name);
-        Assert.Equal("Root", copy.Tag);
-        SceneObject copyBody = copy.Transform.GetChild(0).SceneObject;
-        SceneObject copyFollower = copy.Transform.GetChild(1).SceneObject;
-        Assert.Equal(("Body", "Enemy", 3), (copyBody.Name, copyBody.Tag, copyBody.Layer));
-        Assert.False(copyFollower.ActiveSelf);
-        Splitshot.Engine.Tests.Mathematics.MathAssert.Close(new Vector3(5, -1, 0), copyBody.Transform.Position, 1e-5f);
-        var copyLink = copyBody.GetComponent<Linked>()!;
-        Assert.NotSame(link, copyLink);
-        Assert.Same(copyFollower, copyLink.Other);
-        Assert.Same(copyLink, copyLink.Peer);
-        Assert.Same(copyFollower.Transform, copyLink.Point);
-        Assert.Equal([copyFollower.Transform, outside.Transform], copyLink.Points);
-        Assert.NotSame(link.Points, copyLink.Points);
-        Assert.Equal([copy, outside], copyLink.Objects);
-        Assert.Equal(7, copyLink.Count);
-        Binding copied = Assert.Single(copyLink.Bindings);
-        Assert.NotSame(link.Bindings[0], copied);
-        Assert.Same(copyLink, copied.Target);
-        Assert.Equal("Fire", copied.Method);
-        Assert.Equal(0, copyLink.Hits);
-        // creation and enable ran inside Clone, already at the given pose; the template got no calls
-        Assert.True(copyLink.EnabledBeforeCloneReturned);
-        Splitshot.Engine.Tests.Mathematics.MathAssert.Close(new Vector3(5, -1, 0), copyLink.PositionSeenOnEnable, 1e-5f);
-        Assert.False(link.EnabledBeforeCloneReturned);
-        Assert.Null(copy.Transform.Parent);
-        Assert.Contains(copy, engine.Scenes.Active.RootObjects);
+        // the first copies of a type go by reflection, later ones through the copy compiled for it
+        Check(Copy());
+        ComponentType linked = ComponentType.Of(typeof(Linked));
+        for (int i = 0; i < 8 || (!linked.CopyIsCompiled && i < 1000); i++)
+        {
+            Copy();
+            if (i >= 8)
+                Thread.Sleep(10);
+        }
+        Assert.True(linked.CopyIsCompiled);
+        Check(Copy());
     }
 
     [Fact]

@@ -34,6 +34,23 @@ public class AnalyticsLogTests
     }
 
     [Fact]
+    public void Extra_properties_are_written_as_json_values()
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("analytics.jsonl");
+        using (var log = new AnalyticsLog(path, new DiagnosticLog(null, null)))
+        {
+            log.LevelFinish(true, 1f, "3", new Dictionary<string, object>
+            {
+                ["balls"] = 42, ["seconds"] = 7.5f, ["bot"] = true, ["profile"] = "novice", ["nan"] = double.NaN, ["when"] = TimeSpan.FromSeconds(2),
+            });
+        }
+        using JsonDocument line = JsonDocument.Parse(File.ReadAllLines(path)[0]);
+        Assert.Equal("""{"balls":42,"seconds":7.5,"bot":true,"profile":"novice","nan":"NaN","when":"00:00:02"}""",
+            line.RootElement.GetProperty("extraProperties").GetRawText());
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_written_warns_once_and_never_throws()
     {
         using var folder = new TemporaryFolder();
