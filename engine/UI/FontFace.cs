@@ -185,11 +185,12 @@ public sealed class FontFace
     }
 
     // TrueType outlines: every glyph's place in 'glyf', as 'loca' gives it, lies inside that
-    // table, and so does all its outline says of itself.
+    // table, and so does all its outline says of itself. Outlines of any other kind (CFF) are not
+    // checked, so a font without them cannot be vouched for and must not reach the rasteriser.
     private static void CheckOutlines(ReadOnlySpan<byte> data, ReadOnlySpan<byte> head, int glyphCount, int unitsPerEm, string name)
     {
         if (!HasTable(data, "glyf"))
-            return;
+            throw new InvalidDataException($"{name}: the font has no TrueType outlines (no 'glyf' table), the only kind that is checked before drawing");
         ReadOnlySpan<byte> glyf = Table(data, "glyf", name);
         ReadOnlySpan<byte> loca = Table(data, "loca", name);
         int format = I16(head, 50);

@@ -39,6 +39,21 @@ public class TextTests
         // the metrics' own tables are whole here, the glyph outlines after them are cut
         Assert.Equal("broken.ttf: the 'glyf' table runs past the end of the file", Assert.Throws<InvalidDataException>(() => FontFace.Parse(font[..20000], "broken.ttf")).Message);
         Assert.Throws<InvalidDataException>(() => FontFace.Parse("not a font at all"u8, "text.ttf"));
+        // with its outlines renamed to another kind that goes unchecked, nothing vouches for the font
+        Assert.Equal("cff.ttf: the font has no TrueType outlines (no 'glyf' table), the only kind that is checked before drawing",
+            Assert.Throws<InvalidDataException>(() => FontFace.Parse(Renamed(font, "glyf", "CFF "), "cff.ttf")).Message);
+    }
+
+    // the font with one table's tag in its directory changed, its contents as they were
+    private static byte[] Renamed(byte[] font, string tag, string newTag)
+    {
+        byte[] copy = (byte[])font.Clone();
+        for (int record = 12; record < 12 + 16 * (copy[4] << 8 | copy[5]); record += 16)
+        {
+            if (System.Text.Encoding.ASCII.GetString(copy, record, 4) == tag)
+                System.Text.Encoding.ASCII.GetBytes(newTag).CopyTo(copy, record);
+        }
+        return copy;
     }
 
     [Fact]
