@@ -175,6 +175,29 @@ public class SceneFileLoaderTests
     }
 
     [Fact]
+    public void A_long_chain_of_templates_each_an_instance_of_the_next_is_refused_where_it_goes_too_deep()
+    {
+        using var assets = new SceneAssets();
+        const int chain = 5000;
+        for (int i = 0; i < chain - 1; i++)
+            assets.Write($"resources/T{i:D4}.json", $$"""{ "object": { "instance": "T{{i + 1:D4}}", "name": "T{{i:D4}}" } }""");
+        assets.Write($"resources/T{chain - 1:D4}.json", $$"""{ "object": { "name": "T{{chain - 1:D4}}" } }""");
+        assets.Write("scenes/level-01.json", """{ "objects": [ { "instance": "T0000", "name": "Deep" } ] }""");
+        SceneFileLoader loader = assets.Loader();
+        const int deepest = DocumentCatalog.DeepestTemplates;
+        string refusal = $"resources/T{deepest - 1:D4}.json: object \"T{deepest - 1:D4}\", instance: template \"T{deepest:D4}\" " +
+            $"would nest templates more than {deepest} deep, each an instance of the next";
+
+        // the level is refused when it is opened for play, and the check of everything names the same place first
+        Assert.Equal(refusal, Assert.Throws<SceneFileException>(() => loader.Entry("level-01")).Message);
+        SceneFileException all = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
+        Assert.Equal((refusal, $"resources/T{deepest - 1:D4}.json"), (all.Errors[0].Message, all.File));
+        // a chain just as deep as the limit is read as written
+        assets.Write($"resources/T{deepest - 1:D4}.json", $$"""{ "object": { "name": "T{{deepest - 1:D4}}" } }""");
+        Assert.Equal("T0000", Boot(assets.Loader()).Resources.Load("T0000")!.Name);
+    }
+
+    [Fact]
     public void Values_at_the_edges_of_what_a_field_takes_are_accepted_as_written()
     {
         using var assets = new SceneAssets();
