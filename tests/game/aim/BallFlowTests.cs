@@ -71,6 +71,22 @@ public class BallFlowTests
         Assert.Equal(Vector3.Zero, again.GetComponent<RigidBody>()!.Velocity);
     }
 
+    // Ball templates written before balls shrank away name no mesh; their balls must still leave play.
+    [Theory]
+    [InlineData(0f, 1.6)]   // rests on the field: gone after its crawl time and the pause to shrink
+    [InlineData(3f, 2.0)]   // rolls off the side and falls
+    public void A_ball_whose_template_names_no_mesh_still_leaves_play(float sideways, double within)
+    {
+        (GameRun run, BallObjectPool pool) = EmptyField();
+        SceneData.Set(pool.prefab!.GetComponent<Ball>()!, "_mesh", null);
+        SceneObject ball = pool.Get(pool.prefab!, new Vector3(sideways == 0 ? 0 : 8f, 0.25f, 10f), Quaternion.Identity);
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(sideways, 0, 0);
+
+        Assert.True(run.Host.Until(() => !ball.ActiveSelf, within));
+        Assert.Same(ball, pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity));
+        Assert.Equal(0, run.Diagnostics.ErrorCount);
+    }
+
     private static (GameRun Run, BallObjectPool Pool) EmptyField()
     {
         var run = new GameRun(TestLevel.Straight(37f));
