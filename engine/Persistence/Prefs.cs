@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Security;
 using System.Text.Json;
 using Splitshot.Engine.Diagnostics;
 
@@ -86,39 +85,21 @@ public sealed class Prefs
             return;
         }
 
-        var file = new FileInfo(Target(path));
-        if (!file.Exists)
-            return;
-        // Pipes and devices report no size, and opening a pipe waits for a writer that may never come.
-        if (file.Length == 0)
-        {
-            SetAside("it is empty, or not a regular file");
-            return;
-        }
-        if (file.Length > MaxFileSize)
-        {
-            SetAside($"it holds {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than any store the game writes");
-            return;
-        }
-
         byte[] contents;
         try
         {
-            using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            // it may have been swapped or have grown since it was looked at
-            if (!stream.CanSeek || stream.Length > MaxFileSize)
-            {
-                SetAside("it is not a regular file of a sane size");
-                return;
-            }
-            contents = new byte[stream.Length];
-            stream.ReadExactly(contents);
+            contents = RegularFile.ReadAll(path, MaxFileSize, "any store the game writes");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return;
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (InvalidDataException e)
+        {
+            SetAside(e.Message);
+            return;
+        }
+        catch (Exception e) when (RegularFile.IsIoFailure(e))
         {
             SetAside($"it cannot be read: {e.Message}");
             return;
@@ -131,33 +112,19 @@ public sealed class Prefs
         }
     }
 
-    // The file a path names, through any symbolic links; the path itself when it is no link or
-    // the links cannot be followed (a loop), in which case reading it fails and it is set aside.
-    static string Target(string path)
-    {
-        try
-        {
-            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            return path;
-        }
-    }
-
     // A write killed between making its temporary file and the rename leaves that file behind.
     // Its name carries the writer's process id: it is stale once that process is gone, or when
     // it is older than any write takes (the id may have been reused). Other files are not ours.
     void RemoveStaleTemporaryFiles()
     {
-        string target = Target(_filePath!);
+        string target = RegularFile.Target(_filePath!);
         string prefix = Path.GetFileName(target) + ".";
         string[] leftovers;
         try
         {
             leftovers = Directory.GetFiles(Path.GetDirectoryName(target)!, prefix + "*.tmp");
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (RegularFile.IsIoFailure(e))
         {
             return;
         }
@@ -232,7 +199,7 @@ public sealed class Prefs
             {
                 // Another process set a copy aside under the same name just now; take the next one.
             }
-            catch (Exception e) when (IsIoFailure(e))
+            catch (Exception e) when (RegularFile.IsIoFailure(e))
             {
                 _diagnostics.Warning(
                     $"the prefs file {path} is unusable ({problem}) and could not be moved aside ({e.Message}); " +
@@ -246,7 +213,7 @@ public sealed class Prefs
     {
         if (_filePath is null)
             return;
-        string target = Target(_filePath);
+        string target = RegularFile.Target(_filePath);
         string folder = Path.GetDirectoryName(target)!;
         string temporary = Path.Combine(folder,
             $"{Path.GetFileName(target)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.{Guid.NewGuid():N}.tmp");
@@ -269,7 +236,7 @@ public sealed class Prefs
             File.Move(temporary, target, overwrite: true);
             created = false;
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (RegularFile.IsIoFailure(e))
         {
             if (_reportedWriteFailures.Add(e.GetType()))
                 _diagnostics.Warning(
@@ -288,12 +255,9 @@ public sealed class Prefs
         {
             File.Delete(path);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (RegularFile.IsIoFailure(e))
         {
             // A stray temporary file harms no later read, and the next start tries again.
         }
     }
-
-    static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
 }

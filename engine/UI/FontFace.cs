@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.Engine.UI;
 
@@ -18,6 +19,7 @@ namespace Splitshot.Engine.UI;
 public sealed class FontFace
 {
     private const int CodePoints = 0x10000;
+    private const long LargestFile = 64L << 20;
 
     // Limits on outlines that no real font comes near: a damaged one must not make the rasteriser
     // draw pictures of any size or follow components round in a circle.
@@ -82,7 +84,16 @@ public sealed class FontFace
         return width;
     }
 
-    public static FontFace Load(string path) => Parse(File.ReadAllBytes(path), path);
+    public static FontFace Load(string path) => Parse(ReadFile(path), path);
+
+    /// <summary>
+    /// The bytes of a font file, read only from a regular file no larger than any real font is
+    /// (those of the largest scripts take some 20 MB): a pipe or a device put in its place would
+    /// block the read or never end.
+    /// </summary>
+    /// <exception cref="InvalidDataException">It is no regular file, or too large to be a font.</exception>
+    /// <exception cref="IOException">It cannot be read; also <see cref="UnauthorizedAccessException"/>.</exception>
+    public static byte[] ReadFile(string path) => RegularFile.ReadAll(path, LargestFile, $"any font ({LargestFile >> 20} MiB)");
 
     /// <summary>Reads the metrics from the bytes of a TrueType (or OpenType) font file.</summary>
     /// <exception cref="InvalidDataException">The data is not a font with the tables needed.</exception>

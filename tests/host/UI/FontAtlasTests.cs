@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Versioning;
 using Splitshot.Host.UI;
 
 namespace Splitshot.Host.Tests.UI;
@@ -44,6 +45,18 @@ public sealed class FontAtlasTests : IDisposable
         File.WriteAllBytes(file, damaged);
 
         Assert.Null(FontAtlas.Rasterise(file));
+    }
+
+    // the window rasterises its font while it opens: a pipe there held it shut for good
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_pipe_in_place_of_the_font_gives_no_atlas_without_hanging()
+    {
+        string file = Path.Combine(_folder, "pipe.ttf");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+            mkfifo.WaitForExit();
+
+        Assert.Null(await Task.Run(() => FontAtlas.Rasterise(file)).WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     private static byte[] RandomBytes(int count)
