@@ -499,6 +499,24 @@ public class SceneFileLoaderTests
         Assert.Equal((message, file), (e.Message, e.File));
     }
 
+    // the check promises every template and material, also those no scene uses, whatever the build list is like
+    [Theory]
+    [InlineData("""{ "scenes": ["level-00"] }""", "")]
+    [InlineData("""{ "scenes": [] }""", "scenes/build.json: scenes: expected at least one scene\n")]
+    [InlineData("""{ "scenes": "level-00" }""", "scenes/build.json: scenes: expected a list of scene names, got \"level-00\"\n")]
+    public void The_check_of_everything_refuses_broken_templates_and_materials_that_no_scene_uses(string buildList, string buildListError)
+    {
+        using var assets = new SceneAssets();
+        assets.Write("scenes/build.json", buildList);
+        assets.Write("resources/Spare.json", """{ "object": { "name": "Spare", "components": [ { "type": "Sight", "Sensitivity": "high" } ] } }""");
+        assets.Write("resources/materials/Spare.json", """{ "shader": "toon" }""");
+
+        Assert.Equal(buildListError +
+            "resources/Spare.json: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"\n" +
+            "resources/materials/Spare.json: shader: expected one of lit, enemy, cannon, unlit, got \"toon\"",
+            Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll()).Message);
+    }
+
     [Fact]
     public void A_file_that_does_not_parse_is_refused_with_line_and_column()
     {
