@@ -57,10 +57,14 @@ public class PopupToolTests
         Assert.InRange(t.LocalScale.X, 0.95f, 1.03f);
     }
 
-    [Fact]
-    public void A_popdown_starts_at_1_186_peaks_near_0_064_s_and_ends_at_0()
+    // the curve counts from the popdown's own start, not from the clock's
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    public void A_popdown_starts_at_1_186_peaks_near_0_064_s_and_ends_at_0(int framesBefore)
     {
         Transform t = NewObject("button");
+        _host.Frames(framesBefore);
         PopupTool.PlayPopdown(t, Speed);
         Assert.Equal(1.186f, t.LocalScale.X, 0.001f);
         (float peak, float peakTime, _) = RunPulse(t);
