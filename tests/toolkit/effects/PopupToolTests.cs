@@ -91,10 +91,14 @@ public class PopupToolTests
         Assert.Equal(1, _host.Engine.Scheduler.RunningCount);
     }
 
-    [Fact]
-    public void Past_the_pulse_time_the_curves_settle_on_1_and_0()
+    // 0.5 s is just past the 0.45 s of a pulse at speed 5 begun at 0; by 1.25 s the sine under the
+    // popdown has come round to positive again, and the curve must still say 0
+    [Theory]
+    [InlineData(32)]
+    [InlineData(80)]
+    public void Past_the_pulse_time_the_curves_settle_on_1_and_0(int frames)
     {
-        _host.Frames(32); // 0.5 s, past the 0.45 s of a pulse at speed 5 begun at 0
+        _host.Frames(frames);
         Assert.Equal(1f, Pulse.Popup(0f, Speed));
         Assert.Equal(0f, Pulse.Popdown(0f, Speed));
     }
