@@ -484,6 +484,101 @@ public class SceneFileLoaderTests
             """{ "scenes": ["level-00", "level-09"] }""",
             "scenes/build.json: scenes[1]: unknown scene \"level-09\" (no file scenes/level-09.json)"
         },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ 3 ] }""",
+            "scenes/level-01.json: objects[0]: expected an object, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "" } ] }""",
+            "scenes/level-01.json: objects[0].name: an object needs a name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A/B" } ] }""",
+            "scenes/level-01.json: objects[0].name: \"A/B\": names may not contain '/', which separates the names of a path"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": 3 } ] }""",
+            "scenes/level-01.json: objects[0].name: expected a string, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "name": "B" } ] }""",
+            "scenes/level-01.json: objects[0].name: given twice"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "rect": { "pivot": [0, 0], "pivot": [1, 1] } } ] }""",
+            "scenes/level-01.json: object \"A\", rect.pivot: given twice"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "children": { "name": "B" } } ] }""",
+            "scenes/level-01.json: object \"A\", children: expected a list of objects, got an object"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ 3 ] } ] }""",
+            "scenes/level-01.json: object \"A\", components[0]: expected a component { \"type\": \"Name\", ... }, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "NeedsArguments" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", components[0].type: NeedsArguments needs a parameterless constructor to be used as a component."
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "./" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: a reference needs an object path from the scene root"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "type": "Link" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer.ref: missing"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": 3 } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer.ref: expected an object path, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "A", "type": "Sight" } }, { "type": "Sight" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer: a Sight cannot be held by a field of type Link"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "A", "type": 3 } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer.type: expected a component type name, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": 3 } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: expected a template name, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "A", "template": "Ball" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: expected { \"ref\": \"path\" } or { \"template\": \"Name\" }, got an object"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "PathFollower", "_startPosition": "half" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", PathFollower._startPosition: expected a number, got \"half\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "PathFollower", "_startPosition": 1e400 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", PathFollower._startPosition: expected a number, got 1e400"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Text", "_content": 3 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Text._content: expected a string, got 3"
+        },
     };
 
     [Theory]

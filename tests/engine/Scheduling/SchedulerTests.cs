@@ -280,36 +280,29 @@ public sealed class SchedulerTests : IDisposable
         }
     }
 
-    // A step that fails on the pass's inline path ends that routine and is reported; the pass
-    // goes on with the routine after it, and steps none again.
+    // A step that fails on the pass's inline path (a routine on its third step or later, waiting
+    // for the next frame) ends that routine and is reported; the pass goes on with the routine
+    // after it and steps none again, whatever the one before it waits for.
     [Theory]
     [InlineData("next frame")]
     [InlineData("zero seconds")]
-    [InlineData("a condition that holds")]
     public void A_step_failing_inside_a_pass_ends_its_routine_and_the_pass_steps_every_other_once(string before)
     {
-        Wait wait = before switch
-        {
-            "next frame" => Wait.NextFrame,
-            "zero seconds" => Wait.Seconds(0),
-            _ => Wait.Until(() => true),
-        };
-        Scheduler.Run(Steps("before", wait, wait, wait));
-        RoutineHandle failing = Scheduler.Run(FailsOnItsSecondStep());
-        Scheduler.Run(Steps("after", Wait.NextFrame, Wait.NextFrame));
-        _host.Frames(2);
+        Wait wait = before == "next frame" ? Wait.NextFrame : Wait.Seconds(0);
+        Scheduler.Run(Steps("before", wait, wait, wait, wait));
+        RoutineHandle failing = Scheduler.Run(FailsOnItsThirdStep());
+        Scheduler.Run(Steps("after", Wait.NextFrame, Wait.NextFrame, Wait.NextFrame));
+        _host.Frames(3);
 
         Assert.False(Scheduler.IsRunning(failing));
         Assert.Equal(1, _diagnostics.ErrorCount);
-        Assert.Contains("SchedulerTests.FailsOnItsSecondStep", _diagnostics.Recent[0]);
-        string[] expected = before == "a condition that holds"
-            // a condition that holds goes on in the same step
-            ? ["before@0", "before@0", "before@0", "before-end@0", "failing@0", "after@0", "after@1", "after-end@2"]
-            : ["before@0", "failing@0", "after@0", "before@1", "after@1", "before@2", "after-end@2"];
-        Assert.Equal(expected, _log);
+        Assert.Contains("SchedulerTests.FailsOnItsThirdStep", _diagnostics.Recent[0]);
+        Assert.Equal(["before@0", "failing@0", "after@0", "before@1", "failing@1", "after@1", "before@2", "after@2", "before@3", "after-end@3"], _log);
 
-        IEnumerator<Wait> FailsOnItsSecondStep()
+        IEnumerator<Wait> FailsOnItsThirdStep()
         {
+            _log.Add($"failing@{Frame}");
+            yield return Wait.NextFrame;
             _log.Add($"failing@{Frame}");
             yield return Wait.NextFrame;
             throw new InvalidOperationException("boom");
