@@ -46,9 +46,14 @@ public class ColliderScaleTests
 
         Assert.Equal(reach, Reach(host.Engine.Physics, obj.Transform.Position), Close);
 
-        // and again when the scale changes at run time
+        // and again when the scale changes at run time, also while the collider is out of the simulation
         obj.Transform.LocalScale = scale * 2;
         Assert.Equal(reach * 2, Reach(host.Engine.Physics, obj.Transform.Position), Close);
+        Collider collider = obj.GetComponent<Collider>()!;
+        collider.Enabled = false;
+        obj.Transform.LocalScale = scale * 3;
+        collider.Enabled = true;
+        Assert.Equal(reach * 3, Reach(host.Engine.Physics, obj.Transform.Position), Close);
     }
 
     private static readonly IEqualityComparer<Vector3> Close = EqualityComparer<Vector3>.Create((a, b) => Vector3.Distance(a, b) < 1e-3f);
