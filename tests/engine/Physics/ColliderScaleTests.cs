@@ -56,6 +56,19 @@ public class ColliderScaleTests
         Assert.Equal(reach * 3, Reach(host.Engine.Physics, obj.Transform.Position), Close);
     }
 
+    [Fact]
+    public void A_size_set_while_the_collider_is_out_of_the_simulation_is_its_size_when_it_comes_back()
+    {
+        BoxCollider box = null!;
+        using var host = Start(scene => box = Box(scene, "post", new Vector3(0, 5, 0), Vector3.One).GetComponent<BoxCollider>()!);
+
+        box.Enabled = false;
+        box.Size = new Vector3(2, 4, 6);
+        box.Enabled = true;
+
+        Assert.Equal(new Vector3(1, 2, 3), Reach(host.Engine.Physics, box.Transform.Position), Close);
+    }
+
     private static readonly IEqualityComparer<Vector3> Close = EqualityComparer<Vector3>.Create((a, b) => Vector3.Distance(a, b) < 1e-3f);
 
     // How far the shape reaches from its centre towards +x, +y and +z, by rays cast back at it.
