@@ -174,6 +174,24 @@ public class SceneFileLoaderTests
         Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
     }
 
+    // a name from outside (a --scene option, a template asked for by code) stays inside its folder
+    [Fact]
+    public void A_scene_or_template_opened_by_name_is_refused_when_it_is_broken_missing_or_outside_its_folder()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("resources/Spare.json", """{ "object": { "name": "Spare", "components": [ { "type": "Sight", "Sensitivity": "high" } ] } }""");
+        SceneFileLoader loader = assets.Loader();
+
+        Assert.Equal("scenes/nowhere.json: no scene \"nowhere\" (no such file)", Assert.Throws<SceneFileException>(() => loader.Entry("nowhere")).Message);
+        // the file is there, but not among the scenes
+        Assert.Equal("scenes/../resources/Ball.json: no scene \"../resources/Ball\" (no such file)",
+            Assert.Throws<SceneFileException>(() => loader.Entry("../resources/Ball")).Message);
+        GameEngine engine = Boot(loader);
+        Assert.Equal("resources/Spare.json: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"",
+            Assert.Throws<SceneFileException>(() => loader.LoadTemplate(engine, "Spare")).Message);
+        Assert.Null(loader.LoadTemplate(engine, "../scenes/level-00"));
+    }
+
     [Fact]
     public void A_long_chain_of_templates_each_an_instance_of_the_next_is_refused_where_it_goes_too_deep()
     {
@@ -578,6 +596,16 @@ public class SceneFileLoaderTests
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Text", "_content": 3 } ] } ] }""",
             "scenes/level-01.json: object \"A\", Text._content: expected a string, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: \"\" is not a template name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "/Ball" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: \"/Ball\" is not a template name"
         },
     };
 
