@@ -89,6 +89,27 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["zone<-enemy", "enemy<-zone"], _log);
     }
 
+    // a sleeping pair is kept as inside for a couple of steps after it wakes, until the simulation
+    // tests it again; one that was moved out as it woke has left once those steps are over
+    [Fact]
+    public void An_enemy_woken_from_sleep_inside_the_zone_and_moved_out_at_once_enters_it_again_when_it_comes_back()
+    {
+        (SceneObject enemy, var host) = WalkingEnemy();
+        RigidBody rb = Body(enemy);
+        enemy.Transform.Position = new Vector3(0f, 0.9f, 2.25f);
+        host.Seconds(3);
+        Assert.False(rb.Body!.IsActive);
+        Assert.Equal(["zone<-enemy", "enemy<-zone"], _log.Where(l => l.Contains("zone")));
+
+        enemy.Transform.Position = new Vector3(0f, 0.9f, 6f);
+        rb.Velocity = new Vector3(0f, 0f, 0.01f);
+        host.Frames(10);
+        enemy.Transform.Position = new Vector3(0f, 0.9f, 2.25f);
+        host.Frames(5);
+
+        Assert.Equal(["zone<-enemy", "enemy<-zone", "zone<-enemy", "enemy<-zone"], _log.Where(l => l.Contains("zone")));
+    }
+
     [Fact]
     public void A_zone_that_destroys_its_detector_on_the_first_enemy_hears_of_no_second_one_in_the_same_step()
     {
