@@ -23,7 +23,7 @@ public static class RegularFile
     {
         var file = new FileInfo(Target(path));
         if (!file.Exists)
-            throw new FileNotFoundException($"there is no file {path}", path);
+            throw new FileNotFoundException("there is no such file", path);
         // Pipes and devices report no size, and opening a pipe waits for a writer that may never come.
         if (file.Length == 0)
             throw new InvalidDataException("it is empty, or not a regular file");
