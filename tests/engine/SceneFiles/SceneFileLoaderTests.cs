@@ -222,7 +222,7 @@ public class SceneFileLoaderTests
         assets.Write("scenes/level-01.json", """
             { "objects": [
                 { "name": "Low", "layer": 0, "scale": [0.001, -1000, 1],
-                  "components": [ { "type": "Launcher", "_force": 3.4028234e38, "_tint": "#336699", "_mode": "Single" }, { "type": "Sight" } ] },
+                  "components": [ { "type": "Launcher", "_force": 3.4028234e38, "_tint": "#336699", "_mode": "Single", "_serial": 9007199254740993 }, { "type": "Sight" } ] },
                 { "name": "High", "layer": 31, "components": [ { "type": "Launcher", "_tint": [0.25, 0.5, 0.75], "_mode": "Triple" } ] },
                 { "name": "Panel", "rotation": [0, 90, 0], "rect": { "pivot": [0, 1], "anchoredPosition": [3, 4], "size": [5, 6] } },
             ] }
@@ -237,6 +237,8 @@ public class SceneFileLoaderTests
         Assert.Equal((0, 31), (low.Layer, high.Layer));
         Assert.Equal(new Vector3(0.001f, -1000, 1), low.Transform.LocalScale);
         Assert.Equal((float.MaxValue, LaunchMode.Single, LaunchMode.Triple), (lowLauncher.Force, lowLauncher.Mode, highLauncher.Mode));
+        // a whole number past a double's exact range is kept to the last digit
+        Assert.Equal(9007199254740993L, lowLauncher.Serial);
         // without an alpha a colour is opaque
         Assert.Equal(new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 1f), lowLauncher.Tint);
         Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 1f), highLauncher.Tint);
@@ -606,6 +608,11 @@ public class SceneFileLoaderTests
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "/Ball" } } ] } ] }""",
             "scenes/level-01.json: object \"A\", Link.Target: \"/Ball\" is not a template name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_serial": 1.5 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._serial: expected a whole number, got 1.5"
         },
     };
 
