@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Security;
 using System.Text.Json;
 using Splitshot.Engine.Diagnostics;
 
@@ -13,8 +14,8 @@ namespace Splitshot.Engine.Persistence;
 // crash or a second process writing at the same time never leaves a broken file. A write that
 // fails keeps the value in memory and is reported once per kind of failure; the game never sees
 // an exception. A file that cannot be read is set aside, never deleted, and play starts from
-// defaults. Only a regular file of a sane size is read: a pipe, a device or a huge file is set
-// aside unread. A store kept elsewhere through a symbolic link is written where the link points,
+// defaults. Only a regular file of a sane size is read (RegularFile): a pipe, a device or a huge
+// file is set aside unread. A store kept elsewhere through a symbolic link is written where the link points,
 // and the link stays.
 public sealed class Prefs
 {
@@ -88,18 +89,20 @@ public sealed class Prefs
         byte[] contents;
         try
         {
-            contents = RegularFile.ReadAll(path, MaxFileSize, "any store the game writes");
+            using FileStream? stream = RegularFile.OpenRead(RegularFile.Target(path), MaxFileSize, out string? unusable);
+            if (stream is null)
+            {
+                SetAside(unusable!);
+                return;
+            }
+            contents = new byte[stream.Length];
+            stream.ReadExactly(contents);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return;
         }
-        catch (InvalidDataException e)
-        {
-            SetAside(e.Message);
-            return;
-        }
-        catch (Exception e) when (RegularFile.IsIoFailure(e))
+        catch (Exception e) when (IsIoFailure(e))
         {
             SetAside($"it cannot be read: {e.Message}");
             return;
@@ -124,7 +127,7 @@ public sealed class Prefs
         {
             leftovers = Directory.GetFiles(Path.GetDirectoryName(target)!, prefix + "*.tmp");
         }
-        catch (Exception e) when (RegularFile.IsIoFailure(e))
+        catch (Exception e) when (IsIoFailure(e))
         {
             return;
         }
@@ -199,7 +202,7 @@ public sealed class Prefs
             {
                 // Another process set a copy aside under the same name just now; take the next one.
             }
-            catch (Exception e) when (RegularFile.IsIoFailure(e))
+            catch (Exception e) when (IsIoFailure(e))
             {
                 _diagnostics.Warning(
                     $"the prefs file {path} is unusable ({problem}) and could not be moved aside ({e.Message}); " +
@@ -236,7 +239,7 @@ public sealed class Prefs
             File.Move(temporary, target, overwrite: true);
             created = false;
         }
-        catch (Exception e) when (RegularFile.IsIoFailure(e))
+        catch (Exception e) when (IsIoFailure(e))
         {
             if (_reportedWriteFailures.Add(e.GetType()))
                 _diagnostics.Warning(
@@ -255,9 +258,12 @@ public sealed class Prefs
         {
             File.Delete(path);
         }
-        catch (Exception e) when (RegularFile.IsIoFailure(e))
+        catch (Exception e) when (IsIoFailure(e))
         {
             // A stray temporary file harms no later read, and the next start tries again.
         }
     }
+
+    static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
 }

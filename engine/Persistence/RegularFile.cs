@@ -1,60 +1,100 @@
 using System.Globalization;
-using System.Security;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Splitshot.Engine.Persistence;
 
-/// <summary>
-/// Reads a file the game did not necessarily make itself (its store, a font) whole, but only a
-/// regular file of a size that a real one of its kind can have: opening a named pipe waits for a
-/// writer that may never come, a device such as /dev/zero never ends, and a huge file would be
-/// held in memory whole. Symbolic links are followed to the file they end at.
-/// </summary>
+// The guard in front of every file the game opens: only a regular file is read or written. A named
+// pipe blocks whoever opens it until someone opens its other end, which may never happen; a device
+// reads without end (/dev/zero) or takes everything and keeps nothing (/dev/null), and a file moved
+// over a device replaces the device. Links are followed: what counts is what they lead to.
+//
+// What a path is comes from the system: statx on Linux, whose record is laid out the same on every
+// architecture. Where the system cannot be asked, a path counts as regular, and the checks on the
+// opened stream (it must seek, and be no larger than its kind of file can be) still hold.
 public static class RegularFile
 {
-    /// <summary>The bytes of the file at <paramref name="path"/>.</summary>
-    /// <param name="largestOfItsKind">What no real file of its kind comes near, for the message: "any font".</param>
-    /// <exception cref="FileNotFoundException">There is no file there.</exception>
-    /// <exception cref="InvalidDataException">
-    /// It is empty or no regular file, or larger than <paramref name="maxBytes"/>; the message
-    /// says which, as a clause about the file ("it is ...").
-    /// </exception>
-    /// <exception cref="IOException">Reading it failed; also <see cref="UnauthorizedAccessException"/>.</exception>
-    public static byte[] ReadAll(string path, long maxBytes, string largestOfItsKind)
+    const int CurrentFolder = -100;
+    const uint TypeField = 0x1;
+    const int RecordSize = 256;
+    const int ModeOffset = 28;
+    const int TypeBits = 0xF000;
+
+    // What stands at the path, through any links, when it is there and not a regular file: "a
+    // named pipe", "a device", "a socket" or "a folder"; null for a regular file, for nothing at
+    // all (a dangling link too), and where the system cannot tell.
+    public static string? Problem(string path)
     {
-        var file = new FileInfo(Target(path));
-        if (!file.Exists)
-            throw new FileNotFoundException("there is no such file", path);
-        // Pipes and devices report no size, and opening a pipe waits for a writer that may never come.
-        if (file.Length == 0)
-            throw new InvalidDataException("it is empty, or not a regular file");
-        if (file.Length > maxBytes)
-            throw new InvalidDataException($"it holds {file.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than {largestOfItsKind}");
-        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        // it may have been swapped or have grown since it was looked at
-        if (!stream.CanSeek || stream.Length > maxBytes)
-            throw new InvalidDataException("it is not a regular file of a sane size");
-        var contents = new byte[stream.Length];
-        stream.ReadExactly(contents);
-        return contents;
+        if (Directory.Exists(path))
+            return "a folder";
+        if (!OperatingSystem.IsLinux())
+            return null;
+        byte[] name = Encoding.UTF8.GetBytes(Path.GetFullPath(path) + "\0");
+        byte[] record = new byte[RecordSize];
+        try
+        {
+            if (Statx(CurrentFolder, name, 0, TypeField, record) != 0)
+                return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // a C library without statx: the stream checks have to do
+            return null;
+        }
+        return (BitConverter.ToUInt16(record, ModeOffset) & TypeBits) switch
+        {
+            0x1000 => "a named pipe",
+            0x2000 or 0x6000 => "a device",
+            0xC000 => "a socket",
+            0x4000 => "a folder",
+            _ => null,
+        };
     }
 
-    /// <summary>
-    /// The file a path names, through any symbolic links; the path itself when it is no link or
-    /// the links cannot be followed (a loop), in which case reading it fails.
-    /// </summary>
+    // Opens a regular file to read it whole, or returns null and says why it will not do: it is no
+    // regular file, it is empty, or it holds more than maxBytes, more than any file of its kind. A
+    // file that is not there throws as File.Open does.
+    public static FileStream? OpenRead(string path, long maxBytes, out string? problem)
+    {
+        if (Problem(path) is { } what)
+        {
+            problem = $"it is {what}, not a regular file";
+            return null;
+        }
+        // a pipe reports no size: where the system could not name it, it must not be opened
+        if (new FileInfo(path).Length == 0)
+        {
+            problem = "it is empty";
+            return null;
+        }
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        // a pipe or a device the system could not name is no file that seeks, or one without a size
+        if (!stream.CanSeek)
+            problem = "it is not a regular file";
+        else if (stream.Length > maxBytes)
+            problem = $"it holds {stream.Length.ToString(CultureInfo.InvariantCulture)} bytes, far more than any file of its kind ({maxBytes.ToString(CultureInfo.InvariantCulture)} at most)";
+        else
+            problem = null;
+        if (problem is null)
+            return stream;
+        stream.Dispose();
+        return null;
+    }
+
+    // The file a path names, through any symbolic links; the path itself when it is no link or
+    // the links cannot be followed (a loop), in which case opening it fails.
     public static string Target(string path)
     {
         try
         {
             return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             return path;
         }
     }
 
-    /// <summary>What a file operation throws when the file system refuses it, rather than a fault of the caller.</summary>
-    public static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or SecurityException;
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+    static extern int Statx(int folder, byte[] path, int flags, uint mask, byte[] record);
 }

@@ -93,7 +93,13 @@ public sealed class FontFace
     /// </summary>
     /// <exception cref="InvalidDataException">It is no regular file, or too large to be a font.</exception>
     /// <exception cref="IOException">It cannot be read; also <see cref="UnauthorizedAccessException"/>.</exception>
-    public static byte[] ReadFile(string path) => RegularFile.ReadAll(path, LargestFile, $"any font ({LargestFile >> 20} MiB)");
+    public static byte[] ReadFile(string path)
+    {
+        using FileStream stream = RegularFile.OpenRead(path, LargestFile, out string? problem) ?? throw new InvalidDataException(problem);
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
 
     /// <summary>Reads the metrics from the bytes of a TrueType (or OpenType) font file.</summary>
     /// <exception cref="InvalidDataException">The data is not a font with the tables needed.</exception>

@@ -75,9 +75,9 @@ public class TextTests
 
     // a pipe there blocked the start for ever, a link to a device read gigabytes and then failed
     [Theory]
-    [InlineData("pipe", "it is empty, or not a regular file")]
-    [InlineData("link to /dev/zero", "it is empty, or not a regular file")]
-    [InlineData("over 64 MiB", "it holds 100000000 bytes, far more than any font (64 MiB)")]
+    [InlineData("pipe", "it is a named pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "it is a device, not a regular file")]
+    [InlineData("over 64 MiB", "it holds 100000000 bytes, far more than any file of its kind (67108864 at most)")]
     [UnsupportedOSPlatform("windows")]
     public async Task Only_a_regular_file_of_a_fonts_size_is_read_as_the_font_and_anything_else_is_refused_without_hanging(string kind, string why)
     {
