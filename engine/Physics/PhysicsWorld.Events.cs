@@ -16,6 +16,11 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingContact> _contacts;
     private Arbiter? _lastArbiter;
 
+    // Touches of colliders whose shape was swapped for its wrap since the last step, as pairs of
+    // collider ids, the smaller first. The simulation ends a touch with the shape it takes away
+    // and begins it again with the new one at the next step, though the colliders never parted.
+    private readonly HashSet<(int, int)> _carriedTouches = new(16);
+
     private List<TriggerPair> _inside;
     private List<TriggerPair> _spare;
     private HashSet<(long, long)> _insideKeys;
@@ -40,6 +45,8 @@ public sealed partial class PhysicsWorld
         Collider? second = FindCollider(arbiter.Body2, data.Key.Key2) ?? FindCollider(arbiter.Body1, data.Key.Key2);
         if (first is null || second is null)
             return;
+        if (_carriedTouches.Count > 0 && _carriedTouches.Remove(TouchKey(first, second)))
+            return;
         ref ContactData.Contact point = ref data.Contact0;
         if ((data.UsageMask & ContactData.MaskContact0) == 0)
         {
@@ -57,6 +64,23 @@ public sealed partial class PhysicsWorld
             ? new PendingContact(first, second, first.Epoch, second.Epoch, world, normal)
             : new PendingContact(second, first, second.Epoch, first.Epoch, world, -normal));
     }
+
+    // Notes every touch of the collider's shape in the simulation before the shape is taken away.
+    private void CarryTouches(Collider c, JRigidBody body)
+    {
+        ulong shape = c.Shape!.ShapeId;
+        foreach (Arbiter arbiter in body.Contacts)
+        {
+            ArbiterKey key = arbiter.Handle.Data.Key;
+            if (key.Key1 != shape && key.Key2 != shape)
+                continue;
+            ulong otherShape = key.Key1 == shape ? key.Key2 : key.Key1;
+            if ((FindCollider(arbiter.Body1, otherShape) ?? FindCollider(arbiter.Body2, otherShape)) is { } other)
+                _carriedTouches.Add(TouchKey(c, other));
+        }
+    }
+
+    private static (int, int) TouchKey(Collider a, Collider b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
 
     private static Collider? FindCollider(JRigidBody body, ulong shapeId)
     {

@@ -297,7 +297,8 @@ public sealed partial class PhysicsWorld
     // Sizes the primitive for the object's world scale and places it in the frame of its body.
     // A collider at its object's origin on its own body is the bare primitive; one with an offset
     // is wrapped, and the wrap (made once) is swapped in if the collider was in the simulation.
-    private static (bool Moved, bool Resized) PlaceShape(Collider c, bool resize)
+    // The swap is no leave: the collider keeps its run, so its triggers and touches go on.
+    private (bool Moved, bool Resized) PlaceShape(Collider c, bool resize)
     {
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
@@ -332,13 +333,13 @@ public sealed partial class PhysicsWorld
         if (offset == Vector3.Zero && turn == Quaternion.Identity)
             return (false, resized);
         JRigidBody? body = c.Shape!.RigidBody;
-        body?.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        c.Shape = new TransformedShape(c.Primitive!, translation, transformation);
         if (body is not null)
         {
-            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            c.Epoch++;
+            CarryTouches(c, body);
+            body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
+        c.Shape = new TransformedShape(c.Primitive!, translation, transformation);
+        body?.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         return (false, resized);
     }
 }

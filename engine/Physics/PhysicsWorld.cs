@@ -104,6 +104,8 @@ public sealed partial class PhysicsWorld
             return;
         ApplyPendingRotations();
         _world.Step(deltaTime, MultiThreaded);
+        // the step has begun again whatever touches went on through a swapped shape
+        _carriedTouches.Clear();
         WakeBodiesPutBack();
         _lastArbiter = null;
         WriteBackPoses();

@@ -9,6 +9,11 @@ namespace Splitshot.Engine.SceneFiles;
 /// </summary>
 internal sealed class DocumentCatalog
 {
+    // An instance's template is read inside the reading of the file that holds it, so a long chain
+    // of templates, each an instance of the next, would run the stack out. The shipped ones nest
+    // two deep; a designer's have no need to come near this.
+    public const int DeepestTemplates = 32;
+
     private readonly Dictionary<string, SceneDocument?> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateDocument?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MaterialDocument?> _materials = new(StringComparer.Ordinal);
@@ -83,6 +88,8 @@ internal sealed class DocumentCatalog
         RequireTemplateFile(name, site);
         if (_templatesBeingRead.Contains(name))
             throw site.Fail($"template \"{name}\" would contain an instance of itself");
+        if (_templatesBeingRead.Count >= DeepestTemplates)
+            throw site.Fail($"template \"{name}\" would nest templates more than {DeepestTemplates} deep, each an instance of the next");
         return Template(name);
     }
 

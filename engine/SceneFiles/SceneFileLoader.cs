@@ -163,6 +163,10 @@ public sealed class SceneFileLoader
             names = ReadBuildList(c);
             foreach (string name in names)
                 c.Scene(name);
+        });
+        // a build list that cannot be read at all leaves every template and material to check
+        Guarded(catalog, c =>
+        {
             List<string> templateNames = JsonNamesIn(c, "resources");
             templates = templateNames.Count;
             foreach (string name in templateNames)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Splitshot.Engine.Persistence;
 
 namespace Splitshot.Engine.UI;
 
@@ -18,6 +19,7 @@ namespace Splitshot.Engine.UI;
 public sealed class FontFace
 {
     private const int CodePoints = 0x10000;
+    private const long LargestFile = 64L << 20;
 
     // Limits on outlines that no real font comes near: a damaged one must not make the rasteriser
     // draw pictures of any size or follow components round in a circle.
@@ -82,7 +84,22 @@ public sealed class FontFace
         return width;
     }
 
-    public static FontFace Load(string path) => Parse(File.ReadAllBytes(path), path);
+    public static FontFace Load(string path) => Parse(ReadFile(path), path);
+
+    /// <summary>
+    /// The bytes of a font file, read only from a regular file no larger than any real font is
+    /// (those of the largest scripts take some 20 MB): a pipe or a device put in its place would
+    /// block the read or never end.
+    /// </summary>
+    /// <exception cref="InvalidDataException">It is no regular file, or too large to be a font.</exception>
+    /// <exception cref="IOException">It cannot be read; also <see cref="UnauthorizedAccessException"/>.</exception>
+    public static byte[] ReadFile(string path)
+    {
+        using FileStream stream = RegularFile.OpenRead(path, LargestFile, out string? problem) ?? throw new InvalidDataException(problem);
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
 
     /// <summary>Reads the metrics from the bytes of a TrueType (or OpenType) font file.</summary>
     /// <exception cref="InvalidDataException">The data is not a font with the tables needed.</exception>
@@ -185,11 +202,12 @@ public sealed class FontFace
     }
 
     // TrueType outlines: every glyph's place in 'glyf', as 'loca' gives it, lies inside that
-    // table, and so does all its outline says of itself.
+    // table, and so does all its outline says of itself. Outlines of any other kind (CFF) are not
+    // checked, so a font without them cannot be vouched for and must not reach the rasteriser.
     private static void CheckOutlines(ReadOnlySpan<byte> data, ReadOnlySpan<byte> head, int glyphCount, int unitsPerEm, string name)
     {
         if (!HasTable(data, "glyf"))
-            return;
+            throw new InvalidDataException($"{name}: the font has no TrueType outlines (no 'glyf' table), the only kind that is checked before drawing");
         ReadOnlySpan<byte> glyf = Table(data, "glyf", name);
         ReadOnlySpan<byte> loca = Table(data, "loca", name);
         int format = I16(head, 50);

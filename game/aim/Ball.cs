@@ -19,7 +19,8 @@ public sealed class Ball : Component
 
     [SceneField] private RigidBody? _rb;
     [SceneField] private TrailRenderer? _trail;
-    // the visible sphere, shrunk while a crawling ball leaves; the collider keeps its size
+    // the visible sphere, shrunk while a crawling ball leaves; the collider keeps its size. Ball
+    // templates made before it existed have none: their balls leave as they are, after the same pause.
     [SceneField] private Transform? _mesh;
 
     private RoutineHandle _fallCheck;
@@ -30,11 +31,11 @@ public sealed class Ball : Component
 
     public Ball() => _fallCheckRoutine = new FallCheckRoutine(this);
 
-    protected override void OnCreate() => _meshScale = _mesh!.LocalScale;
+    protected override void OnCreate() => _meshScale = _mesh?.LocalScale ?? Vector3.One;
 
     protected override void OnEnabled()
     {
-        _mesh!.LocalScale = _meshScale;
+        _mesh?.LocalScale = _meshScale;
         _fallCheck = Scheduler.Run(FallCheck(), Segment.PerFrame, SceneObject);
         _trail!.Clear();
     }
@@ -96,7 +97,7 @@ public sealed class Ball : Component
                 wait = default;
                 return false;
             }
-            ball._mesh!.LocalScale = ball._meshScale * (1f - t * t);
+            ball._mesh?.LocalScale = ball._meshScale * (1f - t * t);
             wait = Wait.NextFrame;
             return true;
         }

@@ -31,7 +31,8 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The atlas of a font file; null when there is no such file or it is no font raylib reads.
+    /// The atlas of a font file; null when there is no such file, it is no regular file of a
+    /// font's size (a pipe would block the window's start) or it is no font raylib reads.
     /// raylib reads wherever a damaged file's tables point, past its end too, so only a file that
     /// the engine's own reading of the font finds whole is handed over.
     /// </summary>
@@ -40,17 +41,10 @@ public sealed unsafe class FontAtlas : IDisposable
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        try
-        {
+            data = FontFace.ReadFile(path);
             FontFace.Parse(data, path);
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return null;
         }

@@ -47,6 +47,49 @@ public class ContactTests
         Assert.Equal(new Vector3(1f, 0f, 2f), ContactLog.Round(onBall.Point, 1));
     }
 
+    // The simulation orders a touching pair by its shapes, not by what it met first: whichever of
+    // the two came into the world first, each side hears of the other with the normal pointing at itself.
+    [Theory]
+    [InlineData("ground first")]
+    [InlineData("ball first")]
+    [InlineData("ball on a child of a body")]
+    public void Each_side_of_a_touch_gets_the_other_and_a_normal_pointing_at_itself_whichever_came_first(string order)
+    {
+        ContactLog ballLog = null!, groundLog = null!;
+        using var host = Start(scene =>
+        {
+            SceneObject ball;
+            if (order == "ground first")
+            {
+                groundLog = ContactLog.On(Ground(scene), _log);
+                ball = Ball(scene, "ball", new Vector3(1f, 0.6f, 2f));
+            }
+            else
+            {
+                ball = scene.CreateObject("ball");
+                ball.Transform.Position = new Vector3(1f, 0.6f, 2f);
+                ball.AddComponent<RigidBody>();
+                if (order == "ball first")
+                    ball.AddComponent<SphereCollider>().Radius = 0.25f;
+                else
+                    (ball = ball.CreateChild("part")).AddComponent<SphereCollider>().Radius = 0.25f;
+                groundLog = ContactLog.On(Ground(scene), _log);
+            }
+            ballLog = ContactLog.On(ball, _log);
+        });
+        host.Seconds(1);
+
+        string ball = order == "ball on a child of a body" ? "part" : "ball";
+        // in the order the colliders came into the world
+        string[] calls = [$"ground<-{ball}", $"{ball}<-ground"];
+        Assert.Equal(order == "ground first" ? calls : calls.Reverse(), _log);
+        Contact onBall = Assert.Single(ballLog.Contacts), onGround = Assert.Single(groundLog.Contacts);
+        Assert.Equal(("ground", ball), (onBall.SceneObject.Name, onGround.SceneObject.Name));
+        Assert.Equal(new Vector3(0f, 1f, 0f), ContactLog.Round(onBall.Normal, 1));
+        Assert.Equal(new Vector3(0f, -1f, 0f), ContactLog.Round(onGround.Normal, 1));
+        Assert.Equal(new Vector3(1f, 0f, 2f), ContactLog.Round(onBall.Point, 1));
+    }
+
     [Fact]
     public void Every_component_of_both_objects_gets_a_pair_even_when_one_of_them_takes_the_ball_out_of_play()
     {

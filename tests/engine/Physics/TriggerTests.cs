@@ -49,6 +49,26 @@ public sealed class TriggerTests : IDisposable
         Assert.True(enemy.Transform.Position.Z < 1f);
     }
 
+    // the zone is 1.5 deep around z = 2.25: walked through and out of its far side, then back in
+    [Fact]
+    public void An_enemy_that_walks_out_of_the_zone_and_back_in_enters_it_again()
+    {
+        (SceneObject enemy, var host) = WalkingEnemy();
+        host.Frames(5);
+        _log.Clear();
+        RigidBody rb = Body(enemy);
+        float speed = -2f;
+        for (int i = 0; i < 250; i++)
+        {
+            if (enemy.Transform.Position.Z < 0.5f)
+                speed = 2f;
+            rb.Velocity = new Vector3(0f, rb.Velocity.Y, speed);
+            host.Frame();
+        }
+        Assert.Equal(["zone<-enemy", "enemy<-zone", "zone<-enemy", "enemy<-zone"], _log);
+        Assert.True(enemy.Transform.Position.Z > 3f);
+    }
+
     [Fact]
     public void A_body_asleep_inside_the_zone_has_not_left_it()
     {
@@ -67,6 +87,27 @@ public sealed class TriggerTests : IDisposable
         rb.Velocity = new Vector3(0.5f, 0f, 0f);
         host.Frames(10);
         Assert.Equal(["zone<-enemy", "enemy<-zone"], _log);
+    }
+
+    // a sleeping pair is kept as inside for a couple of steps after it wakes, until the simulation
+    // tests it again; one that was moved out as it woke has left once those steps are over
+    [Fact]
+    public void An_enemy_woken_from_sleep_inside_the_zone_and_moved_out_at_once_enters_it_again_when_it_comes_back()
+    {
+        (SceneObject enemy, var host) = WalkingEnemy();
+        RigidBody rb = Body(enemy);
+        enemy.Transform.Position = new Vector3(0f, 0.9f, 2.25f);
+        host.Seconds(3);
+        Assert.False(rb.Body!.IsActive);
+        Assert.Equal(["zone<-enemy", "enemy<-zone"], _log.Where(l => l.Contains("zone")));
+
+        enemy.Transform.Position = new Vector3(0f, 0.9f, 6f);
+        rb.Velocity = new Vector3(0f, 0f, 0.01f);
+        host.Frames(10);
+        enemy.Transform.Position = new Vector3(0f, 0.9f, 2.25f);
+        host.Frames(5);
+
+        Assert.Equal(["zone<-enemy", "enemy<-zone", "zone<-enemy", "enemy<-zone"], _log.Where(l => l.Contains("zone")));
     }
 
     [Fact]

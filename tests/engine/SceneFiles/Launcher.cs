@@ -18,6 +18,7 @@ public sealed class Launcher : Component
     [SceneField] private Sight? _sight;
     [SceneField] private List<Transform> _points = [];
     [SceneField] private float[] _steps = [];
+    [SceneField] private long _serial;
 #pragma warning restore CS0649
     private float _notSceneData = 1f;
 
@@ -31,6 +32,7 @@ public sealed class Launcher : Component
     public Sight? Sight => _sight;
     public List<Transform> Points => _points;
     public float[] Steps => _steps;
+    public long Serial => _serial;
     public float NotSceneData => _notSceneData;
 
     /// <summary>Whether the fields were in place when the engine made its creation call.</summary>

@@ -113,6 +113,20 @@ public class SceneFileErrorsTests
         Assert.Contains("resources/T2.json:1: object \"T2/B\", instance: with this copy of \"T3\" (65535 objects) the file holds more than 100000 objects", e.Message);
     }
 
+    [Fact]
+    public void A_file_may_declare_as_many_objects_as_the_bound_and_the_first_past_it_is_refused()
+    {
+        using var assets = new SceneAssets();
+        string Objects(int count) => $$"""{ "objects": [ {{string.Join(", ", Enumerable.Repeat("""{ "name": "o" }""", count))}} ] }""";
+        assets.Write("scenes/level-01.json", Objects(100_000));
+        assets.Loader().ValidateAll();
+
+        assets.Write("scenes/level-01.json", Objects(100_001));
+        var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
+
+        Assert.Equal("scenes/level-01.json: object \"o\": the file holds more than 100000 objects", Assert.Single(e.Errors).Message);
+    }
+
     public static TheoryData<byte[], string?> Encodings => new()
     {
         // a byte order mark, as some editors write it, is no part of the text

@@ -191,6 +191,47 @@ public class SceneFileLoaderTests
         Assert.Equal(expected, Assert.Throws<SceneFileException>(() => loader.Entry("level-00")).Message);
     }
 
+    // a name from outside (a --scene option, a template asked for by code) stays inside its folder
+    [Fact]
+    public void A_scene_or_template_opened_by_name_is_refused_when_it_is_broken_missing_or_outside_its_folder()
+    {
+        using var assets = new SceneAssets();
+        assets.Write("resources/Spare.json", """{ "object": { "name": "Spare", "components": [ { "type": "Sight", "Sensitivity": "high" } ] } }""");
+        SceneFileLoader loader = assets.Loader();
+
+        Assert.Equal("scenes/nowhere.json: no scene \"nowhere\" (no such file)", Assert.Throws<SceneFileException>(() => loader.Entry("nowhere")).Message);
+        // the file is there, but not among the scenes
+        Assert.Equal("scenes/../resources/Ball.json: no scene \"../resources/Ball\" (no such file)",
+            Assert.Throws<SceneFileException>(() => loader.Entry("../resources/Ball")).Message);
+        GameEngine engine = Boot(loader);
+        Assert.Equal("resources/Spare.json: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"",
+            Assert.Throws<SceneFileException>(() => loader.LoadTemplate(engine, "Spare")).Message);
+        Assert.Null(loader.LoadTemplate(engine, "../scenes/level-00"));
+    }
+
+    [Fact]
+    public void A_long_chain_of_templates_each_an_instance_of_the_next_is_refused_where_it_goes_too_deep()
+    {
+        using var assets = new SceneAssets();
+        const int chain = 5000;
+        for (int i = 0; i < chain - 1; i++)
+            assets.Write($"resources/T{i:D4}.json", $$"""{ "object": { "instance": "T{{i + 1:D4}}", "name": "T{{i:D4}}" } }""");
+        assets.Write($"resources/T{chain - 1:D4}.json", $$"""{ "object": { "name": "T{{chain - 1:D4}}" } }""");
+        assets.Write("scenes/level-01.json", """{ "objects": [ { "instance": "T0000", "name": "Deep" } ] }""");
+        SceneFileLoader loader = assets.Loader();
+        const int deepest = DocumentCatalog.DeepestTemplates;
+        string refusal = $"resources/T{deepest - 1:D4}.json: object \"T{deepest - 1:D4}\", instance: template \"T{deepest:D4}\" " +
+            $"would nest templates more than {deepest} deep, each an instance of the next";
+
+        // the level is refused when it is opened for play, and the check of everything names the same place first
+        Assert.Equal(refusal, Assert.Throws<SceneFileException>(() => loader.Entry("level-01")).Message);
+        SceneFileException all = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
+        Assert.Equal((refusal, $"resources/T{deepest - 1:D4}.json"), (all.Errors[0].Message, all.File));
+        // a chain just as deep as the limit is read as written
+        assets.Write($"resources/T{deepest - 1:D4}.json", $$"""{ "object": { "name": "T{{deepest - 1:D4}}" } }""");
+        Assert.Equal("T0000", Boot(assets.Loader()).Resources.Load("T0000")!.Name);
+    }
+
     [Fact]
     public void Values_at_the_edges_of_what_a_field_takes_are_accepted_as_written()
     {
@@ -198,7 +239,7 @@ public class SceneFileLoaderTests
         assets.Write("scenes/level-01.json", """
             { "objects": [
                 { "name": "Low", "layer": 0, "scale": [0.001, -1000, 1],
-                  "components": [ { "type": "Launcher", "_force": 3.4028234e38, "_tint": "#336699", "_mode": "Single" }, { "type": "Sight" } ] },
+                  "components": [ { "type": "Launcher", "_force": 3.4028234e38, "_tint": "#336699", "_mode": "Single", "_serial": 9007199254740993 }, { "type": "Sight" } ] },
                 { "name": "High", "layer": 31, "components": [ { "type": "Launcher", "_tint": [0.25, 0.5, 0.75], "_mode": "Triple" } ] },
                 { "name": "Panel", "rotation": [0, 90, 0], "rect": { "pivot": [0, 1], "anchoredPosition": [3, 4], "size": [5, 6] } },
             ] }
@@ -213,6 +254,8 @@ public class SceneFileLoaderTests
         Assert.Equal((0, 31), (low.Layer, high.Layer));
         Assert.Equal(new Vector3(0.001f, -1000, 1), low.Transform.LocalScale);
         Assert.Equal((float.MaxValue, LaunchMode.Single, LaunchMode.Triple), (lowLauncher.Force, lowLauncher.Mode, highLauncher.Mode));
+        // a whole number past a double's exact range is kept to the last digit
+        Assert.Equal(9007199254740993L, lowLauncher.Serial);
         // without an alpha a colour is opaque
         Assert.Equal(new Color(0x33 / 255f, 0x66 / 255f, 0x99 / 255f, 1f), lowLauncher.Tint);
         Assert.Equal(new Color(0.25f, 0.5f, 0.75f, 1f), highLauncher.Tint);
@@ -478,6 +521,116 @@ public class SceneFileLoaderTests
             """{ "scenes": ["level-00", "level-09"] }""",
             "scenes/build.json:1: scenes[1]: unknown scene \"level-09\" (no file scenes/level-09.json)"
         },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ 3 ] }""",
+            "scenes/level-01.json: objects[0]: expected an object, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "" } ] }""",
+            "scenes/level-01.json: objects[0].name: an object needs a name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A/B" } ] }""",
+            "scenes/level-01.json: objects[0].name: \"A/B\": names may not contain '/', which separates the names of a path"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": 3 } ] }""",
+            "scenes/level-01.json: objects[0].name: expected a string, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "name": "B" } ] }""",
+            "scenes/level-01.json: objects[0].name: given twice"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "rect": { "pivot": [0, 0], "pivot": [1, 1] } } ] }""",
+            "scenes/level-01.json: object \"A\", rect.pivot: given twice"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "children": { "name": "B" } } ] }""",
+            "scenes/level-01.json: object \"A\", children: expected a list of objects, got an object"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ 3 ] } ] }""",
+            "scenes/level-01.json: object \"A\", components[0]: expected a component { \"type\": \"Name\", ... }, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "NeedsArguments" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", components[0].type: NeedsArguments needs a parameterless constructor to be used as a component."
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "./" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: a reference needs an object path from the scene root"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "type": "Link" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer.ref: missing"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": 3 } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer.ref: expected an object path, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "A", "type": "Sight" } }, { "type": "Sight" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer: a Sight cannot be held by a field of type Link"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "A", "type": 3 } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Peer.type: expected a component type name, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": 3 } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: expected a template name, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "A", "template": "Ball" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: expected { \"ref\": \"path\" } or { \"template\": \"Name\" }, got an object"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "PathFollower", "_startPosition": "half" } ] } ] }""",
+            "scenes/level-01.json: object \"A\", PathFollower._startPosition: expected a number, got \"half\""
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "PathFollower", "_startPosition": 1e400 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", PathFollower._startPosition: expected a number, got 1e400"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Text", "_content": 3 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Text._content: expected a string, got 3"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: \"\" is not a template name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "/Ball" } } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Link.Target: \"/Ball\" is not a template name"
+        },
+        {
+            "scenes/level-01.json",
+            """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_serial": 1.5 } ] } ] }""",
+            "scenes/level-01.json: object \"A\", Launcher._serial: expected a whole number, got 1.5"
+        },
     };
 
     [Theory]
@@ -491,6 +644,24 @@ public class SceneFileLoaderTests
 
         Assert.Equal(message.Split('\n'), e.Errors.Select(error => error.Message));
         Assert.Equal((message, file), (e.Message, e.File));
+    }
+
+    // the check promises every template and material, also those no scene uses, whatever the build list is like
+    [Theory]
+    [InlineData("""{ "scenes": ["level-00"] }""", "")]
+    [InlineData("""{ "scenes": [] }""", "scenes/build.json: scenes: expected at least one scene\n")]
+    [InlineData("""{ "scenes": "level-00" }""", "scenes/build.json: scenes: expected a list of scene names, got \"level-00\"\n")]
+    public void The_check_of_everything_refuses_broken_templates_and_materials_that_no_scene_uses(string buildList, string buildListError)
+    {
+        using var assets = new SceneAssets();
+        assets.Write("scenes/build.json", buildList);
+        assets.Write("resources/Spare.json", """{ "object": { "name": "Spare", "components": [ { "type": "Sight", "Sensitivity": "high" } ] } }""");
+        assets.Write("resources/materials/Spare.json", """{ "shader": "toon" }""");
+
+        Assert.Equal(buildListError +
+            "resources/Spare.json: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"\n" +
+            "resources/materials/Spare.json: shader: expected one of lit, enemy, cannon, unlit, got \"toon\"",
+            Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll()).Message);
     }
 
     [Fact]

@@ -90,6 +90,29 @@ public class SceneLoadTests
         }
     }
 
+    // two scenes each asking for the other while they are built would load for ever
+    [Fact]
+    public async Task Scenes_that_keep_redirecting_stop_after_eight_redirects_with_an_error_and_the_last_stays()
+    {
+        var builds = new List<string>();
+        string[] names = ["ping", "pong"];
+        var build = names.Select((name, index) => new SceneEntry(name, scene =>
+        {
+            builds.Add(name);
+            scene.CreateObject(name);
+            GameEngine.Current.Scenes.Load(1 - index);
+        })).ToList();
+        var engine = new GameEngine(new EngineOptions { BuildList = build, Diagnostics = _diagnostics });
+
+        await Task.Run(() => engine.Boot()).WaitAsync(TimeSpan.FromSeconds(10));
+        new HeadlessHost(engine).Frame();
+
+        Assert.Equal(9, builds.Count);
+        Assert.Equal(("ping", "ping"), (engine.Scenes.ActiveName, Assert.Single(engine.Scenes.Active.RootObjects).Name));
+        Assert.Equal(1, _diagnostics.ErrorCount);
+        Assert.Contains("redirects stop here", _diagnostics.Recent[0]);
+    }
+
     [Fact]
     public void The_game_clock_and_the_store_carry_over_a_load()
     {

@@ -216,6 +216,99 @@ public sealed class SchedulerTests : IDisposable
         }
     }
 
+    public enum Ending { InItsFirstStep, AfterANextFrame, StoppedBetweenFrames, StoppingItself, FailingInItsFirstStep, FailingAfterANextFrame, FailingAfterSeconds, FailingInItsWaitCondition, FailingInALaterWaitCondition }
+
+    // Every ball launch starts a routine: however a routine ends, its record must serve a later
+    // one, or the tables (and the work of every pass) grow all session until the starts run out.
+    [Theory]
+    [InlineData(Ending.InItsFirstStep)]
+    [InlineData(Ending.AfterANextFrame)]
+    [InlineData(Ending.StoppedBetweenFrames)]
+    [InlineData(Ending.StoppingItself)]
+    [InlineData(Ending.FailingInItsFirstStep)]
+    [InlineData(Ending.FailingAfterANextFrame)]
+    [InlineData(Ending.FailingAfterSeconds)]
+    [InlineData(Ending.FailingInItsWaitCondition)]
+    [InlineData(Ending.FailingInALaterWaitCondition)]
+    public void The_record_of_an_ended_routine_is_reused_however_it_ended(Ending ending)
+    {
+        const int starts = 300;
+        int calls = 0;
+        for (int i = 0; i < starts; i++)
+        {
+            RoutineHandle handle = Scheduler.Run(Ends());
+            if (ending == Ending.StoppedBetweenFrames)
+                Scheduler.Stop(handle);
+            _host.Frames(2);
+        }
+
+        Assert.Equal(0, Scheduler.RunningCount);
+        Assert.Equal(ending >= Ending.FailingInItsFirstStep ? starts : 0, _diagnostics.ErrorCount);
+        // at most one ran at a time
+        Assert.InRange(Scheduler.Run(Steps("later", Wait.NextFrame)).Slot, 0, 1);
+
+        IEnumerator<Wait> Ends()
+        {
+            switch (ending)
+            {
+                case Ending.InItsFirstStep:
+                    yield break;
+                case Ending.StoppingItself:
+                    Scheduler.StopTagged("none");
+                    yield return Wait.NextFrame;
+                    // a stop from inside its own step ends it as the step returns
+                    Scheduler.StopAll();
+                    yield return Wait.NextFrame;
+                    break;
+                case Ending.FailingInItsFirstStep:
+                    throw new InvalidOperationException("at once");
+                case Ending.FailingAfterSeconds:
+                    yield return Wait.Seconds(0);
+                    throw new InvalidOperationException("after seconds");
+                case Ending.FailingInItsWaitCondition:
+                    yield return Wait.Until(() => throw new InvalidOperationException("condition"));
+                    break;
+                case Ending.FailingInALaterWaitCondition:
+                    yield return Wait.Until(() => ++calls % 2 == 0 ? throw new InvalidOperationException("later") : false);
+                    break;
+                default:
+                    yield return Wait.NextFrame;
+                    if (ending == Ending.FailingAfterANextFrame)
+                        throw new InvalidOperationException("after a frame");
+                    break;
+            }
+        }
+    }
+
+    // A step that fails on the pass's inline path (a routine on its third step or later, waiting
+    // for the next frame) ends that routine and is reported; the pass goes on with the routine
+    // after it and steps none again, whatever the one before it waits for.
+    [Theory]
+    [InlineData("next frame")]
+    [InlineData("zero seconds")]
+    public void A_step_failing_inside_a_pass_ends_its_routine_and_the_pass_steps_every_other_once(string before)
+    {
+        Wait wait = before == "next frame" ? Wait.NextFrame : Wait.Seconds(0);
+        Scheduler.Run(Steps("before", wait, wait, wait, wait));
+        RoutineHandle failing = Scheduler.Run(FailsOnItsThirdStep());
+        Scheduler.Run(Steps("after", Wait.NextFrame, Wait.NextFrame, Wait.NextFrame));
+        _host.Frames(3);
+
+        Assert.False(Scheduler.IsRunning(failing));
+        Assert.Equal(1, _diagnostics.ErrorCount);
+        Assert.Contains("SchedulerTests.FailsOnItsThirdStep", _diagnostics.Recent[0]);
+        Assert.Equal(["before@0", "failing@0", "after@0", "before@1", "failing@1", "after@1", "before@2", "after@2", "before@3", "after-end@3"], _log);
+
+        IEnumerator<Wait> FailsOnItsThirdStep()
+        {
+            _log.Add($"failing@{Frame}");
+            yield return Wait.NextFrame;
+            _log.Add($"failing@{Frame}");
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
     [Fact]
     public void Slow_update_passes_come_every_seventh_of_a_second()
     {

@@ -45,6 +45,10 @@ public class ButtonTests
     [InlineData(540, 400, 540, 500, 0)] // released outside
     [InlineData(540, 600, 540, 400, 0)] // pressed outside, released inside
     [InlineData(100, 100, 100, 100, 0)] // elsewhere altogether
+    [InlineData(100, 400, 100, 400, 0)] // beside it at its height, to the left
+    [InlineData(645, 400, 645, 400, 0)] // just past its right edge
+    [InlineData(540, 345, 540, 345, 0)] // just past its lower edge, in line with it
+    [InlineData(540, 455, 540, 455, 0)] // just past its upper edge
     public void A_click_is_a_press_and_a_release_both_inside_the_button(float downX, float downY, float upX, float upY, int clicks)
     {
         (UIScene ui, _, Screen screen) = Start(nameof(Screen.OnContinueButtonPressed));

@@ -76,6 +76,24 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void A_transform_taken_before_the_object_became_a_rectangle_reads_what_the_rectangle_holds()
+    {
+        UIScene ui = UIScene.Start();
+        SceneObject group = ui.Engine.Scenes.Active.CreateObject("group");
+        group.CreateChild("first");
+        SceneObject obj = group.CreateChild("element");
+        Transform held = obj.Transform;
+        RectTransform rect = obj.UseRectTransform();
+
+        rect.LocalPosition = new Vector3(3, 4, 0);
+        rect.LocalRotation = Splitshot.Engine.Mathematics.Rotations.Euler(0, 0, 30);
+        rect.LocalScale = new Vector3(2, 3, 1);
+
+        Assert.Equal((rect.LocalPosition, rect.LocalRotation, rect.LocalScale), (held.LocalPosition, held.LocalRotation, held.LocalScale));
+        Assert.Equal((group.Transform, 1), (held.Parent, held.GetSiblingIndex()));
+    }
+
+    [Fact]
     public void A_new_rectangle_has_centred_anchors_and_pivot_and_the_default_size()
     {
         UIScene ui = UIScene.Start();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Versioning;
 using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Tests.Persistence;
 using Splitshot.Engine.UI;
@@ -39,6 +40,21 @@ public class TextTests
         // the metrics' own tables are whole here, the glyph outlines after them are cut
         Assert.Equal("broken.ttf: the 'glyf' table runs past the end of the file", Assert.Throws<InvalidDataException>(() => FontFace.Parse(font[..20000], "broken.ttf")).Message);
         Assert.Throws<InvalidDataException>(() => FontFace.Parse("not a font at all"u8, "text.ttf"));
+        // with its outlines renamed to another kind that goes unchecked, nothing vouches for the font
+        Assert.Equal("cff.ttf: the font has no TrueType outlines (no 'glyf' table), the only kind that is checked before drawing",
+            Assert.Throws<InvalidDataException>(() => FontFace.Parse(Renamed(font, "glyf", "CFF "), "cff.ttf")).Message);
+    }
+
+    // the font with one table's tag in its directory changed, its contents as they were
+    private static byte[] Renamed(byte[] font, string tag, string newTag)
+    {
+        byte[] copy = (byte[])font.Clone();
+        for (int record = 12; record < 12 + 16 * (copy[4] << 8 | copy[5]); record += 16)
+        {
+            if (System.Text.Encoding.ASCII.GetString(copy, record, 4) == tag)
+                System.Text.Encoding.ASCII.GetBytes(newTag).CopyTo(copy, record);
+        }
+        return copy;
     }
 
     [Fact]
@@ -54,6 +70,41 @@ public class TextTests
 
         string path = Path.GetFullPath(folder.PathOf("Fredoka-Bold.ttf"));
         Assert.Equal($"font \"Fredoka-Bold\": {path} cannot be read as a font (the 'glyf' table runs past the end of the file); texts are measured with approximate metrics",
+            Assert.Single(ui.Engine.Diagnostics.Recent));
+    }
+
+    // a pipe there blocked the start for ever, a link to a device read gigabytes and then failed
+    [Theory]
+    [InlineData("pipe", "it is a named pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "it is a device, not a regular file")]
+    [InlineData("over 64 MiB", "it holds 100000000 bytes, far more than any file of its kind (67108864 at most)")]
+    [UnsupportedOSPlatform("windows")]
+    public async Task Only_a_regular_file_of_a_fonts_size_is_read_as_the_font_and_anything_else_is_refused_without_hanging(string kind, string why)
+    {
+        using var folder = new TemporaryFolder();
+        string path = Path.GetFullPath(folder.PathOf("Fredoka-Bold.ttf"));
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                    mkfifo.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                // sparse: takes no room on the disk
+                using (var big = new FileStream(path, FileMode.CreateNew))
+                    big.SetLength(100_000_000);
+                break;
+        }
+        UIScene ui = UIScene.Start();
+        ui.Engine.UI.FontFolder = folder.FullPath;
+
+        FontFace face = await Task.Run(() => ui.Engine.UI.GetFontFace(null)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Same(FontFace.Approximate, face);
+        Assert.Equal($"font \"Fredoka-Bold\": {path} cannot be read as a font ({why}); texts are measured with approximate metrics",
             Assert.Single(ui.Engine.Diagnostics.Recent));
     }
 

@@ -151,6 +151,50 @@ public class AimAndShootTests
         Assert.Equal(running, run.Engine.Scheduler.RunningCount);
     }
 
+    // the cap of the level base is 2: a longer pull aims as far as it allows, in the pull's direction
+    [Theory]
+    [InlineData(1.8f, 1.8f)]
+    [InlineData(-1.5f, 2f)]
+    [InlineData(-1.9f, 0.9f)]
+    [InlineData(1.2f, 1.6f)]   // exactly at the cap
+    public void A_pull_past_the_cap_aims_the_caps_length_along_the_pull(float x, float z)
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
+        var player = new Player(run);
+        Assert.Equal(2f, player.Aim.MaxAimMagnitude);
+
+        player.AimAlong(new Vector3(x, 0, z));
+        run.Host.Frame();
+
+        Assert.Equal(Vector3.Normalize(new Vector3(x, 0, z)) * 2f, player.Aim.aimDirection, Approx);
+    }
+
+    // each press runs a drag that writes the aim; one that outlived its release would go on for good
+    [Fact]
+    public void Every_drag_ends_with_its_release()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
+        var player = new Player(run);
+        // the first press also starts the level, which ends the routines that waited for it
+        player.Press();
+        run.Host.Frames(3);
+        player.Release();
+        run.Host.Seconds(1);
+        int running = run.Engine.Scheduler.RunningCount;
+
+        for (int press = 0; press < 5; press++)
+        {
+            // shorter than the threshold, so no ball adds routines of its own
+            player.AimAlong(new Vector3(0, 0, 0.2f));
+            run.Host.Frames(3);
+            Assert.Equal(new Vector3(0, 0, 0.2f), player.Aim.aimDirection, Approx);
+            player.Release();
+            // the cannon settles within half a second of the release
+            run.Host.Seconds(1);
+            Assert.Equal(running, run.Engine.Scheduler.RunningCount);
+        }
+    }
+
     [Theory]
     [InlineData(0.3f, false)]
     [InlineData(0.301f, true)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splitshot.Engine.Mathematics;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Physics;
 
@@ -23,10 +24,14 @@ public class BallFlowTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    [Fact]
-    public void A_ball_resting_on_the_field_shrinks_away_after_about_a_second_and_comes_back_whole()
+    // the crawl is timed from the first slow look, whatever the clock says then
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7.3)]
+    public void A_ball_resting_on_the_field_shrinks_away_after_about_a_second_and_comes_back_whole(double clockAtStart)
     {
         (GameRun run, BallObjectPool pool) = EmptyField();
+        run.Host.Seconds(clockAtStart);
         SceneObject ball = pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity);
         Transform mesh = ball.Transform.GetChild(0);
         Vector3 scale = mesh.LocalScale;
@@ -69,6 +74,66 @@ public class BallFlowTests
         SceneObject again = pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity);
         Assert.Same(ball, again);
         Assert.Equal(Vector3.Zero, again.GetComponent<RigidBody>()!.Velocity);
+    }
+
+    public static TheoryData<string> Lanes => ["left", "middle", "right"];
+
+    // three abreast leave together or not at all: a ball still in any lane holds the volley back
+    [Theory]
+    [MemberData(nameof(Lanes))]
+    public void A_volley_with_any_lane_blocked_leaves_not_at_all_until_the_lane_is_clear(string lane)
+    {
+        (GameRun run, BallObjectPool pool) = EmptyField();
+        SceneData.Set(run.Engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!, "_doLaunchX3Balls", true);
+        var player = new Player(run);
+        Vector3 left = Rotations.Rotate(Rotations.AngleAxis(-90f, Vectors.Up), Vector3.UnitZ);
+        Vector3 at = player.LaunchPoint + lane switch { "left" => left, "middle" => Vector3.Zero, _ => -left };
+        SceneObject blocker = pool.Get(pool.prefab!, at, Quaternion.Identity);
+        blocker.GetComponent<RigidBody>()!.IsKinematic = true;
+        var watch = new LaunchWatch(run);
+        watch.Frame();
+        watch.Launches.Clear();
+
+        player.AimAlong(new Vector3(0, 0, 1.5f));
+        watch.Frames(24);
+        Assert.Empty(watch.Launches);
+
+        blocker.SetActive(false);
+        watch.Frames(8);
+        Assert.Equal(3, watch.Launches.Count);
+    }
+
+    // a ball out of play stays where it left play; it must not hold the cannon back for good
+    [Fact]
+    public void A_ball_out_of_play_lying_at_the_launch_point_does_not_stop_the_cannon()
+    {
+        (GameRun run, BallObjectPool pool) = EmptyField();
+        var player = new Player(run);
+        SceneObject resting = pool.Get(pool.prefab!, player.LaunchPoint, Quaternion.Identity);
+        resting.GetComponent<RigidBody>()!.IsKinematic = true;
+        resting.SetActive(false);
+
+        player.AimAlong(new Vector3(0, 0, 1.5f));
+        var watch = new LaunchWatch(run);
+        watch.Frames(30);
+
+        Assert.NotEmpty(watch.Launches);
+    }
+
+    // Ball templates written before balls shrank away name no mesh; their balls must still leave play.
+    [Theory]
+    [InlineData(0f, 1.6)]   // rests on the field: gone after its crawl time and the pause to shrink
+    [InlineData(3f, 2.0)]   // rolls off the side and falls
+    public void A_ball_whose_template_names_no_mesh_still_leaves_play(float sideways, double within)
+    {
+        (GameRun run, BallObjectPool pool) = EmptyField();
+        SceneData.Set(pool.prefab!.GetComponent<Ball>()!, "_mesh", null);
+        SceneObject ball = pool.Get(pool.prefab!, new Vector3(sideways == 0 ? 0 : 8f, 0.25f, 10f), Quaternion.Identity);
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(sideways, 0, 0);
+
+        Assert.True(run.Host.Until(() => !ball.ActiveSelf, within));
+        Assert.Same(ball, pool.Get(pool.prefab!, new Vector3(0, 0.25f, 10f), Quaternion.Identity));
+        Assert.Equal(0, run.Diagnostics.ErrorCount);
     }
 
     private static (GameRun Run, BallObjectPool Pool) EmptyField()

@@ -34,6 +34,9 @@ public class HudAndResultTests
         Assert.True(player.PlayUntil(() => detector.GetComponent<LevelWinLoseAnalytics>()!._playerScore == 4, 30));
         run.Host.Frame();
         Assert.Equal(4f / 10f, fill.FillAmount, 3);
+        // the finger lifts and presses again: the time still counts from the first press
+        player.Release();
+        run.Host.Seconds(0.5);
         Assert.True(player.PlayUntil(() => !detector.HasTextBelow(), 60), "level 0 was not cleared");
         player.Release();
         // two balls on an enemy's last brick in one step both score; the screen counts bricks

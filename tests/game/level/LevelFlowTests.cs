@@ -70,7 +70,7 @@ public class LevelFlowTests
         player.Release();
         Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
         Assert.Equal("AnalyticsService.LevelFinish(False, score = " + score._playerScore + ", 0);", run.Engine.DebugLog.Lines[^1]);
-        Assert.Equal((bool?)false, run.Analytics.Reports[^1].Complete);
+        Assert.Equal(((bool?)false, (float?)0f), (run.Analytics.Reports[^1].Complete, run.Analytics.Reports[^1].Score));
         run.Host.Seconds(0.6);
 
         Click(run, "Level/Overlay/Lose Screen/Button");

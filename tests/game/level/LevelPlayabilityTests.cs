@@ -106,6 +106,45 @@ public sealed class LevelPlayabilityTests : IDisposable
         Assert.Equal(error, Assert.Single(e.Errors).Message);
     }
 
+    public static TheoryData<string> JustPlayable => ["two cameras", "two cannons", "a path of two points", "an enemy of one brick"];
+
+    // the rules' edges are where a slip refuses levels a designer may well make
+    [Theory]
+    [MemberData(nameof(JustPlayable))]
+    public void A_level_at_the_edge_of_the_rules_is_accepted(string change)
+    {
+        string file = System.IO.Path.Combine(_assets, "scenes", "level-00.json");
+        JsonNode level = JsonNode.Parse(File.ReadAllText(file))!;
+        JsonArray additions = level["objects"]![0]!["add"]!.AsArray();
+        JsonObject enemies = additions.Single(a => (string)a!["parent"]! == "Level Win Lose Detector/Enemies")!.AsObject();
+        JsonObject path = additions.Single(a => (string)a!["parent"]! == "Paths")!["objects"]![0]!["components"]![0]!.AsObject();
+        JsonArray obstacles = new();
+        additions.Add(new JsonObject { ["parent"] = "Obstacles", ["objects"] = obstacles });
+        switch (change)
+        {
+            case "two cameras":
+                obstacles.Add(JsonNode.Parse("""{ "name": "Second Camera", "position": [0, 20, -5], "components": [ { "type": "Camera" } ] }"""));
+                break;
+            case "two cannons":
+                obstacles.Add(JsonNode.Parse("""
+                    { "name": "Second Cannon", "components": [ { "type": "BallShooter",
+                        "_aimController": { "ref": "Level/Cannon/Aim" }, "_launchPos": { "ref": "Level/Cannon/Aim Pivot/Launch Point" },
+                        "_ballObjectPool": { "ref": "Level/Cannon/Aim" }, "_ballPrefab": { "template": "Ball" },
+                        "_ballShootForce": 8, "_timeBtwnBalls": 0.1, "_shootThreshold": 0.3 } ] }
+                    """));
+                break;
+            case "a path of two points":
+                path["_points"] = JsonNode.Parse("[[0, 0, 37], [0, 0, 2.2]]");
+                break;
+            default:
+                enemies["objects"]![0]!["set"]!.AsArray().Add(JsonNode.Parse("""{ "path": "Body", "type": "EnemyBrickCounter", "fields": { "_brickCount": 1 } }"""));
+                break;
+        }
+        File.WriteAllText(file, level.ToJsonString());
+
+        new SceneFileLoader(_assets, [typeof(BallShooter).Assembly, typeof(Orvik.Tools.Util).Assembly], LevelPlayability.Check).ValidateAll();
+    }
+
     private static JsonObject ShooterFields(string field, JsonNode? value) =>
         new() { ["path"] = "Cannon/Aim", ["type"] = "BallShooter", ["fields"] = new JsonObject { [field] = value } };
 }

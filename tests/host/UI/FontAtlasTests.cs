@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.Versioning;
 using Splitshot.Host.UI;
 
 namespace Splitshot.Host.Tests.UI;
@@ -17,7 +18,7 @@ public sealed class FontAtlasTests : IDisposable
         Assert.Null(FontAtlas.Rasterise(Path.Combine(_folder, "missing.ttf")));
     }
 
-    public static TheoryData<string> Damages => ["cut in the glyphs", "cut short by 100 bytes", "random bytes", "a glyph past the outlines", "glyphs past the count", "outlines overwritten"];
+    public static TheoryData<string> Damages => ["cut in the glyphs", "cut short by 100 bytes", "random bytes", "a glyph past the outlines", "glyphs past the count", "outlines overwritten", "outlines renamed"];
 
     // raylib reads a damaged font wherever its tables point and crashes the process: such a file
     // must never reach it
@@ -36,12 +37,26 @@ public sealed class FontAtlasTests : IDisposable
             "glyphs past the count" => Patched(font, f => BinaryPrimitives.WriteUInt16BigEndian(f.AsSpan(Table(f, "maxp") + 4), 10)),
             // every table in place, the glyphs' own contents noise
             "outlines overwritten" => Patched(font, f => RandomBytes(20000).CopyTo(f, Table(f, "glyf") + 2000)),
+            // raylib reads outlines of another kind without any of the checks
+            "outlines renamed" => Patched(font, f => "CFF "u8.CopyTo(f.AsSpan(Record(f, "glyf")))),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
         string file = Path.Combine(_folder, "damaged.ttf");
         File.WriteAllBytes(file, damaged);
 
         Assert.Null(FontAtlas.Rasterise(file));
+    }
+
+    // the window rasterises its font while it opens: a pipe there held it shut for good
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_pipe_in_place_of_the_font_gives_no_atlas_without_hanging()
+    {
+        string file = Path.Combine(_folder, "pipe.ttf");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file))
+            mkfifo.WaitForExit();
+
+        Assert.Null(await Task.Run(() => FontAtlas.Rasterise(file)).WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     private static byte[] RandomBytes(int count)
@@ -59,12 +74,15 @@ public sealed class FontAtlasTests : IDisposable
     }
 
     // where a table starts, from the font's table directory
-    private static int Table(byte[] font, string tag)
+    private static int Table(byte[] font, string tag) => (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(Record(font, tag) + 8));
+
+    // a table's record in the font's table directory
+    private static int Record(byte[] font, string tag)
     {
         for (int record = 12; record < 12 + 16 * BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)); record += 16)
         {
             if (System.Text.Encoding.ASCII.GetString(font, record, 4) == tag)
-                return (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+                return record;
         }
         throw new InvalidOperationException($"the font has no '{tag}' table");
     }

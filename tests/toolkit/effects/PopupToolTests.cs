@@ -57,10 +57,14 @@ public class PopupToolTests
         Assert.InRange(t.LocalScale.X, 0.95f, 1.03f);
     }
 
-    [Fact]
-    public void A_popdown_starts_at_1_186_peaks_near_0_064_s_and_ends_at_0()
+    // the curve counts from the popdown's own start, not from the clock's
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    public void A_popdown_starts_at_1_186_peaks_near_0_064_s_and_ends_at_0(int framesBefore)
     {
         Transform t = NewObject("button");
+        _host.Frames(framesBefore);
         PopupTool.PlayPopdown(t, Speed);
         Assert.Equal(1.186f, t.LocalScale.X, 0.001f);
         (float peak, float peakTime, _) = RunPulse(t);
@@ -87,10 +91,14 @@ public class PopupToolTests
         Assert.Equal(1, _host.Engine.Scheduler.RunningCount);
     }
 
-    [Fact]
-    public void Past_the_pulse_time_the_curves_settle_on_1_and_0()
+    // 0.5 s is just past the 0.45 s of a pulse at speed 5 begun at 0; by 1.25 s the sine under the
+    // popdown has come round to positive again, and the curve must still say 0
+    [Theory]
+    [InlineData(32)]
+    [InlineData(80)]
+    public void Past_the_pulse_time_the_curves_settle_on_1_and_0(int frames)
     {
-        _host.Frames(32); // 0.5 s, past the 0.45 s of a pulse at speed 5 begun at 0
+        _host.Frames(frames);
         Assert.Equal(1f, Pulse.Popup(0f, Speed));
         Assert.Equal(0f, Pulse.Popdown(0f, Speed));
     }

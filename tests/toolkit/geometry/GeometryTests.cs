@@ -11,6 +11,10 @@ public class GeometryTests
     [InlineData(1, 1, 2, 1, 180, 0, 1)]
     [InlineData(1, 1, 2, 1, -90, 1, 0)]
     [InlineData(-2, 3, -2, 5, 90, -4, 3)]
+    // between the quarter turns sine and cosine both count, each with its own sign
+    [InlineData(1, 1, 3, 1, 30, 2.7320508f, 2)]
+    [InlineData(0, 0, 1, 2, 45, -0.70710678f, 2.1213203f)]
+    [InlineData(0, 0, 1, 2, -135, 0.70710678f, -2.1213203f)]
     public void RotatePoint_turns_counterclockwise_about_the_centre(float cx, float cy, float px, float py, float angle, float ex, float ey)
     {
         Vector2 rotated = RotatePoint(new Vector2(cx, cy), new Vector2(px, py), angle);

@@ -10,6 +10,10 @@ public class PolyTests
     // A U open at the top: the notch between x = 1 and x = 2 above y = 1 is outside.
     private static readonly Vector2[] U = [new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)];
 
+    // A right triangle whose long edge slants: only the crossing of that edge at the point's
+    // height tells inside from outside (it crosses y = 0.5 at x = 3).
+    private static readonly Vector2[] Slanted = [new(0, 0), new(4, 0), new(0, 2)];
+
     // Its left and right corners lie on the horizontal line through its centre.
     private static readonly Vector2[] Diamond = [new(1, 0), new(2, 1), new(1, 2), new(0, 1)];
 
@@ -29,6 +33,10 @@ public class PolyTests
         // A ray through a corner counts it once.
         { nameof(Diamond), 0.5f, 1f, true },
         { nameof(Diamond), -0.5f, 1f, false },
+        { nameof(Slanted), 1.5f, 0.5f, true },
+        { nameof(Slanted), 2.9f, 0.5f, true },
+        { nameof(Slanted), 3.1f, 0.5f, false },
+        { nameof(Slanted), 0.5f, 1.8f, false },
     };
 
     [Theory]
@@ -39,6 +47,7 @@ public class PolyTests
         {
             nameof(UnitSquare) => UnitSquare,
             nameof(U) => U,
+            nameof(Slanted) => Slanted,
             _ => Diamond,
         };
 

@@ -6,6 +6,17 @@ namespace Splitshot.Toolkit.Tests.Tools;
 public class CalculateTests
 {
     [Theory]
+    [InlineData(2, 6, 4)]
+    [InlineData(6, 2, 4)]
+    [InlineData(-3, 1, -1)]
+    public void Midpoint_lies_halfway_between_the_two_values_in_either_order(float current, float target, float expected)
+    {
+        Assert.Equal(expected, Calculate.Midpoint(current, target));
+        Assert.Equal(new Vector3(expected, -expected, 2 * expected),
+            Calculate.Midpoint(new Vector3(current, -current, 2 * current), new Vector3(target, -target, 2 * target)));
+    }
+
+    [Theory]
     [InlineData(350, 10, -20)]
     [InlineData(10, 350, 20)]
     [InlineData(170, -170, -20)]
