@@ -124,7 +124,7 @@ public class SceneFileErrorsTests
         assets.Write("scenes/level-01.json", Objects(100_001));
         var e = Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll());
 
-        Assert.Equal("scenes/level-01.json: object \"o\": the file holds more than 100000 objects", Assert.Single(e.Errors).Message);
+        Assert.Equal("scenes/level-01.json:1: object \"o\": the file holds more than 100000 objects", Assert.Single(e.Errors).Message);
     }
 
     public static TheoryData<byte[], string?> Encodings => new()

@@ -204,7 +204,7 @@ public class SceneFileLoaderTests
         Assert.Equal("scenes/../resources/Ball.json: no scene \"../resources/Ball\" (no such file)",
             Assert.Throws<SceneFileException>(() => loader.Entry("../resources/Ball")).Message);
         GameEngine engine = Boot(loader);
-        Assert.Equal("resources/Spare.json: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"",
+        Assert.Equal("resources/Spare.json:1: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"",
             Assert.Throws<SceneFileException>(() => loader.LoadTemplate(engine, "Spare")).Message);
         Assert.Null(loader.LoadTemplate(engine, "../scenes/level-00"));
     }
@@ -220,7 +220,7 @@ public class SceneFileLoaderTests
         assets.Write("scenes/level-01.json", """{ "objects": [ { "instance": "T0000", "name": "Deep" } ] }""");
         SceneFileLoader loader = assets.Loader();
         const int deepest = DocumentCatalog.DeepestTemplates;
-        string refusal = $"resources/T{deepest - 1:D4}.json: object \"T{deepest - 1:D4}\", instance: template \"T{deepest:D4}\" " +
+        string refusal = $"resources/T{deepest - 1:D4}.json:1: object \"T{deepest - 1:D4}\", instance: template \"T{deepest:D4}\" " +
             $"would nest templates more than {deepest} deep, each an instance of the next";
 
         // the level is refused when it is opened for play, and the check of everything names the same place first
@@ -524,112 +524,112 @@ public class SceneFileLoaderTests
         {
             "scenes/level-01.json",
             """{ "objects": [ 3 ] }""",
-            "scenes/level-01.json: objects[0]: expected an object, got 3"
+            "scenes/level-01.json:1: objects[0]: expected an object, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "" } ] }""",
-            "scenes/level-01.json: objects[0].name: an object needs a name"
+            "scenes/level-01.json:1: objects[0].name: an object needs a name"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A/B" } ] }""",
-            "scenes/level-01.json: objects[0].name: \"A/B\": names may not contain '/', which separates the names of a path"
+            "scenes/level-01.json:1: objects[0].name: \"A/B\": names may not contain '/', which separates the names of a path"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": 3 } ] }""",
-            "scenes/level-01.json: objects[0].name: expected a string, got 3"
+            "scenes/level-01.json:1: objects[0].name: expected a string, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "name": "B" } ] }""",
-            "scenes/level-01.json: objects[0].name: given twice"
+            "scenes/level-01.json:1: objects[0].name: given twice"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "rect": { "pivot": [0, 0], "pivot": [1, 1] } } ] }""",
-            "scenes/level-01.json: object \"A\", rect.pivot: given twice"
+            "scenes/level-01.json:1: object \"A\", rect.pivot: given twice"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "children": { "name": "B" } } ] }""",
-            "scenes/level-01.json: object \"A\", children: expected a list of objects, got an object"
+            "scenes/level-01.json:1: object \"A\", children: expected a list of objects, got an object"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ 3 ] } ] }""",
-            "scenes/level-01.json: object \"A\", components[0]: expected a component { \"type\": \"Name\", ... }, got 3"
+            "scenes/level-01.json:1: object \"A\", components[0]: expected a component { \"type\": \"Name\", ... }, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "NeedsArguments" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", components[0].type: NeedsArguments needs a parameterless constructor to be used as a component."
+            "scenes/level-01.json:1: object \"A\", components[0].type: NeedsArguments needs a parameterless constructor to be used as a component."
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "./" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: a reference needs an object path from the scene root"
+            "scenes/level-01.json:1: object \"A\", Link.Target: a reference needs an object path from the scene root"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "type": "Link" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Peer.ref: missing"
+            "scenes/level-01.json:1: object \"A\", Link.Peer.ref: missing"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": 3 } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Peer.ref: expected an object path, got 3"
+            "scenes/level-01.json:1: object \"A\", Link.Peer.ref: expected an object path, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "A", "type": "Sight" } }, { "type": "Sight" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Peer: a Sight cannot be held by a field of type Link"
+            "scenes/level-01.json:1: object \"A\", Link.Peer: a Sight cannot be held by a field of type Link"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Peer": { "ref": "A", "type": 3 } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Peer.type: expected a component type name, got 3"
+            "scenes/level-01.json:1: object \"A\", Link.Peer.type: expected a component type name, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": 3 } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: expected a template name, got 3"
+            "scenes/level-01.json:1: object \"A\", Link.Target: expected a template name, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "ref": "A", "template": "Ball" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: expected { \"ref\": \"path\" } or { \"template\": \"Name\" }, got an object"
+            "scenes/level-01.json:1: object \"A\", Link.Target: expected { \"ref\": \"path\" } or { \"template\": \"Name\" }, got an object"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "PathFollower", "_startPosition": "half" } ] } ] }""",
-            "scenes/level-01.json: object \"A\", PathFollower._startPosition: expected a number, got \"half\""
+            "scenes/level-01.json:1: object \"A\", PathFollower._startPosition: expected a number, got \"half\""
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "PathFollower", "_startPosition": 1e400 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", PathFollower._startPosition: expected a number, got 1e400"
+            "scenes/level-01.json:1: object \"A\", PathFollower._startPosition: expected a number, got 1e400"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Text", "_content": 3 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Text._content: expected a string, got 3"
+            "scenes/level-01.json:1: object \"A\", Text._content: expected a string, got 3"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: \"\" is not a template name"
+            "scenes/level-01.json:1: object \"A\", Link.Target: \"\" is not a template name"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Link", "Target": { "template": "/Ball" } } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Link.Target: \"/Ball\" is not a template name"
+            "scenes/level-01.json:1: object \"A\", Link.Target: \"/Ball\" is not a template name"
         },
         {
             "scenes/level-01.json",
             """{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", "_serial": 1.5 } ] } ] }""",
-            "scenes/level-01.json: object \"A\", Launcher._serial: expected a whole number, got 1.5"
+            "scenes/level-01.json:1: object \"A\", Launcher._serial: expected a whole number, got 1.5"
         },
     };
 
@@ -649,8 +649,8 @@ public class SceneFileLoaderTests
     // the check promises every template and material, also those no scene uses, whatever the build list is like
     [Theory]
     [InlineData("""{ "scenes": ["level-00"] }""", "")]
-    [InlineData("""{ "scenes": [] }""", "scenes/build.json: scenes: expected at least one scene\n")]
-    [InlineData("""{ "scenes": "level-00" }""", "scenes/build.json: scenes: expected a list of scene names, got \"level-00\"\n")]
+    [InlineData("""{ "scenes": [] }""", "scenes/build.json:1: scenes: expected at least one scene\n")]
+    [InlineData("""{ "scenes": "level-00" }""", "scenes/build.json:1: scenes: expected a list of scene names, got \"level-00\"\n")]
     public void The_check_of_everything_refuses_broken_templates_and_materials_that_no_scene_uses(string buildList, string buildListError)
     {
         using var assets = new SceneAssets();
@@ -659,8 +659,8 @@ public class SceneFileLoaderTests
         assets.Write("resources/materials/Spare.json", """{ "shader": "toon" }""");
 
         Assert.Equal(buildListError +
-            "resources/Spare.json: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"\n" +
-            "resources/materials/Spare.json: shader: expected one of lit, enemy, cannon, unlit, got \"toon\"",
+            "resources/Spare.json:1: object \"Spare\", Sight.Sensitivity: expected a number, got \"high\"\n" +
+            "resources/materials/Spare.json:1: shader: expected one of lit, enemy, cannon, unlit, got \"toon\"",
             Assert.Throws<SceneFileException>(() => assets.Loader().ValidateAll()).Message);
     }
 
