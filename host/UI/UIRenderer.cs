@@ -12,18 +12,29 @@ namespace Splitshot.Host.UI;
 
 /// <summary>
 /// Draws the engine's UI over the 3D view: first the world canvases (the brick counts), far to
-/// near so that nearer ones lie on top, then the overlay canvases in hierarchy order. Within a
+/// near so that nearer ones lie on top and kept apart by a <see cref="LabelStack"/> (a count that
+/// rose out of a crowd hangs on a thin leader to its enemy), then the overlay canvases in
+/// hierarchy order. Within a
 /// canvas graphics come in hierarchy order, each after the offset copy of its outline, if any.
 /// Images with a bordered sprite ("rounded", "pill") are nine-sliced so that their corners stay
 /// round at any size.
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
+    // logical pixels: the least room between two counts, and the leader of a count that rose
+    private const float LabelGap = 14f;
+    private const float LeaderFrom = 12f;
+    private const float LeaderWidth = 4f;
+    private static readonly Color LeaderColor = new(30, 20, 56, 150);
+
     private readonly BuiltInSprites _sprites = new();
     private readonly Dictionary<string, UIFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<Graphic> _graphics = new(128);
     private readonly List<(Canvas Canvas, CanvasProjection Projection)> _worldCanvases = new(32);
     private readonly SpriteSlice[] _slices = new SpriteSlice[SpriteSlices.MaxSlices];
+    // the world canvases' label boxes and how far each rose, nearest first, grown as needed
+    private Vector4[] _labelBoxes = new Vector4[32];
+    private float[] _labelLifts = new float[32];
     private readonly Action<string> _warn;
     private PreparedFont? _prepared;
 
@@ -57,12 +68,19 @@ public sealed class UIRenderer : IDisposable
                 _worldCanvases.Add((canvas, projection));
         }
         SortFarToNear(_worldCanvases);
-        foreach ((Canvas canvas, CanvasProjection projection) in _worldCanvases)
-            DrawCanvas(engine, canvas, projection, screen);
+        StackLabels(engine, screen);
+        int count = _worldCanvases.Count;
+        for (int i = 0; i < count; i++)
+            DrawLeader(_labelBoxes[count - 1 - i], _labelLifts[count - 1 - i], screen.Viewport.Scale);
+        for (int i = 0; i < count; i++)
+        {
+            (Canvas canvas, CanvasProjection projection) = _worldCanvases[i];
+            DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -_labelLifts[count - 1 - i]));
+        }
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].RenderMode == CanvasRenderMode.Overlay)
-                DrawCanvas(engine, canvases[i], CanvasProjection.Overlay, screen);
+                DrawCanvas(engine, canvases[i], CanvasProjection.Overlay, screen, Vector2.Zero);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -79,13 +97,69 @@ public sealed class UIRenderer : IDisposable
         _sprites.Dispose();
     }
 
-    private void DrawCanvas(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen)
+    // Where each world canvas's label would stand and how far it must rise to stand clear of the
+    // nearer ones, in window pixels.
+    private void StackLabels(GameEngine engine, in ScreenMapping screen)
+    {
+        int count = _worldCanvases.Count;
+        if (_labelBoxes.Length < count)
+        {
+            _labelBoxes = new Vector4[Math.Max(count, 2 * _labelBoxes.Length)];
+            _labelLifts = new float[_labelBoxes.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            (Canvas canvas, CanvasProjection projection) = _worldCanvases[i];
+            _labelBoxes[count - 1 - i] = LabelBox(engine, canvas, projection, screen);
+        }
+        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale);
+    }
+
+    // The window pixels a world canvas's texts cover, their outlines' copies included; an empty box
+    // (left past right) when they show nothing, which nothing overlaps.
+    private Vector4 LabelBox(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen)
+    {
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        _graphics.Clear();
+        engine.UI.CollectGraphics(canvas, _graphics);
+        foreach (Graphic graphic in _graphics)
+        {
+            if (graphic is not Text text)
+                continue;
+            ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            if (frame.IsEmpty || !TextPainter.TryInk(text, FontFor(engine, text.Font), frame.Height, out Vector4 ink))
+                continue;
+            box = Union(box, frame, ink);
+            if (graphic.SceneObject.GetComponent<Outline>() is { Enabled: true } outline)
+                box = Union(box, frame.Offset(outline.EffectDistance), ink);
+        }
+        return box;
+    }
+
+    private static Vector4 Union(Vector4 box, in ElementFrame frame, Vector4 area)
+    {
+        Vector2 a = frame.At(area.X, area.Y), b = frame.At(area.Z, area.W);
+        return new Vector4(MathF.Min(box.X, MathF.Min(a.X, b.X)), MathF.Min(box.Y, MathF.Min(a.Y, b.Y)),
+            MathF.Max(box.Z, MathF.Max(a.X, b.X)), MathF.Max(box.W, MathF.Max(a.Y, b.Y)));
+    }
+
+    // From a risen label down to where it would have stood, above its enemy's head.
+    private static void DrawLeader(Vector4 box, float lift, float scale)
+    {
+        if (lift < LeaderFrom * scale || box.X > box.Z)
+            return;
+        float x = (box.X + box.Z) / 2f;
+        Raylib.DrawLineEx(new Vector2(x, box.W - lift), new Vector2(x, box.W), LeaderWidth * scale, LeaderColor);
+    }
+
+    private void DrawCanvas(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen, Vector2 shift)
     {
         _graphics.Clear();
         engine.UI.CollectGraphics(canvas, _graphics);
         foreach (Graphic graphic in _graphics)
         {
             ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            frame = frame with { Origin = frame.Origin + shift };
             if (frame.IsEmpty)
                 continue;
             if (graphic.SceneObject.GetComponent<Outline>() is { Enabled: true } outline)
