@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine.Input;
 using Splitshot.Host.Native;
+using Splitshot.Host.Pause;
 using Splitshot.Host.Rendering;
 
 namespace Splitshot.Host.Input;
@@ -19,6 +20,7 @@ public sealed class PointerInput : IDisposable
     private readonly TouchPoint[] _current = new TouchPoint[TouchTracker.MaxTouches];
     private readonly MouseRecord[] _records = new MouseRecord[MouseCallbacks.Capacity];
     private readonly PointerEventSpacer _spacer = new();
+    private readonly List<PointerEvent> _passed = new(PointerEventSpacer.Capacity + 2);
     private readonly MouseCallbacks? _callbacks;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
@@ -41,10 +43,17 @@ public sealed class PointerInput : IDisposable
     /// <summary>The current frame's next mouse event, in order.</summary>
     public bool TryNext(out PointerEvent e) => _spacer.TryTake(out e);
 
-    /// <summary>The mouse's events of this frame into the engine, and the touches, which the window reports per poll.</summary>
-    public void Deliver(InputState input, Viewport viewport)
+    /// <summary>
+    /// The mouse's events of this frame into the engine, past what is left of a menu's click, and
+    /// the touches, which the window reports per poll.
+    /// </summary>
+    public void Deliver(InputState input, Viewport viewport, MenuClickGuard guard, double now)
     {
+        _passed.Clear();
+        guard.Tick(now, _passed);
         while (_spacer.TryTake(out PointerEvent e))
+            guard.Offer(e, now, _passed);
+        foreach (PointerEvent e in _passed)
             input.Enqueue(e);
         int count = Math.Min(Raylib.GetTouchPointCount(), _current.Length);
         for (int i = 0; i < count; i++)

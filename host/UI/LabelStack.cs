@@ -3,32 +3,45 @@ using System.Numerics;
 namespace Splitshot.Host.UI;
 
 /// <summary>
-/// Keeps floating labels apart on the screen, as map labels are kept apart: the nearest label
-/// stays where its enemy puts it, and every farther one that would touch a label already placed
-/// rises above it, so that a crowd's counts stand in a small stack instead of running together
-/// ("8" beside "16" reading as "816"). Only ever upwards: the farther enemies stand higher on the
-/// screen already, and a label that rose points down to its enemy with a leader.
+/// Keeps floating labels apart on the screen, as map labels are kept apart: the lowest label on
+/// the screen stays where its enemy puts it, and every label above it that would touch one already
+/// placed rises clear of it, so that a crowd's counts stand in a small stack instead of running
+/// together ("8" beside "16" reading as "816"). Only ever upwards, away from the cannon, where the
+/// farther enemies stand already; a label that rose points down to its enemy with a leader.
 /// </summary>
 public static class LabelStack
 {
     /// <summary>
-    /// Places <paramref name="boxes"/> (window pixels: left, top, right, bottom, y down), given
-    /// nearest first; <paramref name="lift"/> gets how many pixels each one rises. Boxes end at
-    /// least <paramref name="gap"/> pixels apart wherever they would share columns.
+    /// Places <paramref name="boxes"/> (window pixels: left, top, right, bottom, y down);
+    /// <paramref name="lift"/> gets how many pixels each one rises. Boxes end at least
+    /// <paramref name="gap"/> pixels apart wherever they would share columns.
+    /// <paramref name="order"/> is room for the order of placing, as long as the boxes.
     /// </summary>
-    public static void Place(ReadOnlySpan<Vector4> boxes, Span<float> lift, float gap)
+    public static void Place(ReadOnlySpan<Vector4> boxes, Span<float> lift, float gap, Span<int> order)
     {
-        for (int i = 0; i < boxes.Length; i++)
+        int count = boxes.Length;
+        // lowest first (the largest bottom), by insertion: few labels, and mostly in last frame's order
+        for (int i = 0; i < count; i++)
         {
-            Vector4 box = boxes[i];
+            int j = i - 1;
+            while (j >= 0 && boxes[order[j]].W < boxes[i].W)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = i;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            Vector4 box = boxes[order[k]];
             float rise = 0f;
             // each step clears one placed box for good (the box only rises), so this ends
             for (bool moved = true; moved;)
             {
                 moved = false;
-                for (int j = 0; j < i; j++)
+                for (int p = 0; p < k; p++)
                 {
-                    Vector4 placed = Raised(boxes[j], lift[j]);
+                    Vector4 placed = Raised(boxes[order[p]], lift[order[p]]);
                     float needed = box.W - placed.Y + gap;
                     // the second test only keeps a rounding error from going round for ever
                     if (Overlap(Raised(box, rise), placed, gap) && needed > rise)
@@ -38,7 +51,7 @@ public static class LabelStack
                     }
                 }
             }
-            lift[i] = rise;
+            lift[order[k]] = rise;
         }
     }
 

@@ -32,9 +32,10 @@ public sealed class UIRenderer : IDisposable
     private readonly List<Graphic> _graphics = new(128);
     private readonly List<(Canvas Canvas, CanvasProjection Projection)> _worldCanvases = new(32);
     private readonly SpriteSlice[] _slices = new SpriteSlice[SpriteSlices.MaxSlices];
-    // the world canvases' label boxes and how far each rose, nearest first, grown as needed
+    // the world canvases' label boxes and how far each rose, in drawing order, grown as needed
     private Vector4[] _labelBoxes = new Vector4[32];
     private float[] _labelLifts = new float[32];
+    private int[] _labelOrder = new int[32];
     private readonly Action<string> _warn;
     private PreparedFont? _prepared;
 
@@ -71,11 +72,11 @@ public sealed class UIRenderer : IDisposable
         StackLabels(engine, screen);
         int count = _worldCanvases.Count;
         for (int i = 0; i < count; i++)
-            DrawLeader(_labelBoxes[count - 1 - i], _labelLifts[count - 1 - i], screen.Viewport.Scale);
+            DrawLeader(_labelBoxes[i], _labelLifts[i], screen.Viewport.Scale);
         for (int i = 0; i < count; i++)
         {
             (Canvas canvas, CanvasProjection projection) = _worldCanvases[i];
-            DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -_labelLifts[count - 1 - i]));
+            DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -_labelLifts[i]));
         }
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -106,13 +107,14 @@ public sealed class UIRenderer : IDisposable
         {
             _labelBoxes = new Vector4[Math.Max(count, 2 * _labelBoxes.Length)];
             _labelLifts = new float[_labelBoxes.Length];
+            _labelOrder = new int[_labelBoxes.Length];
         }
         for (int i = 0; i < count; i++)
         {
             (Canvas canvas, CanvasProjection projection) = _worldCanvases[i];
-            _labelBoxes[count - 1 - i] = LabelBox(engine, canvas, projection, screen);
+            _labelBoxes[i] = LabelBox(engine, canvas, projection, screen);
         }
-        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale);
+        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, _labelOrder.AsSpan(0, count));
     }
 
     // The window pixels a world canvas's texts cover, their outlines' copies included; an empty box
