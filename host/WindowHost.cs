@@ -117,6 +117,7 @@ public sealed class WindowHost : IDisposable
             _ui.Draw(_engine, viewport);
             HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
+            _ui.DrawVeilsOverBars(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
                 _overlay.Draw(overlay);
             timings?.End(FramePhase.UI);

@@ -17,7 +17,9 @@ namespace Splitshot.Host.UI;
 /// hierarchy order. Within a
 /// canvas graphics come in hierarchy order, each after the offset copy of its outline, if any.
 /// Images with a bordered sprite ("rounded", "pill") are nine-sliced so that their corners stay
-/// round at any size.
+/// round at any size. An overlay image that covers the whole screen (a hint's or a result
+/// screen's dimming) is a veil: <see cref="DrawVeilsOverBars"/> lays it over a wide window's side
+/// bars too, which the screen's own drawing, clipped to the screen, cannot reach.
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
@@ -36,6 +38,8 @@ public sealed class UIRenderer : IDisposable
     private Vector4[] _labelBoxes = new Vector4[32];
     private float[] _labelLifts = new float[32];
     private int[] _labelOrder = new int[32];
+    private readonly List<Color> _veils = new(4);
+    private Viewport _viewport;
     private readonly Action<string> _warn;
     private PreparedFont? _prepared;
 
@@ -51,6 +55,7 @@ public sealed class UIRenderer : IDisposable
 
     public void Draw(GameEngine engine, Viewport viewport)
     {
+        _viewport = viewport;
         IReadOnlyList<Canvas> canvases = engine.UI.Canvases;
         if (canvases.Count == 0)
             return;
@@ -62,6 +67,7 @@ public sealed class UIRenderer : IDisposable
 
         Camera? camera = engine.Rendering.MainCamera;
         _worldCanvases.Clear();
+        _veils.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
@@ -170,11 +176,25 @@ public sealed class UIRenderer : IDisposable
         }
     }
 
+    /// <summary>The veils of the last <see cref="Draw"/>, in their order, over what lies outside the screen.</summary>
+    public void DrawVeilsOverBars(Viewport viewport, int windowWidth, int windowHeight)
+    {
+        foreach (Color veil in _veils)
+        {
+            Raylib.DrawRectangle(0, 0, viewport.X, windowHeight, veil);
+            Raylib.DrawRectangle(viewport.X + viewport.Width, 0, windowWidth - viewport.X - viewport.Width, windowHeight, veil);
+            Raylib.DrawRectangle(viewport.X, 0, viewport.Width, viewport.Y, veil);
+            Raylib.DrawRectangle(viewport.X, viewport.Y + viewport.Height, viewport.Width, windowHeight - viewport.Y - viewport.Height, veil);
+        }
+    }
+
     private void DrawGraphic(GameEngine engine, Graphic graphic, in ElementFrame frame, EngineColor? only)
     {
         switch (graphic)
         {
             case Image image:
+                if (only is null && _veils.Count < _veils.Capacity && CoversScreen(frame, _viewport))
+                    _veils.Add(Colors.ToBytes(image.Color));
                 DrawImage(image, frame, only ?? image.Color);
                 break;
             case Text text:
@@ -252,6 +272,15 @@ public sealed class UIRenderer : IDisposable
         if (width <= 0f || height <= 0f)
             return default;
         return new ElementFrame(topLeft, (topRight - topLeft) / width, (bottomLeft - topLeft) / height, width, height);
+    }
+
+    // An unturned frame over the whole of the screen, to the pixel.
+    private static bool CoversScreen(in ElementFrame frame, Viewport viewport)
+    {
+        Vector2 size = new(frame.AxisX.X * frame.Width, frame.AxisY.Y * frame.Height);
+        return MathF.Abs(frame.Origin.X - viewport.X) < 1f && MathF.Abs(frame.Origin.Y - viewport.Y) < 1f
+            && MathF.Abs(size.X - viewport.Width) < 1f && MathF.Abs(size.Y - viewport.Height) < 1f
+            && MathF.Abs(frame.AxisX.Y) < 1e-4f && MathF.Abs(frame.AxisY.X) < 1e-4f;
     }
 
     // Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
