@@ -180,6 +180,34 @@ public class EnemyTests
     }
 
     [Fact]
+    public void A_dead_body_falls_where_it_died_then_sinks_out_of_sight_within_a_second_and_a_half_and_its_objects_stay_until_4_seconds()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X2", 0.5)));
+        var player = new Player(run);
+        SceneObject body = Assert.Single(Bodies(run));
+        SceneObject root = body.Transform.Parent!.SceneObject;
+        SkinnedMeshRenderer figure = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        float rest = figure.Transform.LocalPosition.Y;
+        player.AimAlong(new Vector3(0, 0, 2));
+        Assert.True(run.Host.Until(() => Score(run)._playerScore == 2, 10));
+        double emptied = run.Engine.Time.Clock;
+        player.Release();
+        double Since() => run.Engine.Time.Clock - emptied;
+
+        // the fall (0.9 s at speed 1.33) plays in place
+        run.Host.Seconds(0.7 - Since());
+        Assert.Equal(rest, figure.Transform.LocalPosition.Y);
+        Assert.True(figure.Enabled);
+        run.Host.Seconds(1.1 - Since());
+        Assert.InRange(figure.Transform.LocalPosition.Y, rest - 1.5f, rest - 0.05f);
+        run.Host.Seconds(1.5 - Since());
+        Assert.False(figure.Enabled);
+        Assert.True(root.Exists);
+        run.Host.Seconds(4.05 - Since());
+        Assert.False(root.Exists);
+    }
+
+    [Fact]
     public void The_halves_of_a_split_take_the_old_body_s_turn_and_walk_on()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.3)));
