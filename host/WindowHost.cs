@@ -115,7 +115,7 @@ public sealed class WindowHost : IDisposable
             _scene.Draw(_engine, viewport);
             timings?.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
-            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
+            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, Audio.IsAvailable, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
             _ui.DrawVeilsOverBars(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
@@ -170,7 +170,7 @@ public sealed class WindowHost : IDisposable
         _muted = toggle();
         // the open menu's sound entry says it already; a sign would show only after the menu
         if (!_pause.IsOpen)
-            _soundSign.Show(_muted);
+            _soundSign.Show(_muted, Audio.IsAvailable);
     }
 
     private void OpenPause()

@@ -224,6 +224,10 @@ public sealed class UIRenderer : IDisposable
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixels, 0f, tint);
     }
 
+    /// <summary>How wide <see cref="DrawLabel"/> draws a text, in logical pixels.</summary>
+    public float MeasureLabel(GameEngine engine, string text, float size) =>
+        Raylib.MeasureTextEx(FontFor(engine, null).Font, text, size, 0f).X;
+
     private void DrawImage(Image image, in ElementFrame frame, EngineColor color) =>
         DrawSprite(image.SpriteName, frame, image.Type == ImageType.Filled ? image.FillAmount : 1f, Colors.ToBytes(color));
 
