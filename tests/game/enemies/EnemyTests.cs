@@ -149,7 +149,7 @@ public class EnemyTests
     private static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
     [Fact]
-    public void An_emptied_X2_turns_grey_stops_and_falls_at_speed_1_33_loses_its_text_and_tag_at_once_and_its_root_4_seconds_later()
+    public void An_emptied_X2_turns_grey_stops_and_falls_at_speed_1_33_loses_its_text_and_tag_at_once_sinks_out_of_sight_and_its_root_goes_4_seconds_later()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X2", 0.5)));
         var player = new Player(run);
@@ -171,30 +171,12 @@ public class EnemyTests
         run.Host.Seconds(0.1);
         Assert.Equal(AnimatorState.Dying, animator.State);
         // a hit flash that was showing gives way to the grey
-        Assert.Equal(Grey, body.GetComponentInChildren<SkinnedMeshRenderer>()!.Material.Color);
-
-        run.Host.Seconds(4 - 0.05 - (run.Engine.Time.Clock - emptied));
-        Assert.True(root.Exists);
-        run.Host.Seconds(0.1);
-        Assert.False(root.Exists);
-    }
-
-    [Fact]
-    public void A_dead_body_falls_where_it_died_then_sinks_out_of_sight_within_a_second_and_a_half_and_its_objects_stay_until_4_seconds()
-    {
-        var run = new GameRun(TestLevel.Straight(37f, ("X2", 0.5)));
-        var player = new Player(run);
-        SceneObject body = Assert.Single(Bodies(run));
-        SceneObject root = body.Transform.Parent!.SceneObject;
         SkinnedMeshRenderer figure = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
-        float rest = figure.Transform.LocalPosition.Y;
-        player.AimAlong(new Vector3(0, 0, 2));
-        Assert.True(run.Host.Until(() => Score(run)._playerScore == 2, 10));
-        double emptied = run.Engine.Time.Clock;
-        player.Release();
-        double Since() => run.Engine.Time.Clock - emptied;
+        Assert.Equal(Grey, figure.Material.Color);
 
-        // the fall (0.9 s at speed 1.33) plays in place
+        // the fall (0.9 s at speed 1.33) plays where it died; then the body sinks out of sight
+        double Since() => run.Engine.Time.Clock - emptied;
+        float rest = figure.Transform.LocalPosition.Y;
         run.Host.Seconds(0.7 - Since());
         Assert.Equal(rest, figure.Transform.LocalPosition.Y);
         Assert.True(figure.Enabled);
@@ -202,8 +184,10 @@ public class EnemyTests
         Assert.InRange(figure.Transform.LocalPosition.Y, rest - 1.5f, rest - 0.05f);
         run.Host.Seconds(1.5 - Since());
         Assert.False(figure.Enabled);
+
+        run.Host.Seconds(4 - 0.05 - Since());
         Assert.True(root.Exists);
-        run.Host.Seconds(4.05 - Since());
+        run.Host.Seconds(0.1);
         Assert.False(root.Exists);
     }
 
