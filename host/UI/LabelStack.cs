@@ -11,20 +11,26 @@ namespace Splitshot.Host.UI;
 /// </summary>
 public static class LabelStack
 {
+    /// <summary>Boxes whose bottoms are this close (window pixels) count as level.</summary>
+    public const float Level = 2f;
+
     /// <summary>
     /// Places <paramref name="boxes"/> (window pixels: left, top, right, bottom, y down);
     /// <paramref name="lift"/> gets how many pixels each one rises. Boxes end at least
     /// <paramref name="gap"/> pixels apart wherever they would share columns.
-    /// <paramref name="order"/> is room for the order of placing, as long as the boxes.
+    /// <paramref name="order"/> is room for the order of placing, as long as the boxes; boxes
+    /// standing level are placed in the order given, the first lowest.
     /// </summary>
     public static void Place(ReadOnlySpan<Vector4> boxes, Span<float> lift, float gap, Span<int> order)
     {
         int count = boxes.Length;
-        // lowest first (the largest bottom), by insertion: few labels, and mostly in last frame's order
+        // lowest first (the largest bottom), by insertion: few labels. Boxes level to within a
+        // pixel or two keep their given order, so that two enemies walking side by side do not
+        // trade places in the stack with every frame's jitter.
         for (int i = 0; i < count; i++)
         {
             int j = i - 1;
-            while (j >= 0 && boxes[order[j]].W < boxes[i].W)
+            while (j >= 0 && boxes[order[j]].W < boxes[i].W - Level)
             {
                 order[j + 1] = order[j];
                 j--;

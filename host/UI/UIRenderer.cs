@@ -32,9 +32,9 @@ public sealed class UIRenderer : IDisposable
     private readonly BuiltInSprites _sprites = new();
     private readonly Dictionary<string, UIFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<Graphic> _graphics = new(128);
-    private readonly List<(Canvas Canvas, CanvasProjection Projection)> _worldCanvases = new(32);
+    private readonly List<(Canvas Canvas, CanvasProjection Projection, Vector4 Label, float Lift)> _worldCanvases = new(32);
     private readonly SpriteSlice[] _slices = new SpriteSlice[SpriteSlices.MaxSlices];
-    // the world canvases' label boxes and how far each rose, in drawing order, grown as needed
+    // room for the labels' boxes, how far each rose and the order of placing them, grown as needed
     private Vector4[] _labelBoxes = new Vector4[32];
     private float[] _labelLifts = new float[32];
     private int[] _labelOrder = new int[32];
@@ -72,18 +72,16 @@ public sealed class UIRenderer : IDisposable
         {
             Canvas canvas = canvases[i];
             if (canvas.RenderMode == CanvasRenderMode.World && camera is not null && CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection))
-                _worldCanvases.Add((canvas, projection));
+                _worldCanvases.Add((canvas, projection, default, 0f));
         }
-        SortFarToNear(_worldCanvases);
+        // in the canvases' own order, which does not change from frame to frame, so that labels
+        // standing level with each other keep their places in the stack
         StackLabels(engine, screen);
-        int count = _worldCanvases.Count;
-        for (int i = 0; i < count; i++)
-            DrawLeader(_labelBoxes[i], _labelLifts[i], screen.Viewport.Scale);
-        for (int i = 0; i < count; i++)
-        {
-            (Canvas canvas, CanvasProjection projection) = _worldCanvases[i];
-            DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -_labelLifts[i]));
-        }
+        SortFarToNear(_worldCanvases);
+        foreach (var label in _worldCanvases)
+            DrawLeader(label.Label, label.Lift, screen.Viewport.Scale);
+        foreach ((Canvas canvas, CanvasProjection projection, _, float lift) in _worldCanvases)
+            DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -lift));
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].RenderMode == CanvasRenderMode.Overlay)
@@ -105,7 +103,7 @@ public sealed class UIRenderer : IDisposable
     }
 
     // Where each world canvas's label would stand and how far it must rise to stand clear of the
-    // nearer ones, in window pixels.
+    // ones below it, in window pixels.
     private void StackLabels(GameEngine engine, in ScreenMapping screen)
     {
         int count = _worldCanvases.Count;
@@ -117,10 +115,12 @@ public sealed class UIRenderer : IDisposable
         }
         for (int i = 0; i < count; i++)
         {
-            (Canvas canvas, CanvasProjection projection) = _worldCanvases[i];
+            (Canvas canvas, CanvasProjection projection, _, _) = _worldCanvases[i];
             _labelBoxes[i] = LabelBox(engine, canvas, projection, screen);
         }
         LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, _labelOrder.AsSpan(0, count));
+        for (int i = 0; i < count; i++)
+            _worldCanvases[i] = _worldCanvases[i] with { Label = _labelBoxes[i], Lift = _labelLifts[i] };
     }
 
     // The window pixels a world canvas's texts cover, their outlines' copies included; an empty box
@@ -288,7 +288,7 @@ public sealed class UIRenderer : IDisposable
     }
 
     // Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
-    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection)> canvases)
+    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection, Vector4 Label, float Lift)> canvases)
     {
         for (int i = 1; i < canvases.Count; i++)
         {

@@ -68,4 +68,17 @@ public class LabelStackTests
         Assert.Equal(0f, lift[1]);
         Assert.Equal(140f - 110f + 4f, lift[0]);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(-0.5f)]
+    public void Of_two_counts_side_by_side_the_first_stays_whichever_stands_a_little_lower(float jitter)
+    {
+        // the halves of a split walking abreast: their bottoms differ by a frame's jitter only
+        Vector4[] boxes = [new(0, 100, 40, 140), new(30, 100 + jitter, 70, 140 + jitter)];
+        var lift = new float[2];
+        LabelStack.Place(boxes, lift, 4f, new int[2]);
+        Assert.Equal(0f, lift[0]);
+        Assert.True(lift[1] > 40f);
+    }
 }
