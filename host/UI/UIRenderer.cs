@@ -14,8 +14,8 @@ namespace Splitshot.Host.UI;
 /// Draws the engine's UI over the 3D view: first the world canvases (the brick counts), far to
 /// near so that nearer ones lie on top and kept apart by a <see cref="LabelStack"/> (a count that
 /// rose out of a crowd hangs on a thin leader to its enemy), then the overlay canvases in
-/// hierarchy order. Within a
-/// canvas graphics come in hierarchy order, each after the offset copy of its outline, if any.
+/// hierarchy order. Within a canvas graphics come in hierarchy order, each after the offset copy
+/// of its outline, if any.
 /// Images with a bordered sprite ("rounded", "pill") are nine-sliced so that their corners stay
 /// round at any size. An overlay image that covers the whole screen (a hint's or a result
 /// screen's dimming) is a veil: <see cref="DrawVeilsOverBars"/> lays it over a wide window's side
