@@ -27,6 +27,9 @@ public sealed class UIRenderer : IDisposable
     private const float LabelGap = 14f;
     private const float LeaderFrom = 12f;
     private const float LeaderWidth = 4f;
+    // how fast a risen count sinks back once the count below it has gone or shrunk (a hit's swell
+    // lasts less than the time between two balls, so a count over one under fire stays up)
+    private const float LabelSinkSpeed = 300f;
     private static readonly Color LeaderColor = new(30, 20, 56, 150);
 
     private readonly BuiltInSprites _sprites = new();
@@ -38,6 +41,7 @@ public sealed class UIRenderer : IDisposable
     private Vector4[] _labelBoxes = new Vector4[32];
     private float[] _labelLifts = new float[32];
     private int[] _labelOrder = new int[32];
+    private readonly Dictionary<Canvas, float> _lastLifts = new(32);
     private readonly List<Color> _veils = new(4);
     private Viewport _viewport;
     private readonly Action<string> _warn;
@@ -81,7 +85,10 @@ public sealed class UIRenderer : IDisposable
         foreach (var label in _worldCanvases)
             DrawLeader(label.Label, label.Lift, screen.Viewport.Scale);
         foreach ((Canvas canvas, CanvasProjection projection, _, float lift) in _worldCanvases)
-            DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -lift));
+        {
+            if (!float.IsNaN(lift))
+                DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -lift));
+        }
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].RenderMode == CanvasRenderMode.Overlay)
@@ -113,14 +120,22 @@ public sealed class UIRenderer : IDisposable
             _labelLifts = new float[_labelBoxes.Length];
             _labelOrder = new int[_labelBoxes.Length];
         }
+        float sink = LabelSinkSpeed * screen.Viewport.Scale * Raylib.GetFrameTime();
         for (int i = 0; i < count; i++)
         {
             (Canvas canvas, CanvasProjection projection, _, _) = _worldCanvases[i];
             _labelBoxes[i] = LabelBox(engine, canvas, projection, screen);
+            _labelLifts[i] = _lastLifts.TryGetValue(canvas, out float last) ? last - sink : 0f;
         }
-        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, _labelOrder.AsSpan(0, count));
+        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, screen.Viewport.Y, _labelOrder.AsSpan(0, count));
+        // this frame's lifts are the next one's last; counts gone meanwhile are forgotten
+        _lastLifts.Clear();
         for (int i = 0; i < count; i++)
+        {
             _worldCanvases[i] = _worldCanvases[i] with { Label = _labelBoxes[i], Lift = _labelLifts[i] };
+            // one left out comes back from where its enemy puts it
+            _lastLifts[_worldCanvases[i].Canvas] = float.IsNaN(_labelLifts[i]) ? 0f : _labelLifts[i];
+        }
     }
 
     // The window pixels a world canvas's texts cover, their outlines' copies included; an empty box
@@ -154,7 +169,7 @@ public sealed class UIRenderer : IDisposable
     // From a risen label down to where it would have stood, above its enemy's head.
     private static void DrawLeader(Vector4 box, float lift, float scale)
     {
-        if (lift < LeaderFrom * scale || box.X > box.Z)
+        if (!(lift >= LeaderFrom * scale) || box.X > box.Z)
             return;
         float x = (box.X + box.Z) / 2f;
         Raylib.DrawLineEx(new Vector2(x, box.W - lift), new Vector2(x, box.W), LeaderWidth * scale, LeaderColor);

@@ -21,11 +21,12 @@ public class LabelStackTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void A_tight_crowd_of_counts_ends_with_no_two_boxes_touching_the_lowest_where_it_was_and_the_others_risen(string window, float scale)
+    public void A_tight_crowd_of_counts_ends_with_no_two_shown_touching_a_stack_of_four_over_the_lowest_and_the_fifth_left_out(string window, float scale)
     {
         _ = window;
         // a split's halves and a crowd behind them: "8" beside "16", counts of 2 to 32 nearly on top
-        // of each other, the lowest last of them; the counts keep at least their least share of the screen
+        // of each other, the lowest fifth of them, and one count far off; the counts keep at least
+        // their least share of the screen
         float h = MathF.Max(80f * scale, 0.042f * 1920f * scale);
         Vector4[] boxes =
         [
@@ -39,23 +40,32 @@ public class LabelStackTests
         float gap = 14f * scale;
         var lift = new float[boxes.Length];
 
-        LabelStack.Place(boxes, lift, gap, new int[boxes.Length]);
+        LabelStack.Place(boxes, lift, gap, 0f, new int[boxes.Length]);
 
-        Assert.Equal(0f, lift[4]);
-        for (int i = 0; i < boxes.Length; i++)
+        int[] shown = [.. Enumerable.Range(0, boxes.Length).Where(i => !float.IsNaN(lift[i]))];
+        Assert.Equal(5, shown.Length);
+        foreach (int i in shown)
         {
-            Assert.True(lift[i] >= 0f);
-            for (int j = 0; j < i; j++)
+            Assert.InRange(lift[i], 0f, LabelStack.Reach * (h + gap) + LabelStack.Level);
+            foreach (int j in shown.Where(j => j < i))
             {
                 Vector4 a = LabelStack.Raised(boxes[i], lift[i]), b = LabelStack.Raised(boxes[j], lift[j]);
                 Assert.False(LabelStack.Overlap(a, b, gap - 0.01f), $"counts {j} and {i} touch: {b} and {a}");
             }
         }
-        // a count far from the crowd stays where its enemy is
+        // the lowest and the count far from the crowd stay where their enemies are
+        Assert.Equal(0f, lift[4]);
         Assert.Equal(0f, lift[^1]);
-        // the five in the crowd stand in a stack no taller than they are with the gaps between them
-        float top = Enumerable.Range(0, 5).Min(i => LabelStack.Raised(boxes[i], lift[i]).Y);
-        Assert.True(top >= boxes[4].Y - 4 * (h + gap) - 0.5f, $"the stack rose to {top}");
+    }
+
+    [Fact]
+    public void A_count_that_would_rise_past_the_top_of_the_screen_is_left_out()
+    {
+        Vector4[] boxes = [new(0, 60, 40, 100), new(10, 50, 50, 90)];
+        var lift = new float[2];
+        LabelStack.Place(boxes, lift, 4f, 20f, new int[2]);
+        Assert.Equal(0f, lift[0]);
+        Assert.True(float.IsNaN(lift[1]));
     }
 
     [Fact]
@@ -63,7 +73,7 @@ public class LabelStackTests
     {
         Vector4[] boxes = [new(0, 100, 40, 140), new(20, 110, 60, 150)];
         var lift = new float[2];
-        LabelStack.Place(boxes, lift, 4f, new int[2]);
+        LabelStack.Place(boxes, lift, 4f, 0f, new int[2]);
         // its bottom 4 px above the lower one's top
         Assert.Equal(0f, lift[1]);
         Assert.Equal(140f - 110f + 4f, lift[0]);
@@ -77,8 +87,20 @@ public class LabelStackTests
         // the halves of a split walking abreast: their bottoms differ by a frame's jitter only
         Vector4[] boxes = [new(0, 100, 40, 140), new(30, 100 + jitter, 70, 140 + jitter)];
         var lift = new float[2];
-        LabelStack.Place(boxes, lift, 4f, new int[2]);
+        LabelStack.Place(boxes, lift, 4f, 0f, new int[2]);
         Assert.Equal(0f, lift[0]);
         Assert.True(lift[1] > 40f);
+    }
+
+    [Fact]
+    public void A_count_sinking_back_keeps_its_least_lift_and_the_counts_above_it_stand_clear_of_it_there()
+    {
+        // the lower count rose 30 px a moment ago and sinks back from 20 now; the upper one clears it there
+        Vector4[] boxes = [new(0, 100, 40, 140), new(20, 60, 60, 100)];
+        float[] lift = [20f, 0f];
+        LabelStack.Place(boxes, lift, 4f, 0f, new int[2]);
+        Assert.Equal(20f, lift[0]);
+        Assert.False(LabelStack.Overlap(LabelStack.Raised(boxes[0], lift[0]), LabelStack.Raised(boxes[1], lift[1]), 3.99f));
+        Assert.Equal(100f - (100f - 20f) + 4f, lift[1]);
     }
 }
