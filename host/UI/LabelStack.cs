@@ -8,8 +8,8 @@ namespace Splitshot.Host.UI;
 /// placed rises clear of it, so that a crowd's counts stand in a small stack instead of running
 /// together ("8" beside "16" reading as "816"). Only ever upwards, away from the cannon, where the
 /// farther enemies stand already; a label that rose points down to its enemy with a leader. A
-/// label that would have to rise more than <see cref="Reach"/> times its own height and a gap, or past the
-/// top of the screen, is left out while the crowd is that thick, as a map leaves out the names it
+/// label that would have to rise more than <see cref="Reach"/> times its own height and a gap, or
+/// into the top of the screen, is left out while the crowd is that thick, as a map leaves out the names it
 /// has no room for: it would hang too far from its enemy to tell whose it is.
 /// </summary>
 public static class LabelStack

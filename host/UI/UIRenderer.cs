@@ -30,6 +30,8 @@ public sealed class UIRenderer : IDisposable
     // how fast a risen count sinks back once the count below it has gone or shrunk (a hit's swell
     // lasts less than the time between two balls, so a count over one under fire stays up)
     private const float LabelSinkSpeed = 300f;
+    // a risen count stays below the level's number and bar, which take this much of the top
+    private const float LabelCeiling = 210f;
     private static readonly Color LeaderColor = new(30, 20, 56, 150);
 
     private readonly BuiltInSprites _sprites = new();
@@ -127,7 +129,7 @@ public sealed class UIRenderer : IDisposable
             _labelBoxes[i] = LabelBox(engine, canvas, projection, screen);
             _labelLifts[i] = _lastLifts.TryGetValue(canvas, out float last) ? last - sink : 0f;
         }
-        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, screen.Viewport.Y, _labelOrder.AsSpan(0, count));
+        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, screen.Viewport.Y + LabelCeiling * screen.Viewport.Scale, _labelOrder.AsSpan(0, count));
         // this frame's lifts are the next one's last; counts gone meanwhile are forgotten
         _lastLifts.Clear();
         for (int i = 0; i < count; i++)
