@@ -2,8 +2,9 @@ using Splitshot.Engine.UI;
 
 /// <summary>
 /// Makes the swipe indicator say what the pull does, after the indicator has set its scales each
-/// frame. A pull too short to fire dims the ring and the arrow and shows "pull further" above the
-/// press point, until the shooter would fire. A long pull's arrow, which stretches far over the
+/// frame. A pull too short to fire dims the ring and the arrow and, once the press has lasted
+/// <c>_pullCueDelay</c> (a tap on a screen's button is no pull), shows "pull further" by the press
+/// point, until the shooter would fire. A long pull's arrow, which stretches far over the
 /// field, fades as it grows from <c>_fadeFrom</c> to <c>_fadeTo</c> (its local length scale) down
 /// to <c>_farAlpha</c> of its own opacity, so the enemies it points at stay in sight through it.
 /// Only opacities and the cue's place change: the indicator's scales stay as it set them.
@@ -15,6 +16,7 @@ public sealed class AimCue : Component
     [SceneField] private Image? _centerCircle;
     [SceneField] private Text? _pullCue;
     [SceneField] private Vector2 _pullCueOffset;
+    [SceneField] private float _pullCueDelay;
     [SceneField] private float _shortAlpha = 1f;
     [SceneField] private float _fadeFrom;
     [SceneField] private float _fadeTo;
@@ -22,6 +24,7 @@ public sealed class AimCue : Component
 
     private float _arrowAlpha;
     private float _circleAlpha;
+    private double _pressedAt = double.NaN;
 
     protected override void OnStart()
     {
@@ -36,15 +39,18 @@ public sealed class AimCue : Component
         if (_ballShooter is null || _aimArrow is null)
             return;
         // the indicator's images are shown from a press to its release
-        bool tooShort = _aimArrow.Enabled && !_ballShooter.isShootingBalls;
+        bool held = _aimArrow.Enabled;
+        if (held != !double.IsNaN(_pressedAt))
+            _pressedAt = held ? Time.Clock : double.NaN;
+        bool tooShort = held && !_ballShooter.isShootingBalls;
         float dim = tooShort ? _shortAlpha : 1f;
         SetAlpha(_aimArrow, _arrowAlpha * dim * FarFade(_aimArrow.Transform.LocalScale.Y));
         if (_centerCircle is not null)
             SetAlpha(_centerCircle, _circleAlpha * dim);
         if (_pullCue is null)
             return;
-        _pullCue.Enabled = tooShort;
-        if (tooShort)
+        _pullCue.Enabled = tooShort && Time.Clock - _pressedAt >= _pullCueDelay;
+        if (_pullCue.Enabled)
             _pullCue.Transform.Position = Transform.Position + new Vector3(_pullCueOffset, 0f);
     }
 

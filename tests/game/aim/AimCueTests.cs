@@ -5,7 +5,8 @@ using Splitshot.Engine.UI;
 namespace Splitshot.Game.Tests.Aim;
 
 // The level base's cue: the shooter fires above an aim of 0.3; a pull too short dims the ring and
-// the arrow to 0.35 of their opacity and says "Pull further"; the arrow fades from a length scale
+// the arrow to 0.35 of their opacity and, a quarter of a second into the press, says "Pull
+// further"; the arrow fades from a length scale
 // of 1.8 (aim 0.65) to 0.3 of its opacity at 4.5 (aim 2, the cap).
 public class AimCueTests
 {
@@ -22,6 +23,9 @@ public class AimCueTests
         Assert.False(cue.Enabled);
 
         player.AimAlong(new Vector3(0, 0, 0.2f));
+        run.Host.Frame();
+        // a tap would be over by now: no cue for it
+        Assert.False(cue.Enabled);
         run.Host.Seconds(0.3);
         Assert.True(cue.Enabled);
         Assert.Equal("Pull further", cue.Content);
