@@ -25,10 +25,12 @@ public sealed class PlaySession : IDisposable
 
     private readonly AnalyticsLog _analytics;
     private readonly ReplayRecorder? _recorder;
+    private readonly Prefs _save;
 
     private PlaySession(GameEngine engine, AnalyticsLog analytics, DesktopHaptics sounds, RunStats stats, LevelRunner? runner, AutoplayBot? bot,
-        ReplayRecorder? recorder, LevelWatch? watch)
+        ReplayRecorder? recorder, LevelWatch? watch, Prefs save)
     {
+        _save = save;
         Engine = engine;
         _analytics = analytics;
         Sounds = sounds;
@@ -62,7 +64,7 @@ public sealed class PlaySession : IDisposable
         DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
     {
         // the player's save is only ever advanced by the player playing the build
-        Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress, keepSaveUntouched: options.PlaysOnACopyOfTheSave);
+        Prefs prefs = Progress.Open(prefsFile, diagnostics, options.ResetProgress, keepSaveUntouched: options.PlaysOnACopyOfTheSave, out Prefs save);
         if (options.Level is int level)
             prefs.SetInt(GameNames.LevelKey, level);
 
@@ -121,17 +123,23 @@ public sealed class PlaySession : IDisposable
             }
         }
         LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors, options.WatchRestarts, sounds) : null;
-        return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch);
+        return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch, save);
     }
 
     /// <summary>The texts' font files of a build's assets.</summary>
     public static string FontFolder(string assets) => Path.Combine(assets, "fonts");
 
-    /// <summary>Switches the hit sounds off or on again and keeps the choice in the save for the next start; true: off.</summary>
+    /// <summary>
+    /// Switches the hit sounds off or on again and keeps the choice in the save for the next start,
+    /// also from a run that plays on a copy of the save (a chosen level, say): the choice is the
+    /// player's, whatever the run does with the progress; true: off.
+    /// </summary>
     public bool ToggleSound()
     {
         Sounds.Muted = !Sounds.Muted;
         Engine.Prefs.SetInt(SoundOffKey, Sounds.Muted ? 1 : 0);
+        if (!ReferenceEquals(_save, Engine.Prefs))
+            _save.SetInt(SoundOffKey, Sounds.Muted ? 1 : 0);
         return Sounds.Muted;
     }
 

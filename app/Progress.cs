@@ -9,9 +9,10 @@ namespace Splitshot.App;
 /// </summary>
 public static class Progress
 {
-    public static Prefs Open(string file, DiagnosticLog diagnostics, bool reset, bool keepSaveUntouched)
+    /// <param name="saved">The save itself, which a run on a copy still writes the player's own choices to (the sound).</param>
+    public static Prefs Open(string file, DiagnosticLog diagnostics, bool reset, bool keepSaveUntouched, out Prefs saved)
     {
-        var saved = new Prefs(file, diagnostics);
+        saved = new Prefs(file, diagnostics);
         if (reset)
             saved.DeleteAll();
         if (!keepSaveUntouched)

@@ -24,16 +24,13 @@ public sealed class WindowHost : IDisposable
 {
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
-    // A click that closes the menu may be the first of a double click: for this long after it (a
-    // desktop's double-click time, at its slowest) the pointer stays the menu's, so that the second
-    // click does not press in the game as well (and take a restarted level's hint away, say).
-    private const double MenuClickSeconds = 0.5;
-
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
     private readonly GameWindow _window;
     private readonly PointerInput _pointer;
     private readonly PauseMenu _pause = new();
+    // a click that closes the menu may be the first of a double click
+    private readonly MenuClickGuard _menuClickGuard = new();
     private readonly SoundSign _soundSign = new();
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
@@ -41,7 +38,6 @@ public sealed class WindowHost : IDisposable
     private readonly FramePacer _pacer = new(60);
     private readonly ErrorOverlay _overlay = new();
     private bool _muted;
-    private double _pointerBackAt;
 
     /// <summary>
     /// Runs <paramref name="engine"/> in <paramref name="window"/>, which it takes over (and closes
@@ -100,8 +96,8 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                if (_options.ReadPointer && Raylib.GetTime() >= _pointerBackAt)
-                    _pointer.Deliver(_engine.Input, viewport);
+                if (_options.ReadPointer)
+                    _pointer.Deliver(_engine.Input, viewport, _menuClickGuard, Raylib.GetTime());
                 else
                     _pointer.Skip();
                 _options.BeforeFrame?.Invoke();
@@ -121,8 +117,9 @@ public sealed class WindowHost : IDisposable
             _scene.Draw(_engine, viewport);
             timings?.End(FramePhase.Drawing);
             _ui.Draw(_engine, viewport);
-            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, IsFullScreen, _soundSign);
+            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, Audio.IsAvailable, IsFullScreen, _soundSign);
             Raylib.EndScissorMode();
+            _ui.DrawVeilsOverBars(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
                 _overlay.Draw(overlay);
             timings?.End(FramePhase.UI);
@@ -175,7 +172,7 @@ public sealed class WindowHost : IDisposable
         _muted = toggle();
         // the open menu's sound entry says it already; a sign would show only after the menu
         if (!_pause.IsOpen)
-            _soundSign.Show(_muted);
+            _soundSign.Show(_muted, Audio.IsAvailable);
     }
 
     private void OpenPause()
@@ -193,7 +190,7 @@ public sealed class WindowHost : IDisposable
     private void ClosePause()
     {
         _pause.Close();
-        _pointerBackAt = Raylib.GetTime() + MenuClickSeconds;
+        _menuClickGuard.Arm(Raylib.GetTime());
     }
 
     // The menu's clicks, in order; false: quit.

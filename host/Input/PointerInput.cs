@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine.Input;
+using Splitshot.Host.Pause;
 using Splitshot.Host.Platform;
 using Splitshot.Host.Rendering;
 
@@ -21,6 +22,7 @@ public sealed class PointerInput : IDisposable
     private readonly PointerEvent[] _records = new PointerEvent[PointerEventSpacer.Capacity];
     private readonly PointerEventSpacer _spacer = new();
     private readonly IPointerRecorder? _recorder;
+    private readonly List<PointerEvent> _passed = new(PointerEventSpacer.Capacity + 2);
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
 
     /// <param name="recorder">The recorded mouse events; null reads raylib's per-poll state.</param>
@@ -42,10 +44,17 @@ public sealed class PointerInput : IDisposable
     /// <summary>The current frame's next mouse event, in order.</summary>
     public bool TryNext(out PointerEvent e) => _spacer.TryTake(out e);
 
-    /// <summary>The mouse's events of this frame into the engine, and the touches, which the window reports per poll.</summary>
-    public void Deliver(InputState input, Viewport viewport)
+    /// <summary>
+    /// The mouse's events of this frame into the engine, past what is left of a menu's click, and
+    /// the touches, which the window reports per poll.
+    /// </summary>
+    public void Deliver(InputState input, Viewport viewport, MenuClickGuard guard, double now)
     {
+        _passed.Clear();
+        guard.Tick(now, _passed);
         while (_spacer.TryTake(out PointerEvent e))
+            guard.Offer(e, now, _passed);
+        foreach (PointerEvent e in _passed)
             input.Enqueue(e);
         int count = Math.Min(Raylib.GetTouchPointCount(), _current.Length);
         for (int i = 0; i < count; i++)

@@ -24,7 +24,8 @@ public static class HostScreens
     private static readonly Color Label = new(255, 255, 255, 255);
     private static readonly Color Note = new(190, 198, 225, 255);
 
-    public static void Draw(GameEngine engine, UIRenderer ui, Viewport viewport, PauseMenu menu, bool muted, bool fullScreen, SoundSign sign)
+    /// <param name="heard">There is a sound device: without one the sound entry does not say "on".</param>
+    public static void Draw(GameEngine engine, UIRenderer ui, Viewport viewport, PauseMenu menu, bool muted, bool heard, bool fullScreen, SoundSign sign)
     {
         float signOpacity = sign.Opacity;
         if (!menu.IsOpen && signOpacity <= 0f)
@@ -35,21 +36,22 @@ public static class HostScreens
         int width = engine.Input.ScreenWidth, height = engine.Input.ScreenHeight;
         var screen = new ScreenMapping(viewport, height);
         if (menu.IsOpen)
-            DrawMenu(engine, ui, screen, menu, muted, fullScreen, width, height);
+            DrawMenu(engine, ui, screen, menu, muted, heard, fullScreen, width, height);
         // the open menu's sound entry says it already
         if (signOpacity > 0f && !menu.IsOpen)
         {
             // low on the screen, between the result screens' buttons and the cannon, clear of every text
             var centre = new Vector2(width / 2f, height * 0.27f);
             byte alpha = (byte)(signOpacity * 255f);
-            ui.DrawBox(screen, centre, new Vector2(440f, 120f), "pill", new Color((byte)20, (byte)24, (byte)44, (byte)(alpha * 0.8f)));
+            float signWidth = MathF.Max(440f, ui.MeasureLabel(engine, sign.Text, 64f) + 100f);
+            ui.DrawBox(screen, centre, new Vector2(signWidth, 120f), "pill", new Color((byte)20, (byte)24, (byte)44, (byte)(alpha * 0.8f)));
             ui.DrawLabel(engine, screen, sign.Text, centre, 64f, new Color((byte)255, (byte)255, (byte)255, alpha));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawMenu(GameEngine engine, UIRenderer ui, in ScreenMapping screen, PauseMenu menu, bool muted, bool fullScreen, int width, int height)
+    private static void DrawMenu(GameEngine engine, UIRenderer ui, in ScreenMapping screen, PauseMenu menu, bool muted, bool heard, bool fullScreen, int width, int height)
     {
         ui.DrawBox(screen, new Vector2(width / 2f, height / 2f), new Vector2(width, height), "square", Dim);
         Vector2 first = PauseMenu.EntryCentre(PauseEntry.Resume, width, height);
@@ -64,16 +66,16 @@ public static class HostScreens
             bool pressed = menu.Pressed == entry;
             Color fill = entry == PauseEntry.Quit ? (pressed ? QuitPressed : QuitEntry) : (pressed ? EntryPressed : Entry);
             ui.DrawBox(screen, centre, new Vector2(PauseMenu.EntryWidth, PauseMenu.EntryHeight), "pill", fill);
-            ui.DrawLabel(engine, screen, LabelOf(entry, muted, fullScreen), centre, 62f, Label);
+            ui.DrawLabel(engine, screen, LabelOf(entry, muted, heard, fullScreen), centre, 62f, Label);
         }
         ui.DrawLabel(engine, screen, "Esc again quits", new Vector2(width / 2f, panelBottom + 80f), 46f, Note);
     }
 
-    private static string LabelOf(PauseEntry entry, bool muted, bool fullScreen) => entry switch
+    private static string LabelOf(PauseEntry entry, bool muted, bool heard, bool fullScreen) => entry switch
     {
         PauseEntry.Resume => "Resume",
         PauseEntry.Restart => "Restart level",
-        PauseEntry.Sound => muted ? "Sound: off" : "Sound: on",
+        PauseEntry.Sound => muted ? "Sound: off" : heard ? "Sound: on" : SoundSign.NoDevice,
         PauseEntry.FullScreen => fullScreen ? "Full screen: on" : "Full screen: off",
         _ => "Quit",
     };

@@ -9,6 +9,8 @@ public sealed class SoundSign
     public const double ShownSeconds = 1.0;
     public const double FadeSeconds = 0.4;
 
+    public const string NoDevice = "No sound device";
+
     private double _age = double.PositiveInfinity;
 
     public string Text { get; private set; } = "";
@@ -16,9 +18,10 @@ public sealed class SoundSign
     /// <summary>0 (gone) to 1 (fully shown).</summary>
     public float Opacity => _age < ShownSeconds ? 1f : (float)Math.Clamp(1.0 - (_age - ShownSeconds) / FadeSeconds, 0.0, 1.0);
 
-    public void Show(bool muted)
+    /// <param name="heard">There is a device to play the sound on; without one, "on" would promise what nobody hears.</param>
+    public void Show(bool muted, bool heard = true)
     {
-        Text = muted ? "Sound off" : "Sound on";
+        Text = muted ? "Sound off" : heard ? "Sound on" : NoDevice;
         _age = 0;
     }
 

@@ -51,11 +51,48 @@ public static class TextPainter
         }
     }
 
-    private static void DrawGlyph(UIFont font, in GlyphQuad glyph, in ElementFrame frame, float pen, float baseline, float atlasToElement, Color tint)
+    /// <summary>
+    /// The area the text's glyphs cover, in element units (left, top, right, bottom; y down), as
+    /// <see cref="Draw"/> lays them; false for a text that shows nothing.
+    /// </summary>
+    public static bool TryInk(Text text, UIFont font, float height, out Vector4 ink)
+    {
+        TextLayout layout = text.Layout;
+        FontFace face = layout.Face;
+        float scale = layout.Scale;
+        float atlasToElement = layout.FontSize * font.EmPerAtlasPixel;
+        ink = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
+        {
+            TextLine line = lines[l];
+            float baseline = height - line.Baseline;
+            IReadOnlyList<TextSpan> spans = line.Spans;
+            for (int s = 0; s < spans.Count; s++)
+            {
+                TextSpan span = spans[s];
+                float pen = span.X;
+                foreach (char c in span.Text)
+                {
+                    if (!char.IsWhiteSpace(c))
+                    {
+                        Vector4 area = GlyphArea(font.Glyph(c), pen, baseline, atlasToElement);
+                        ink = new Vector4(MathF.Min(ink.X, area.X), MathF.Min(ink.Y, area.Y), MathF.Max(ink.Z, area.Z), MathF.Max(ink.W, area.W));
+                    }
+                    pen += face.Advance(c) * scale;
+                }
+            }
+        }
+        return ink.X <= ink.Z;
+    }
+
+    private static void DrawGlyph(UIFont font, in GlyphQuad glyph, in ElementFrame frame, float pen, float baseline, float atlasToElement, Color tint) =>
+        QuadPainter.Draw(font.Texture, frame, GlyphArea(glyph, pen, baseline, atlasToElement), glyph.Uv, tint);
+
+    private static Vector4 GlyphArea(in GlyphQuad glyph, float pen, float baseline, float atlasToElement)
     {
         float x0 = pen + glyph.Offset.X * atlasToElement;
         float y0 = baseline + glyph.Offset.Y * atlasToElement;
-        var area = new Vector4(x0, y0, x0 + glyph.Size.X * atlasToElement, y0 + glyph.Size.Y * atlasToElement);
-        QuadPainter.Draw(font.Texture, frame, area, glyph.Uv, tint);
+        return new Vector4(x0, y0, x0 + glyph.Size.X * atlasToElement, y0 + glyph.Size.Y * atlasToElement);
     }
 }

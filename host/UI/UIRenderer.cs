@@ -12,18 +12,40 @@ namespace Splitshot.Host.UI;
 
 /// <summary>
 /// Draws the engine's UI over the 3D view: first the world canvases (the brick counts), far to
-/// near so that nearer ones lie on top, then the overlay canvases in hierarchy order. Within a
-/// canvas graphics come in hierarchy order, each after the offset copy of its outline, if any.
+/// near so that nearer ones lie on top and kept apart by a <see cref="LabelStack"/> (a count that
+/// rose out of a crowd hangs on a thin leader to its enemy), then the overlay canvases in
+/// hierarchy order. Within a canvas graphics come in hierarchy order, each after the offset copy
+/// of its outline, if any.
 /// Images with a bordered sprite ("rounded", "pill") are nine-sliced so that their corners stay
-/// round at any size.
+/// round at any size. An overlay image that covers the whole screen (a hint's or a result
+/// screen's dimming) is a veil: <see cref="DrawVeilsOverBars"/> lays it over a wide window's side
+/// bars too, which the screen's own drawing, clipped to the screen, cannot reach.
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
+    // logical pixels: the least room between two counts, and the leader of a count that rose
+    private const float LabelGap = 14f;
+    private const float LeaderFrom = 12f;
+    private const float LeaderWidth = 4f;
+    // how fast a risen count sinks back once the count below it has gone or shrunk (a hit's swell
+    // lasts less than the time between two balls, so a count over one under fire stays up)
+    private const float LabelSinkSpeed = 300f;
+    // a risen count stays below the level's number and bar, which take this much of the top
+    private const float LabelCeiling = 210f;
+    private static readonly Color LeaderColor = new(30, 20, 56, 150);
+
     private readonly BuiltInSprites _sprites = new();
     private readonly Dictionary<string, UIFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<Graphic> _graphics = new(128);
-    private readonly List<(Canvas Canvas, CanvasProjection Projection)> _worldCanvases = new(32);
+    private readonly List<(Canvas Canvas, CanvasProjection Projection, Vector4 Label, float Lift)> _worldCanvases = new(32);
     private readonly SpriteSlice[] _slices = new SpriteSlice[SpriteSlices.MaxSlices];
+    // room for the labels' boxes, how far each rose and the order of placing them, grown as needed
+    private Vector4[] _labelBoxes = new Vector4[32];
+    private float[] _labelLifts = new float[32];
+    private int[] _labelOrder = new int[32];
+    private readonly Dictionary<Canvas, float> _lastLifts = new(32);
+    private readonly List<Color> _veils = new(4);
+    private Viewport _viewport;
     private readonly Action<string> _warn;
     private PreparedFont? _prepared;
 
@@ -39,6 +61,7 @@ public sealed class UIRenderer : IDisposable
 
     public void Draw(GameEngine engine, Viewport viewport)
     {
+        _viewport = viewport;
         IReadOnlyList<Canvas> canvases = engine.UI.Canvases;
         if (canvases.Count == 0)
             return;
@@ -50,19 +73,28 @@ public sealed class UIRenderer : IDisposable
 
         Camera? camera = engine.Rendering.MainCamera;
         _worldCanvases.Clear();
+        _veils.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
             if (canvas.RenderMode == CanvasRenderMode.World && camera is not null && CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection))
-                _worldCanvases.Add((canvas, projection));
+                _worldCanvases.Add((canvas, projection, default, 0f));
         }
+        // in the canvases' own order, which does not change from frame to frame, so that labels
+        // standing level with each other keep their places in the stack
+        StackLabels(engine, screen);
         SortFarToNear(_worldCanvases);
-        foreach ((Canvas canvas, CanvasProjection projection) in _worldCanvases)
-            DrawCanvas(engine, canvas, projection, screen);
+        foreach (var label in _worldCanvases)
+            DrawLeader(label.Label, label.Lift, screen.Viewport.Scale);
+        foreach ((Canvas canvas, CanvasProjection projection, _, float lift) in _worldCanvases)
+        {
+            if (!float.IsNaN(lift))
+                DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -lift));
+        }
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].RenderMode == CanvasRenderMode.Overlay)
-                DrawCanvas(engine, canvases[i], CanvasProjection.Overlay, screen);
+                DrawCanvas(engine, canvases[i], CanvasProjection.Overlay, screen, Vector2.Zero);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -79,13 +111,80 @@ public sealed class UIRenderer : IDisposable
         _sprites.Dispose();
     }
 
-    private void DrawCanvas(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen)
+    // Where each world canvas's label would stand and how far it must rise to stand clear of the
+    // ones below it, in window pixels.
+    private void StackLabels(GameEngine engine, in ScreenMapping screen)
+    {
+        int count = _worldCanvases.Count;
+        if (_labelBoxes.Length < count)
+        {
+            _labelBoxes = new Vector4[Math.Max(count, 2 * _labelBoxes.Length)];
+            _labelLifts = new float[_labelBoxes.Length];
+            _labelOrder = new int[_labelBoxes.Length];
+        }
+        float sink = LabelSinkSpeed * screen.Viewport.Scale * Raylib.GetFrameTime();
+        for (int i = 0; i < count; i++)
+        {
+            (Canvas canvas, CanvasProjection projection, _, _) = _worldCanvases[i];
+            _labelBoxes[i] = LabelBox(engine, canvas, projection, screen);
+            _labelLifts[i] = _lastLifts.TryGetValue(canvas, out float last) ? last - sink : 0f;
+        }
+        LabelStack.Place(_labelBoxes.AsSpan(0, count), _labelLifts.AsSpan(0, count), LabelGap * screen.Viewport.Scale, screen.Viewport.Y + LabelCeiling * screen.Viewport.Scale, _labelOrder.AsSpan(0, count));
+        // this frame's lifts are the next one's last; counts gone meanwhile are forgotten
+        _lastLifts.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            _worldCanvases[i] = _worldCanvases[i] with { Label = _labelBoxes[i], Lift = _labelLifts[i] };
+            // one left out comes back from where its enemy puts it
+            _lastLifts[_worldCanvases[i].Canvas] = float.IsNaN(_labelLifts[i]) ? 0f : _labelLifts[i];
+        }
+    }
+
+    // The window pixels a world canvas's texts cover, their outlines' copies included; an empty box
+    // (left past right) when they show nothing, which nothing overlaps.
+    private Vector4 LabelBox(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen)
+    {
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        _graphics.Clear();
+        engine.UI.CollectGraphics(canvas, _graphics);
+        foreach (Graphic graphic in _graphics)
+        {
+            if (graphic is not Text text)
+                continue;
+            ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            if (frame.IsEmpty || !TextPainter.TryInk(text, FontFor(engine, text.Font), frame.Height, out Vector4 ink))
+                continue;
+            box = Union(box, frame, ink);
+            if (graphic.SceneObject.GetComponent<Outline>() is { Enabled: true } outline)
+                box = Union(box, frame.Offset(outline.EffectDistance), ink);
+        }
+        return box;
+    }
+
+    private static Vector4 Union(Vector4 box, in ElementFrame frame, Vector4 area)
+    {
+        Vector2 a = frame.At(area.X, area.Y), b = frame.At(area.Z, area.W);
+        return new Vector4(MathF.Min(box.X, MathF.Min(a.X, b.X)), MathF.Min(box.Y, MathF.Min(a.Y, b.Y)),
+            MathF.Max(box.Z, MathF.Max(a.X, b.X)), MathF.Max(box.W, MathF.Max(a.Y, b.Y)));
+    }
+
+    // From a risen label down to where it would have stood, above its enemy's head.
+    private static void DrawLeader(Vector4 box, float lift, float scale)
+    {
+        if (!(lift >= LeaderFrom * scale) || box.X > box.Z)
+            return;
+        float x = (box.X + box.Z) / 2f;
+        Raylib.DrawLineEx(new Vector2(x, box.W - lift), new Vector2(x, box.W), LeaderWidth * scale, LeaderColor);
+    }
+
+    private void DrawCanvas(GameEngine engine, Canvas canvas, in CanvasProjection projection, in ScreenMapping screen, Vector2 shift)
     {
         _graphics.Clear();
         engine.UI.CollectGraphics(canvas, _graphics);
         foreach (Graphic graphic in _graphics)
         {
             ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            frame = frame with { Origin = frame.Origin + shift };
             if (frame.IsEmpty)
                 continue;
             if (graphic.SceneObject.GetComponent<Outline>() is { Enabled: true } outline)
@@ -94,11 +193,25 @@ public sealed class UIRenderer : IDisposable
         }
     }
 
+    /// <summary>The veils of the last <see cref="Draw"/>, in their order, over what lies outside the screen.</summary>
+    public void DrawVeilsOverBars(Viewport viewport, int windowWidth, int windowHeight)
+    {
+        foreach (Color veil in _veils)
+        {
+            Raylib.DrawRectangle(0, 0, viewport.X, windowHeight, veil);
+            Raylib.DrawRectangle(viewport.X + viewport.Width, 0, windowWidth - viewport.X - viewport.Width, windowHeight, veil);
+            Raylib.DrawRectangle(viewport.X, 0, viewport.Width, viewport.Y, veil);
+            Raylib.DrawRectangle(viewport.X, viewport.Y + viewport.Height, viewport.Width, windowHeight - viewport.Y - viewport.Height, veil);
+        }
+    }
+
     private void DrawGraphic(GameEngine engine, Graphic graphic, in ElementFrame frame, EngineColor? only)
     {
         switch (graphic)
         {
             case Image image:
+                if (only is null && _veils.Count < _veils.Capacity && CoversScreen(frame, _viewport))
+                    _veils.Add(Colors.ToBytes(image.Color));
                 DrawImage(image, frame, only ?? image.Color);
                 break;
             case Text text:
@@ -127,6 +240,10 @@ public sealed class UIRenderer : IDisposable
         Vector2 at = screen.ToWindow(centre) - extent / 2f;
         Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixels, 0f, tint);
     }
+
+    /// <summary>How wide <see cref="DrawLabel"/> draws a text, in logical pixels.</summary>
+    public float MeasureLabel(GameEngine engine, string text, float size) =>
+        Raylib.MeasureTextEx(FontFor(engine, null).Font, text, size, 0f).X;
 
     private void DrawImage(Image image, in ElementFrame frame, EngineColor color) =>
         DrawSprite(image.SpriteName, frame, image.Type == ImageType.Filled ? image.FillAmount : 1f, Colors.ToBytes(color));
@@ -178,8 +295,17 @@ public sealed class UIRenderer : IDisposable
         return new ElementFrame(topLeft, (topRight - topLeft) / width, (bottomLeft - topLeft) / height, width, height);
     }
 
+    // An unturned frame over the whole of the screen, to the pixel.
+    private static bool CoversScreen(in ElementFrame frame, Viewport viewport)
+    {
+        Vector2 size = new(frame.AxisX.X * frame.Width, frame.AxisY.Y * frame.Height);
+        return MathF.Abs(frame.Origin.X - viewport.X) < 1f && MathF.Abs(frame.Origin.Y - viewport.Y) < 1f
+            && MathF.Abs(size.X - viewport.Width) < 1f && MathF.Abs(size.Y - viewport.Height) < 1f
+            && MathF.Abs(frame.AxisX.Y) < 1e-4f && MathF.Abs(frame.AxisY.X) < 1e-4f;
+    }
+
     // Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
-    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection)> canvases)
+    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection, Vector4 Label, float Lift)> canvases)
     {
         for (int i = 1; i < canvases.Count; i++)
         {

@@ -26,10 +26,11 @@ public sealed class LetterboxWindowTests : IDisposable
         // the portrait screen takes the middle 394 pixels; left and right of it nothing is black
         Assert.Equal(0, picture.Count(new(0, 0), new(380, 699), IsBlack));
         Assert.Equal(0, picture.Count(new(820, 0), new(1199, 699), IsBlack));
-        // at the top the bars carry the level's light blue sky (the playfield under its hint is
-        // dimmed), lower down a deeper tone of it, the same on both sides
+        // at the top the bars carry the level's light blue sky, lower down a deeper tone of it, the
+        // same on both sides, and dimmed as the playfield is under its hint
         Color top = picture.At(40, 2), low = picture.At(40, 690);
-        Assert.True(top.B > 200 && top.B > top.G && top.G > top.R, $"no sky at the top of the bar: {top}");
+        Assert.True(top.B > 170 && top.B > top.G && top.G > top.R, $"no sky at the top of the bar: {top}");
+        Assert.Equal(picture.At(600, 2), top);
         Assert.True(low.B < top.B - 40 && low.B > low.R, $"no deeper sky at the bottom: {low}");
         Assert.Equal(top, picture.At(1159, 2));
     }

@@ -19,13 +19,15 @@ public class ProgressTests
             saved.SetInt("a key the game keeps from a later version on", 2);
             string before = File.ReadAllText(file);
 
-            Prefs copy = Progress.Open(file, diagnostics, reset: false, keepSaveUntouched: true);
+            Prefs copy = Progress.Open(file, diagnostics, reset: false, keepSaveUntouched: true, out Prefs save);
+            Assert.NotSame(save, copy);
             Assert.Equal(saved.Snapshot(), copy.Snapshot());
             copy.SetInt(GameNames.LevelKey, 6);
             Assert.Equal(before, File.ReadAllText(file));
 
             // the player's own run plays on the save itself
-            Prefs own = Progress.Open(file, diagnostics, reset: false, keepSaveUntouched: false);
+            Prefs own = Progress.Open(file, diagnostics, reset: false, keepSaveUntouched: false, out Prefs itself);
+            Assert.Same(itself, own);
             own.SetInt(GameNames.LevelKey, 6);
             Assert.Equal(6, new Prefs(file, diagnostics).GetInt(GameNames.LevelKey));
         }

@@ -149,7 +149,7 @@ public class EnemyTests
     private static readonly Color Grey = new(0.6f, 0.6f, 0.6f, 1f);
 
     [Fact]
-    public void An_emptied_X2_turns_grey_stops_and_falls_at_speed_1_33_loses_its_text_and_tag_at_once_and_its_root_4_seconds_later()
+    public void An_emptied_X2_turns_grey_stops_and_falls_at_speed_1_33_loses_its_text_and_tag_at_once_sinks_out_of_sight_and_its_root_goes_4_seconds_later()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X2", 0.5)));
         var player = new Player(run);
@@ -171,9 +171,21 @@ public class EnemyTests
         run.Host.Seconds(0.1);
         Assert.Equal(AnimatorState.Dying, animator.State);
         // a hit flash that was showing gives way to the grey
-        Assert.Equal(Grey, body.GetComponentInChildren<SkinnedMeshRenderer>()!.Material.Color);
+        SkinnedMeshRenderer figure = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Equal(Grey, figure.Material.Color);
 
-        run.Host.Seconds(4 - 0.05 - (run.Engine.Time.Clock - emptied));
+        // the fall (0.9 s at speed 1.33) plays where it died; then the body sinks out of sight
+        double Since() => run.Engine.Time.Clock - emptied;
+        float rest = figure.Transform.LocalPosition.Y;
+        run.Host.Seconds(0.7 - Since());
+        Assert.Equal(rest, figure.Transform.LocalPosition.Y);
+        Assert.True(figure.Enabled);
+        run.Host.Seconds(1.1 - Since());
+        Assert.InRange(figure.Transform.LocalPosition.Y, rest - 1.5f, rest - 0.05f);
+        run.Host.Seconds(1.5 - Since());
+        Assert.False(figure.Enabled);
+
+        run.Host.Seconds(4 - 0.05 - Since());
         Assert.True(root.Exists);
         run.Host.Seconds(0.1);
         Assert.False(root.Exists);

@@ -12,7 +12,7 @@ public class HintPlacementTests
     private const float HalfWidth = 1.3f;
 
     [Fact]
-    public void At_every_levels_start_the_hint_lines_and_the_gesture_cover_no_enemy_and_its_count()
+    public void At_every_levels_start_the_hint_lines_and_the_gesture_cover_no_enemy_and_its_count_and_the_lines_no_obstacle()
     {
         var run = new GameRun();
         var covered = new List<string>();
@@ -22,12 +22,16 @@ public class HintPlacementTests
             run.Engine.Scenes.Load(index);
             run.Host.Frames(2);
             Camera camera = run.Engine.Rendering.MainCamera!;
-            var hint = new List<(string Name, Rect Area)>
+            var hint = new List<(string Name, Rect Area)> { ("gesture", GestureArea(run)) };
+            var lines = new List<(string Name, Rect Area)>();
+            // a line with no free place on the screen is left out
+            foreach ((string name, string path) in new[] { ("hint", "Level/Overlay/Tutorial/Hint"), ("pull line", "Level/Overlay/Tutorial/Hint Pull") })
             {
-                ("hint", Area(run, "Level/Overlay/Tutorial/Hint")),
-                ("pull line", Area(run, "Level/Overlay/Tutorial/Hint Pull")),
-                ("gesture", GestureArea(run)),
-            };
+                if (!Line(run, path).Enabled)
+                    continue;
+                hint.Add((name, Ink(run, path)));
+                lines.Add((name, Ink(run, path)));
+            }
             foreach (SceneObject enemy in run.Engine.FindAllWithTag(GameNames.EnemyTag))
             {
                 float scale = enemy.Transform.LossyScale.Y;
@@ -41,11 +45,69 @@ public class HintPlacementTests
                         covered.Add($"level {index}: the {name} covers {enemy.Transform.Parent!.SceneObject.Name} at {feet}");
                 }
             }
+            // the gesture swings over the near field, where obstacles stand, and hides none for long
+            foreach (Obstacle obstacle in run.Engine.Scenes.Active.Find("Level/Obstacles")!.GetComponentsInChildren<Obstacle>())
+            {
+                Rect block = ScreenBox(camera, obstacle.Transform);
+                foreach ((string name, Rect area) in lines)
+                {
+                    if (Overlap(block, area))
+                        covered.Add($"level {index}: the {name} covers {obstacle.SceneObject.Name} at {obstacle.Transform.Position}");
+                }
+            }
         }
         Assert.True(covered.Count == 0, string.Join("\n", covered));
     }
 
-    private static Rect Area(GameRun run, string path) => ((RectTransform)run.Engine.Scenes.Active.Find(path)!.Transform).WorldRect;
+    [Fact]
+    public void Where_nothing_is_in_the_way_the_lines_stay_where_the_level_base_puts_them_and_where_a_block_is_they_move_off_it()
+    {
+        var run = new GameRun();
+        (Vector2, Vector2) Places() => (Place(run, "Level/Overlay/Tutorial/Hint"), Place(run, "Level/Overlay/Tutorial/Hint Pull"));
+        run.Host.Frames(2);
+        (Vector2, Vector2) free = Places();
+        Assert.Equal((new Vector2(0, -715), new Vector2(0, -805)), free);
+
+        // level 12 has a block right under the lines: the first line moves off it, the second, with
+        // no room left beside the enemies, is left out
+        run.Prefs.SetInt(GameNames.LevelKey, 12);
+        run.Engine.Scenes.Load(12);
+        run.Host.Frames(2);
+        Assert.NotEqual(free.Item1, Places().Item1);
+        Assert.True(Line(run, "Level/Overlay/Tutorial/Hint").Enabled);
+        Assert.False(Line(run, "Level/Overlay/Tutorial/Hint Pull").Enabled);
+    }
+
+    private static Vector2 Place(GameRun run, string path) => ((RectTransform)run.Engine.Scenes.Active.Find(path)!.Transform).AnchoredPosition;
+
+    // The screen rectangle around a block standing on the ground, one scale unit of it each way
+    // but upwards, where all of its height is.
+    private static Rect ScreenBox(Camera camera, Transform block)
+    {
+        Vector3 size = block.LossyScale;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var offset = new Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? 0f : 1f, (corner & 4) == 0 ? -0.5f : 0.5f) * size;
+            Vector3 p = camera.WorldToScreenPoint(block.Position + offset);
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    // Where a one-line text's letters are: as wide as the line, as high as its font, on its box's middle.
+    private static Rect Ink(GameRun run, string path)
+    {
+        Text text = Line(run, path);
+        Rect box = text.RectTransform.WorldRect;
+        float width = text.Lines.Max(l => l.Width), height = text.ResolvedFontSize;
+        return new Rect(box.Center.X - width / 2f, box.Center.Y - height / 2f, width, height);
+    }
+
+    private static Text Line(GameRun run, string path) => run.Engine.Scenes.Active.Find(path)!.GetComponent<Text>()!;
 
     // The arrow at its longest, above the gesture's centre, and everything below it: the finger
     // pulls down from there towards the cannon, swinging from side to side.

@@ -80,6 +80,34 @@ public class HudAndResultTests
     }
 
     [Fact]
+    public void The_lose_screen_says_how_many_of_the_bricks_went_in_what_time_and_which_enemy_got_through_and_where()
+    {
+        // an X8 and its halves hold 8 + 2 x (4 + 2 x 2) = 24 bricks, and an X2 walks in behind it
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9), ("X2", 0.86)));
+        var player = new Player(run);
+        run.Host.Seconds(0.5);
+        double firstPress = run.Engine.Time.Clock + 1.0 / 60;
+        // too short a pull to fire: the enemy walks in untouched
+        player.AimAlong(new Vector3(0, 0, 0.1f));
+        Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
+        double lostAt = run.Engine.Time.Clock;
+
+        string result = Find(run, "Level/Overlay/Lose Screen/Result").GetComponent<Text>()!.Content;
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0 of 26 bricks in {lostAt - firstPress:0.0} s"), result);
+        Text breach = Find(run, "Level/Overlay/Lose Screen/Breach").GetComponent<Text>()!;
+        Assert.Equal("An X8 got through", breach.Content);
+        // in the X8's red, lightened to read on the dimmed screen
+        Assert.True(breach.Color.R > 0.9f && breach.Color.G is > 0.4f and < 0.6f, $"{breach.Color}");
+        SceneObject marker = Find(run, "Level/Breach Marker");
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(0f, marker.Transform.Position.X, 1);
+        // the X2 crosses the line too, but the X8 lost the level
+        Transform x2 = run.Engine.FindAllWithTag(GameNames.EnemyTag).Single(b => b.GetComponent<EnemyBrickCounter>()!.BrickCount == 2).Transform;
+        Assert.True(run.Host.Until(() => x2.Position.Z < 3.1f, 5), "the X2 never came into the fail zone");
+        Assert.Equal("An X8 got through", breach.Content);
+    }
+
+    [Fact]
     public void After_a_loss_a_tap_anywhere_retries_the_level_and_a_press_held_from_the_level_does_not()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9)));

@@ -34,4 +34,14 @@ public class SoundSignTests
         Assert.Equal("Sound on", sign.Text);
         Assert.Equal(1f, sign.Opacity);
     }
+
+    [Fact]
+    public void Without_a_sound_device_the_sign_never_says_the_sound_is_on()
+    {
+        var sign = new SoundSign();
+        sign.Show(muted: false, heard: false);
+        Assert.Equal("No sound device", sign.Text);
+        sign.Show(muted: true, heard: false);
+        Assert.Equal("Sound off", sign.Text);
+    }
 }
