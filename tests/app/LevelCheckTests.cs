@@ -82,7 +82,7 @@ public sealed class LevelCheckTests : IDisposable
         ),
         // the bot and the screens' buttons find the screens by name, and would take the first
         (
-            "scenes/level-07.json", "\"add\": [", "\"add\": [\n        { \"parent\": \"\", \"objects\": [ { \"name\": \"Overlay\" } ] },", 1,
+            "scenes/level-06.json", "\"add\": [", "\"add\": [\n        { \"parent\": \"\", \"objects\": [ { \"name\": \"Overlay\" } ] },", 1,
             "object \"Level/Overlay\", name: \"Overlay\" is also the name of another child of \"Level\"; the game finds \"Level/Overlay/Win Screen\" by name and would take the first"
         ),
         // a solid fail zone stopped the enemies: 300 s and no end
