@@ -17,8 +17,11 @@ public sealed record PlayerProfile(string Name, double Reaction, double AimError
     public static PlayerProfile Skilled { get; } = new("skilled", 0.25, 4, 1.6f, 0.6, 0, 0);
     public static PlayerProfile Expert { get; } = new("expert", 0.15, 2, 2f, 0.3, 0, 0);
 
-    /// <summary>From the least to the most able.</summary>
-    public static IReadOnlyList<PlayerProfile> All { get; } = [Novice, Casual, Skilled, Expert];
+    /// <summary>The players the difficulty report plays as, from the least to the most able.</summary>
+    public static IReadOnlyList<PlayerProfile> Reported { get; } = [Novice, Casual, Skilled, Expert];
+
+    /// <summary>Every profile the bot can play as.</summary>
+    public static IReadOnlyList<PlayerProfile> All { get; } = [.. Reported];
 
     public static PlayerProfile? Named(string name) => All.FirstOrDefault(p => p.Name == name);
 }
