@@ -32,7 +32,7 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"0\"", "--difficulty-report", "--runs", "0")]
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"2147483647\"", "--difficulty-report", "--runs", "2147483647", "--levels", "0-0")]
     [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
-    [InlineData("--window goes with --replay FILE (every other run has a window unless --headless)", "--window")]
+    [InlineData("--window goes with --replay FILE or --replay-run (every other run has a window unless --headless)", "--window")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--autoplay")]
     [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
     [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
