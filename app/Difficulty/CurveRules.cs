@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Splitshot.App.Autoplay;
 
@@ -73,7 +74,7 @@ public sealed record CurveRules(IReadOnlyList<CurveRule> Rules, int MostRuns)
             double min = Number(rule, "min", file, where, lowest, 1, whole: false, fallback: lowest);
             double max = Number(rule, "max", file, where, lowest, 1, whole: false, fallback: 1);
             if (min > max)
-                throw new InvalidDataException($"{file}: {where}: \"min\" {min} is above \"max\" {max}");
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{file}: {where}: \"min\" {min} is above \"max\" {max}"));
             rules.Add(new CurveRule(name, profile, first, last, check, min, max));
         }
         return new CurveRules(rules, most);
@@ -91,7 +92,7 @@ public sealed record CurveRules(IReadOnlyList<CurveRule> Rules, int MostRuns)
             return fallback ?? throw new InvalidDataException($"{file}: {at}: missing");
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || number < low || number > high
             || (whole && number != Math.Floor(number)))
-            throw new InvalidDataException($"{file}: {at}: expected {(whole ? "a whole number" : "a number")} from {low} to {high}");
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{file}: {at}: expected {(whole ? "a whole number" : "a number")} from {low} to {high}"));
         return number;
     }
 }
