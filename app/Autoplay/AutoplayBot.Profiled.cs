@@ -11,36 +11,46 @@ namespace Splitshot.App.Autoplay;
 // The bot as a kind of player. It knows only what the screen shows: every frame it sees where the
 // figures and the balls are drawn, to the pixel and with an error of its own, and takes the ground
 // point under them; how fast the target walks it judges from where it saw it a moment ago. Every
-// so often it looks and decides: at a new target it aims where the target will be when the balls
-// get there; once the stream it aimed at this target has reached it, it sees by how much the
-// stream passes beside it and steers that share of the miss away (a closed loop, as a player
-// steers a hose). What it decided reaches the finger only after its reaction time, off by its
-// hand's error, and now and then the finger comes off the screen. Every draw comes from the bot's
+// so often it looks and decides: it aims at the nearest enemy, ahead by a share of its walk during
+// the balls' flight, off by its hand's error, which drifts; and it sees where the stream of balls
+// fired since the finger last moved is heading, and steers a share of the difference away (a
+// closed loop, as a player steers a hose). What it decided reaches the finger only after its
+// reaction time, and now and then the finger comes off the screen. Every draw comes from the bot's
 // own seeded random source, so a run can be played again.
 public sealed partial class AutoplayBot
 {
     // how far back the bot looks to judge the target's walk
     private const double MotionWindow = 0.3;
     private const int TrackLength = 64;
-    // how many looks' corrections are kept, to find the one the stream in sight was fired with
-    private const int Corrections = 16;
+    // how long the hand's error lasts: it drifts (a player misjudges the same way for a while), rather than starting afresh at every look
+    private const double HandDrift = 5.0;
+    // no player turns the aim further than this from where the target is to make up for the stream
+    private const float MostCorrection = 0.35f;
+    // balls slow down as they roll: the share of their launch speed the slowest keeps, so that a
+    // ball fired before the finger last moved is not taken for one fired after
+    private const float SlowestBall = 0.7f;
+    // balls nearer the cannon than this are still leaving it
+    private const float StreamFrom = 2f;
 
     private readonly List<SceneObject> _balls = new(256);
     private readonly Vector3[] _seenAt = new Vector3[TrackLength];
     private readonly double[] _seenWhen = new double[TrackLength];
-    private readonly double[] _correctedWhen = new double[Corrections];
-    private readonly float[] _correction = new float[Corrections];
     private int _seen;
-    private int _corrected;
     private SceneObject? _watched;
-    private double _watchedSince;
     private Camera? _camera;
+    private float _handError;
+    private double _lastLook;
 
     private double _nextLook;
     private double _actAt;
     private double _liftedUntil;
     private bool _pending;
     private Vector2 _pendingPoint;
+    private float _pendingLead;
+    private float _pendingCorrection;
+    private double _actedAt;
+    private float _actedLead;
+    private float _actedCorrection;
     private bool _aimed;
     private Vector2 _dragPoint;
 
@@ -77,6 +87,7 @@ public sealed partial class AutoplayBot
         if (_pending && now >= _actAt)
         {
             _dragPoint = _pendingPoint;
+            (_actedAt, _actedLead, _actedCorrection) = (now, _pendingLead, _pendingCorrection);
             _aimed = true;
             _pending = false;
         }
@@ -124,9 +135,7 @@ public sealed partial class AutoplayBot
         if (best != _watched)
         {
             _watched = best;
-            _watchedSince = now;
             _seen = 0;
-            _corrected = 0;
         }
         if (Sighting(camera, best.Transform.Position, profile.SightError) is { } sighted)
         {
@@ -161,21 +170,23 @@ public sealed partial class AutoplayBot
         float pull = Math.Min(profile.LongestPull * (float)Between(0.85, 1), aim.MaxAimMagnitude);
         float ballSpeed = BallSpeed * pull / aim.MaxAimMagnitude;
         float distance = Vector2.Distance(new Vector2(seen.X, seen.Z), new Vector2(from.X, from.Z));
-        float flight = distance / ballSpeed;
-        Vector3 lead = seen + WalkSeen(now) * flight;
+        float lead = Angle(from, seen + WalkSeen(now) * (distance / ballSpeed * (float)profile.Lead));
 
-        // the stream that reached the target's distance was fired a flight ago: when that was at
-        // this target, its miss says how far off the correction of that time was
-        float correction = CorrectionAt(now - flight);
-        if (now - flight > _watchedSince && StreamAngle(camera, from, distance) is { } stream)
-            correction += (float)profile.Steer * Wrap(Angle(from, seen) - stream);
-        _correctedWhen[_corrected % Corrections] = now;
-        _correction[_corrected % Corrections] = correction;
-        _corrected++;
+        // the balls fired since the finger last moved show where it points: the player moves it by
+        // a share of how far that is from where they meant it to point
+        float correction = _actedCorrection;
+        if (_aimed && StreamAngle(camera, from, Math.Min(distance, (float)(now - _actedAt) * ballSpeed * SlowestBall)) is { } stream)
+            correction = Math.Clamp(correction + (float)profile.Steer * Wrap(_actedLead - stream), -MostCorrection, MostCorrection);
 
-        float direction = Angle(from, lead) + correction + (float)(Gaussian() * profile.AimError * Math.PI / 180);
+        // the hand is off by an error that drifts from look to look
+        double keep = Math.Exp(-(now - _lastLook) / HandDrift);
+        _lastLook = now;
+        _handError = (float)(_handError * keep + Math.Sqrt(1 - keep * keep) * Gaussian() * profile.AimError * Math.PI / 180);
+        float direction = lead + correction + _handError;
         Vector3 aimVector = new Vector3(MathF.Sin(direction), 0, MathF.Cos(direction)) * pull;
         _pendingPoint = AimGesture.DragPoint(aimVector, aim.SwipeMultiple, input.ScreenWidth, input.ScreenHeight);
+        _pendingLead = lead;
+        _pendingCorrection = correction;
         _pending = true;
     }
 
@@ -193,19 +204,7 @@ public sealed partial class AutoplayBot
         return Vector3.Zero;
     }
 
-    // the correction the bot aimed with at a time (none before its first look at this target)
-    private float CorrectionAt(double time)
-    {
-        for (int back = 1; back <= Math.Min(_corrected, Corrections); back++)
-        {
-            int i = (_corrected - back) % Corrections;
-            if (_correctedWhen[i] <= time)
-                return _correction[i];
-        }
-        return 0;
-    }
-
-    // the direction, as seen, of the balls now about as far out as the target; null with fewer than two
+    // the direction, as seen, of the balls in flight out to a distance; null with fewer than two
     private float? StreamAngle(Camera camera, Vector3 from, float distance)
     {
         _balls.Clear();
@@ -217,7 +216,7 @@ public sealed partial class AutoplayBot
             if (Sighting(camera, ball.Transform.Position, 0) is not { } seen || seen.Z < from.Z + 1)
                 continue;
             float d = Vector2.Distance(new Vector2(seen.X, seen.Z), new Vector2(from.X, from.Z));
-            if (d < distance * 0.7f || d > distance * 1.1f)
+            if (d < StreamFrom || d > distance)
                 continue;
             sum += Angle(from, seen);
             count++;
@@ -234,10 +233,12 @@ public sealed partial class AutoplayBot
         _pending = false;
         _aimed = false;
         _nextLook = 0;
+        _lastLook = 0;
         _liftedUntil = 0;
         _watched = null;
         _seen = 0;
-        _corrected = 0;
+        _actedCorrection = 0;
+        _handError = 0;
     }
 
     private double Between(double low, double high) => low + (high - low) * _random.NextDouble();
