@@ -12,11 +12,14 @@ public sealed class AppOptions
           --level N          start at level N (counted from 0) without touching the saved progress
           --levels A-B       play levels A to B once each, one line per level, then exit
           --autoplay [PROFILE]  let the bot play: it aims at the nearest enemy and holds the fire;
-                             as novice, casual, skilled or expert it plays like that kind of player
+                             as novice, casual, skilled or expert it plays like that kind of player;
+                             straight only holds a full pull straight ahead
           --seed N           fix the profile bot's draws (and the game's own) so that a run repeats
-          --difficulty-report  play every level --runs N times (20; up to 1000000) per profile
-                             without a window, print the win rates and write them to --out DIR
-                             (difficulty/); with --levels A-B only those levels
+          --difficulty-report  play every level at least --runs N times (20; up to 1000000) per
+                             profile without a window, and more where a rule of the curve
+                             (assets/difficulty-rules.json) is undecided; print the win rates and
+                             the rules' verdicts and write them to --out DIR (difficulty/);
+                             with --levels A-B only those levels
           --replay-run LEVEL PROFILE SEED  play one run of the report again (a lost run's seed is in
                              difficulty-lost.csv) and print its line; --window to watch it
           --record FILE      write the run's input, frame by frame, to FILE for --replay;

@@ -123,6 +123,22 @@ public sealed class DifficultyReportTests : IDisposable
         AssertSameRun(lost, replayed);
     }
 
+    [Fact]
+    public void A_broken_rules_file_and_a_run_of_a_level_outside_the_build_are_refused_before_any_play()
+    {
+        string assets = Assets(mostRuns: 1);
+        File.WriteAllText(CurveRules.PathIn(assets), "{ \"most_runs\": 0, \"rules\": [] }");
+
+        AppRun report = AppProcess.Run(["--difficulty-report", "--assets", assets, "--out", Path.Combine(_folder, "report")], virtualScreen: false, _folder);
+        AppRun replay = AppProcess.Run(["--replay-run", "28", "novice", "1"], virtualScreen: false, _folder);
+
+        Assert.True(report.ExitCode == ExitCodes.BrokenSceneFile, report.ToString());
+        Assert.Equal($"splitshot: {CurveRules.PathIn(assets)}: \"most_runs\": expected a whole number from 1 to 1000000\n", report.Errors);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "report")));
+        Assert.True(replay.ExitCode == ExitCodes.WrongCommandLine, replay.ToString());
+        Assert.Contains("--replay-run 28: the build has levels 0 to 27", replay.Errors);
+    }
+
     // the finale as the novice, who loses it: a report of one run per profile, then its lost row played again
     private (string[] Lost, string[] Replayed) ReplayALostRun(bool window)
     {
