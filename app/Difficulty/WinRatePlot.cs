@@ -40,10 +40,10 @@ public static class WinRatePlot
                 continue;
             ScottPlot.Plottables.Rectangle zone = plot.Add.Rectangle(left, right, rule.Min, rule.Max);
             ScottPlot.Color colour = ColourOf(profiles, rule.Profile);
-            zone.FillColor = colour.WithAlpha(0.12);
+            zone.FillColor = colour.WithAlpha(0.08);
             zone.LineColor = colour.WithAlpha(0.5);
             zone.LinePattern = ScottPlot.LinePattern.Dotted;
-            zone.LineWidth = 1;
+            zone.LineWidth = 1.5f;
             zone.LegendText = $"target {rule.Name}";
         }
         for (int p = 0; p < profiles.Count; p++)
@@ -70,8 +70,9 @@ public static class WinRatePlot
             $"Win rate per level (95 % bands): seed {seed}, at least {runs} runs per level and profile, {rates.Sum(r => r.Runs)} in all"));
         plot.XLabel("level");
         plot.YLabel("win rate");
-        plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
-        return plot.GetImageBytes(1400, 700, ScottPlot.ImageFormat.Png);
+        // beside the plot, where it hides no point
+        plot.ShowLegend(ScottPlot.Edge.Right);
+        return plot.GetImageBytes(1600, 720, ScottPlot.ImageFormat.Png);
     }
 
     private static ScottPlot.Color ColourOf(IReadOnlyList<PlayerProfile> profiles, PlayerProfile profile)
