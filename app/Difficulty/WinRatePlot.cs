@@ -35,9 +35,10 @@ public static class WinRatePlot
         IReadOnlyList<PlayerProfile> profiles = PlayerProfile.Reported;
         foreach (CurveRule rule in rules.Rules.Where(r => r.Check != RuleCheck.Steps))
         {
-            double left = Math.Max(rule.First, levels.First) - 0.5, right = Math.Min(rule.Last, levels.Last) + 0.5;
-            if (left > right)
+            // a rule over none of the levels reported has no zone on this plot
+            if (rule.Last < levels.First || rule.First > levels.Last)
                 continue;
+            double left = Math.Max(rule.First, levels.First) - 0.5, right = Math.Min(rule.Last, levels.Last) + 0.5;
             ScottPlot.Plottables.Rectangle zone = plot.Add.Rectangle(left, right, rule.Min, rule.Max);
             ScottPlot.Color colour = ColourOf(profiles, rule.Profile);
             zone.FillColor = colour.WithAlpha(0.08);
