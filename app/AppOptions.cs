@@ -12,11 +12,16 @@ public sealed class AppOptions
           --level N          start at level N (counted from 0) without touching the saved progress
           --levels A-B       play levels A to B once each, one line per level, then exit
           --autoplay [PROFILE]  let the bot play: it aims at the nearest enemy and holds the fire;
-                             as novice, casual, skilled or expert it plays like that kind of player
+                             as novice, casual, skilled or expert it plays like that kind of player;
+                             straight only holds a full pull straight ahead
           --seed N           fix the profile bot's draws (and the game's own) so that a run repeats
-          --difficulty-report  play every level --runs N times (20; up to 1000000) per profile
-                             without a window, print the win rates and write them to --out DIR
-                             (difficulty/); with --levels A-B only those levels
+          --difficulty-report  play every level at least --runs N times (20; up to 1000000) per
+                             profile without a window, and more where a rule of the curve
+                             (assets/difficulty-rules.json) is undecided; print the win rates and
+                             the rules' verdicts and write them to --out DIR (difficulty/);
+                             with --levels A-B only those levels
+          --replay-run LEVEL PROFILE SEED  play one run of the report again (a lost run's seed is in
+                             difficulty-lost.csv) and print its line; --window to watch it
           --record FILE      write the run's input, frame by frame, to FILE for --replay;
                              FILE is replaced once the run ends (closed, finished, SIGINT, SIGTERM, SIGHUP)
           --replay FILE      play a recorded run again without a window (--window: in one;
@@ -58,6 +63,7 @@ public sealed class AppOptions
     public string? OutFolder { get; private set; }
     public string? RecordFile { get; private set; }
     public string? ReplayFile { get; private set; }
+    public (int Level, string Profile, int Seed)? ReplayRun { get; private set; }
     public bool Window { get; private set; }
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
@@ -103,6 +109,7 @@ public sealed class AppOptions
                 "--out" => WithValue(args, ref i, option, value => Set(() => OutFolder = value)),
                 "--record" => WithValue(args, ref i, option, value => Set(() => RecordFile = value)),
                 "--replay" => WithValue(args, ref i, option, value => Set(() => ReplayFile = value)),
+                "--replay-run" => ReadReplayRun(args, ref i),
                 "--window" => Set(() => Window = true),
                 "--reset-progress" => Set(() => ResetProgress = true),
                 "--mute" => Set(() => Mute = true),
@@ -129,6 +136,10 @@ public sealed class AppOptions
             return null;
         if (Check && Stranger(["--check", "--assets"]) is { } besideCheck)
             return $"--check reads the files and exits; give it alone or with --assets DIR, not with {besideCheck}";
+        if (ReplayRun is not null && Stranger(["--replay-run", "--window", "--assets"]) is { } besideRun)
+            return $"--replay-run LEVEL PROFILE SEED takes only --window and --assets DIR, not {besideRun}: the rest comes from the run";
+        if (ReplayRun is not null)
+            return null;
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
         if (Runs is not null || OutFolder is not null)
@@ -136,7 +147,7 @@ public sealed class AppOptions
         if (RecordFile is not null && Watch)
             return "--record cannot go with --watch: a level rebuilt while recording would not play back";
         if (Window)
-            return "--window goes with --replay FILE (every other run has a window unless --headless)";
+            return "--window goes with --replay FILE or --replay-run (every other run has a window unless --headless)";
         if (Headless && Frames is null && Levels is null)
             return "--headless needs --frames N or --levels A-B (a run without a window has no close button)";
         // a run without a window plays no sound to silence
@@ -221,6 +232,23 @@ public sealed class AppOptions
         if (args[i] != "restart")
             return $"--watch takes \"restart\" or nothing, not \"{args[i]}\"";
         WatchRestarts = true;
+        return null;
+    }
+
+    private string? ReadReplayRun(IReadOnlyList<string> args, ref int i)
+    {
+        const string give = "--replay-run takes a level, a profile and a seed, as difficulty-lost.csv has them: --replay-run 6 novice 1234";
+        if (i + 3 >= args.Count || args.Skip(i + 1).Take(3).Any(a => a.StartsWith("--", StringComparison.Ordinal)))
+            return give;
+        string level = args[i + 1], profile = args[i + 2], seed = args[i + 3];
+        i += 3;
+        if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+            return $"{give}; \"{level}\" is no level number";
+        if (PlayerProfile.Named(profile) is null)
+            return $"{give}; \"{profile}\" is none of the profiles ({string.Join(", ", PlayerProfile.All.Select(p => p.Name))})";
+        if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int runSeed))
+            return $"{give}; \"{seed}\" is no whole number";
+        ReplayRun = (number, profile, runSeed);
         return null;
     }
 

@@ -1,4 +1,5 @@
 using Splitshot.App;
+using Splitshot.App.Autoplay;
 using Splitshot.App.Difficulty;
 using Splitshot.App.Replays;
 using Splitshot.Engine.Diagnostics;
@@ -74,7 +75,7 @@ try
     // a game in a window opens its window on this thread while another reads the scene files and
     // makes the first level ready: each is a good part of the start. A broken scene file closes the
     // window again at once, before anything of the game has run.
-    if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null
+    if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null && options.ReplayRun is null
         && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is null)
     {
         using var signals = new StopSignals();
@@ -143,6 +144,8 @@ try
     if (options.DifficultyReport)
         return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
             options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
+    if (options.ReplayRun is var (runLevel, runProfile, runSeed))
+        return ReplayRun.Run(assets, runLevel, PlayerProfile.Named(runProfile)!, runSeed, options.Window, diagnostics, Console.Out, Console.Error);
     if (options.ReplayFile is { } replayFile)
         return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error);
     // a window was asked for, but there is no display to open it on
@@ -216,6 +219,8 @@ static string? CheckLevels(AppOptions options, int count)
         return $"--level {level}: the build has levels 0 to {count - 1}";
     if (options.Levels is var (first, last) && last >= count)
         return $"--levels {first}-{last}: the build has levels 0 to {count - 1}";
+    if (options.ReplayRun is var (runLevel, _, _) && runLevel >= count)
+        return $"--replay-run {runLevel}: the build has levels 0 to {count - 1}";
     if (options.DifficultyReport)
         return DifficultyReport.TooManyRuns(options.Levels is var (from, to) ? to - from + 1 : count, options.Runs ?? DifficultyReport.DefaultRuns);
     return null;

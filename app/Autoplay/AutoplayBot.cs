@@ -3,6 +3,7 @@ using Splitshot.Engine;
 using Splitshot.Engine.Input;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Physics;
+using Splitshot.Engine.Rendering;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.UI;
 
@@ -11,8 +12,8 @@ namespace Splitshot.App.Autoplay;
 /// <summary>
 /// Plays like a player who keeps a finger on the nearest enemy: presses, drags to aim at it
 /// (leading it a little), holds; and presses the button of a win or lose screen once it has come
-/// up. Without a profile it sees every frame and aims perfectly; with one it plays as that kind
-/// of player (AutoplayBot.Profiled.cs). It only queues pointer events, the way a window does; it
+/// up. Without a profile it knows where every enemy is and aims perfectly; with one it plays as
+/// that kind of player, from what the screen shows (AutoplayBot.Profiled.cs). It only queues pointer events, the way a window does; it
 /// never writes game state.
 /// </summary>
 public sealed partial class AutoplayBot
@@ -69,17 +70,22 @@ public sealed partial class AutoplayBot
         _screenSince = -1;
         _clicking = false;
 
-        if (_aim is not { Exists: true } aim || _pivot is not { } pivot || NearestEnemy(scene, pivot.Position) is not { } enemy)
+        if (_aim is not { Exists: true } aim || _pivot is not { } pivot)
+        {
+            Lift(input);
+            return;
+        }
+        if (_profile is not null)
+        {
+            PlayProfiled(engine, scene, aim, pivot.Position);
+            return;
+        }
+        if (NearestEnemy(scene, pivot.Position) is not { } enemy)
         {
             Lift(input);
             return;
         }
         Vector3 velocity = Track(enemy, engine.Time.DeltaTime);
-        if (_profile is not null)
-        {
-            PlayProfiled(engine, aim, pivot.Position, enemy.Transform.Position, velocity);
-            return;
-        }
         if (!_holding)
         {
             Press(input);
@@ -141,6 +147,7 @@ public sealed partial class AutoplayBot
         _aim = scene.Find("Level/Cannon/Aim")?.GetComponent<AimController>();
         _pivot = scene.Find("Level/Cannon/Aim Pivot")?.Transform;
         _screens = LevelScreens.Of(scene);
+        _camera = scene.Find("Level/Main Camera")?.GetComponent<Camera>();
         _target = null;
         _clicking = false;
         _screenSince = -1;

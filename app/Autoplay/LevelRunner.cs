@@ -1,5 +1,6 @@
 using Splitshot.Engine;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Physics;
 using Splitshot.Engine.SceneManagement;
 
 namespace Splitshot.App.Autoplay;
@@ -23,6 +24,7 @@ public sealed class LevelRunner
     private readonly Action<LevelResult> _report;
     private readonly AutoplayBot? _bot;
     private readonly BallCounter _balls = new();
+    private readonly List<SceneObject> _enemies = [];
     private readonly bool _drive = true;
     private int _level;
     private double _started = -1;
@@ -88,7 +90,9 @@ public sealed class LevelRunner
             bool? won = shown is null ? null : shown == _screens.Win;
             if (won is null && _engine.Time.Clock - _started < GiveUpAfter)
                 return;
-            _pending = new LevelResult(_level, won == true, Score(scene), _balls.Fired, _engine.Time.Clock - _started, TimedOut: won is null);
+            int score = Score(scene);
+            _pending = new LevelResult(_level, won == true, score, _balls.Fired, _engine.Time.Clock - _started, TimedOut: won is null,
+                Loss: won == false ? LossIn(scene, score) : null);
             _resultAt = _engine.Time.Clock;
             _report(_pending.Value);
         }
@@ -107,6 +111,29 @@ public sealed class LevelRunner
         _level++;
         _engine.Prefs.SetInt(GameNames.LevelKey, _level);
         _engine.Scenes.Load(_level);
+    }
+
+    // The enemy that reached the line is the one nearest the cannon when the lose screen comes up
+    // (it comes up in the frame the enemy enters the fail zone).
+    private LevelLoss LossIn(Scene scene, int score)
+    {
+        _enemies.Clear();
+        scene.FindAllWithTag(GameNames.EnemyTag, _enemies);
+        SceneObject? nearest = null;
+        foreach (SceneObject enemy in _enemies)
+        {
+            // an emptied enemy has lost its collider and cannot enter the zone
+            if (enemy.GetComponent<CapsuleCollider>() is not { Exists: true })
+                continue;
+            if (nearest is null || enemy.Transform.Position.Z < nearest.Transform.Position.Z)
+                nearest = enemy;
+        }
+        int bricks = nearest?.GetComponent<EnemyBrickCounter>()?.BrickCount ?? 0;
+        double walked = nearest?.GetComponent<EnemyConfigurator>()?.splineFollower is { Path: { } path } follower
+            ? follower.CurrentPosition * path.Length
+            : 0;
+        int total = scene.Find("Level/Overlay/Progress")?.GetComponent<LevelHud>()?.TotalBricks ?? 0;
+        return new LevelLoss($"X{bricks}", walked, Math.Max(total - score, 0));
     }
 
     private static int Score(Scene scene) =>

@@ -17,17 +17,34 @@ public sealed class ReportPlayer(string assets, DiagnosticLog diagnostics)
 
     public LevelResult Play(int level, PlayerProfile profile, int seed)
     {
-        using var engine = HeadlessGame.Create(_loader, assets, new Prefs(null, diagnostics), seed, diagnostics);
-        LevelResult? result = null;
-        var runner = new LevelRunner(engine, level, level, r => result = r, new AutoplayBot(pressScreenButtons: false, profile, seed));
-        engine.Boot();
-        var host = new HeadlessHost(engine);
-        while (result is null)
+        using ReportPlay play = Begin(level, profile, seed);
+        var host = new HeadlessHost(play.Engine);
+        while (play.Result is null)
         {
-            runner.BeforeFrame();
+            play.Runner.BeforeFrame();
             host.Frame();
-            runner.AfterFrame();
+            play.Runner.AfterFrame();
         }
-        return result.Value;
+        return play.Result.Value;
+    }
+
+    /// <summary>
+    /// The level made ready and booted, to be played frame by frame at 1/60 s (by <see cref="Play"/>,
+    /// or in a window to watch it): the same seed plays the same.
+    /// </summary>
+    public ReportPlay Begin(int level, PlayerProfile profile, int seed)
+    {
+        var play = new ReportPlay(HeadlessGame.Create(_loader, assets, new Prefs(null, diagnostics), seed, diagnostics));
+        try
+        {
+            play.Runner = new LevelRunner(play.Engine, level, level, r => play.Result = r, new AutoplayBot(pressScreenButtons: false, profile, seed));
+            play.Engine.Boot();
+        }
+        catch
+        {
+            play.Dispose();
+            throw;
+        }
+        return play;
     }
 }

@@ -24,6 +24,9 @@ public sealed class LevelHud : Component
     private double _playStart = double.NaN;
     private bool _lost;
 
+    /// <summary>The level's bricks, those of the enemies its splits will bring included (0 before it starts).</summary>
+    public int TotalBricks => _totalBricks;
+
     protected override void OnStart()
     {
         if (_levelWinLoseDetector is null)

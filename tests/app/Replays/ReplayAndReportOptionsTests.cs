@@ -26,15 +26,19 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
         Assert.Equal((r, true, true), (o.ReplayFile, o.Window, o.Stats));
         Assert.True(AppOptions.TryParse(["--replay", r, "--window", "--screenshot", last], out o, out error), error);
         Assert.Equal((r, last), (o.ReplayFile, o.ScreenshotPath));
+        Assert.True(AppOptions.TryParse(["--replay-run", "27", "novice", "-1308664776", "--window"], out o, out error), error);
+        Assert.Equal(((27, "novice", -1308664776), true), (o.ReplayRun!.Value, o.Window));
+        Assert.True(AppOptions.TryParse(["--autoplay", "straight", "--level", "4"], out o, out error), error);
+        Assert.Equal("straight", o.AutoplayProfile);
     }
 
     [Theory]
-    [InlineData("--autoplay takes a profile (novice, casual, skilled, expert) or nothing, not \"pro\"", "--autoplay", "pro")]
+    [InlineData("--autoplay takes a profile (novice, casual, skilled, expert, straight) or nothing, not \"pro\"", "--autoplay", "pro")]
     [InlineData("--seed takes a whole number, not \"x\"", "--seed", "x")]
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"0\"", "--difficulty-report", "--runs", "0")]
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"2147483647\"", "--difficulty-report", "--runs", "2147483647", "--levels", "0-0")]
     [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
-    [InlineData("--window goes with --replay FILE (every other run has a window unless --headless)", "--window")]
+    [InlineData("--window goes with --replay FILE or --replay-run (every other run has a window unless --headless)", "--window")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --autoplay", "--difficulty-report", "--autoplay")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --mute", "--difficulty-report", "--runs", "2", "--mute")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --stats", "--stats", "--difficulty-report")]
@@ -47,6 +51,12 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
     [InlineData("give either --difficulty-report or --replay FILE", "--replay", "r", "--difficulty-report")]
     [InlineData("--screenshot with --replay FILE needs --window", "--replay", "r", "--screenshot", "a.png")]
     [InlineData("--record cannot go with --watch: a level rebuilt while recording would not play back", "--record", "r", "--watch")]
+    [InlineData("--replay-run takes a level, a profile and a seed, as difficulty-lost.csv has them: --replay-run 6 novice 1234", "--replay-run", "6", "novice")]
+    [InlineData("--replay-run takes a level, a profile and a seed, as difficulty-lost.csv has them: --replay-run 6 novice 1234; \"six\" is no level number", "--replay-run", "six", "novice", "1")]
+    [InlineData("--replay-run takes a level, a profile and a seed, as difficulty-lost.csv has them: --replay-run 6 novice 1234; \"pro\" is none of the profiles (novice, casual, skilled, expert, straight)", "--replay-run", "6", "pro", "1")]
+    [InlineData("--replay-run takes a level, a profile and a seed, as difficulty-lost.csv has them: --replay-run 6 novice 1234; \"1.5\" is no whole number", "--replay-run", "6", "novice", "1.5")]
+    [InlineData("--replay-run LEVEL PROFILE SEED takes only --window and --assets DIR, not --seed: the rest comes from the run", "--replay-run", "6", "novice", "1", "--seed", "2")]
+    [InlineData("--replay-run LEVEL PROFILE SEED takes only --window and --assets DIR, not --difficulty-report: the rest comes from the run", "--replay-run", "6", "novice", "1", "--difficulty-report")]
     public void Refuses_a_wrong_combination_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));
