@@ -29,6 +29,8 @@ public sealed class AppOptions
           --frames N         draw N frames, then exit
           --screenshot FILE  save the last frame as a PNG file (needs --frames, --levels or --replay)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
+          --fps N            pace the window by a timer at N frames a second (1 to 1000), vsync off
+          --vsync off        pace the window by a timer at the display's rate instead of its refresh
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --check            check every level, template and material file and exit (0 ok, 3 errors)
           --watch            rebuild the running level when its files change on disk
@@ -61,6 +63,15 @@ public sealed class AppOptions
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
     public bool ShowVersion { get; private set; }
+
+    /// <summary>Whether the window's frames wait for the display's refresh (on unless --vsync off).</summary>
+    public bool VSync { get; private set; } = true;
+
+    /// <summary>A timer's pace for the window (--fps N); null follows the display.</summary>
+    public int? FramesPerSecond { get; private set; }
+
+    /// <summary>The most --fps takes: more than any display shows.</summary>
+    public const int MaxFramesPerSecond = 1000;
 
     /// <summary>
     /// Whether the run plays on a copy of the saved progress: the bot, a chosen level or range of
@@ -106,6 +117,8 @@ public sealed class AppOptions
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
                 "--frames" => WithValue(args, ref i, option, ReadFrames),
+                "--fps" => WithValue(args, ref i, option, ReadFramesPerSecond),
+                "--vsync" => WithValue(args, ref i, option, ReadVSync),
                 "--screenshot" => WithValue(args, ref i, option, ReadScreenshot),
                 "--assets" => WithValue(args, ref i, option, value => Set(() => AssetsPath = value)),
                 _ => $"unknown option {option}",
@@ -121,7 +134,7 @@ public sealed class AppOptions
         if (Help || ShowVersion)
             return null;
         if (Check && (Level is not null || Levels is not null || Autoplay || ResetProgress || Mute || Stats || Scene is not null
-            || Frames is not null || ScreenshotPath is not null || Headless || Watch))
+            || Frames is not null || ScreenshotPath is not null || Headless || Watch || PacesWindow))
             return "--check reads the files and exits; give it alone or with --assets DIR";
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
@@ -137,12 +150,16 @@ public sealed class AppOptions
             return "--scene opens one scene outside the build; --level and --levels choose levels of the build";
         if (Level is not null && Levels is not null)
             return "give either --level N or --levels A-B";
+        if (PacesWindow && Headless)
+            return "--fps and --vsync pace the window; leave out --headless";
         if (ScreenshotPath is not null && Headless)
             return "--screenshot needs a window; leave out --headless";
         if (ScreenshotPath is not null && Frames is null && Levels is null)
             return "--screenshot needs --frames N or --levels A-B to know which frame is the last";
         return null;
     }
+
+    private bool PacesWindow => FramesPerSecond is not null || !VSync;
 
     // the report and a replay play on their own: they take only the options that shape them
     private string? CheckReportOrReplay()
@@ -153,12 +170,14 @@ public sealed class AppOptions
             || Headless || RecordFile is not null || ResetProgress;
         if (DifficultyReport)
         {
-            if (others || Window || Stats || ScreenshotPath is not null)
+            if (others || Window || Stats || ScreenshotPath is not null || PacesWindow)
                 return "--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR";
             return null;
         }
         if (others || Levels is not null || Seed is not null || Runs is not null || OutFolder is not null)
-            return "--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording";
+            return "--replay FILE takes only --window, --mute, --stats, --screenshot FILE, --fps N, --vsync off and --assets DIR: the rest comes from the recording";
+        if (PacesWindow && !Window)
+            return "--fps and --vsync with --replay FILE need --window";
         // the recording's last frame is the one saved
         if (ScreenshotPath is not null && !Window)
             return "--screenshot with --replay FILE needs --window";
@@ -257,6 +276,22 @@ public sealed class AppOptions
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
             return $"--frames takes a whole number of frames from 1 up, not \"{value}\"";
         Frames = frames;
+        return null;
+    }
+
+    private string? ReadFramesPerSecond(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 1 || fps > MaxFramesPerSecond)
+            return $"--fps takes a whole number of frames a second from 1 to {MaxFramesPerSecond}, not \"{value}\"";
+        FramesPerSecond = fps;
+        return null;
+    }
+
+    private string? ReadVSync(string value)
+    {
+        if (value is not ("on" or "off"))
+            return $"--vsync takes on or off, not \"{value}\"";
+        VSync = value == "on";
         return null;
     }
 

@@ -95,7 +95,7 @@ try
             }
             return (ExitCodes.Done, made);
         }, TaskCreationOptions.LongRunning);
-        var size = new WindowOptions();
+        var size = new WindowOptions { VSync = options.VSync, FramesPerSecond = options.FramesPerSecond };
         using var opened = new GameWindow(diagnostics, PlaySession.FontFolder(assets), size);
         (int exit, PlaySession? ready) = preparing.GetAwaiter().GetResult();
         if (ready is null)
@@ -117,7 +117,7 @@ try
         session.Sounds.Attach(window.Audio);
         window.Run();
         if (options.Stats)
-            session.Stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
+            session.Stats.Print(Console.Out, window);
         return ExitCodes.Done;
     }
 
@@ -127,7 +127,8 @@ try
         return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
             options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
     if (options.ReplayFile is { } replayFile)
-        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error);
+        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error,
+            options.VSync, options.FramesPerSecond);
     // a window was asked for, but there is no display to open it on
     if (!options.Headless)
     {
@@ -153,7 +154,7 @@ try
         pacer?.Wait();
     }
     if (options.Stats)
-        headless.Stats.Print(Console.Out, null, null);
+        headless.Stats.Print(Console.Out);
     return ExitCodes.Done;
 }
 catch (Exception e)

@@ -39,14 +39,16 @@ public sealed class GameWindow : IDisposable
         Task<(GlfwFunctions?, string?)> finding = Task.Run(() => (GlfwFunctions.Find(out string? problem), problem));
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        bool vsync = options.VSync && options.FramesPerSecond is null;
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         DisplayCheck.Release();
+        Pace = new DisplayPace(options.VSync, options.FramesPerSecond, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Esc pauses first; the host reads every key press itself
         Raylib.SetExitKey(KeyboardKey.Null);
         Pointer = new PointerInput(OpenMouseCallbacks(diagnostics, finding));
-        // the pacing is the host's: raylib's own drifts a little below 60
+        // the pacing is the display's or the host's: raylib's own timer drifts a little below its rate
         Raylib.SetTargetFPS(0);
         Scene = new SceneRenderer(diagnostics);
         UI = new UIRenderer(diagnostics.Warning, font);
@@ -54,6 +56,9 @@ public sealed class GameWindow : IDisposable
     }
 
     public PointerInput Pointer { get; }
+
+    /// <summary>What paces the frames: the display's refresh or a timer.</summary>
+    public DisplayPace Pace { get; }
 
     public SceneRenderer Scene { get; }
 

@@ -14,7 +14,7 @@ namespace Splitshot.Host;
 /// <summary>
 /// The game in a desktop window: a resizable window in which the portrait logical screen is
 /// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
-/// drawn frame at up to 60 frames a second, the 3D scene and then the UI drawn over it.
+/// drawn frame at the display's refresh rate, the 3D scene and then the UI drawn over it.
 /// Esc pauses (the game's time stands still under a menu) and a second Esc quits, F11 switches
 /// between the window and full screen, M mutes the hit sounds and says so on screen.
 /// </summary>
@@ -36,7 +36,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly FrameDurations _frameDurations = new();
-    private readonly FramePacer _pacer = new(60);
+    private readonly DisplayPace _pace;
+    private readonly FramePacer _pacer;
     private readonly ErrorOverlay _overlay = new();
     private bool _muted;
     private double _pointerBackAt;
@@ -56,6 +57,8 @@ public sealed class WindowHost : IDisposable
         _pointer = _window.Pointer;
         _scene = _window.Scene;
         _ui = _window.UI;
+        _pace = _window.Pace;
+        _pacer = new FramePacer(_pace.Rate);
         Audio = _window.Audio;
         _muted = options.Muted;
     }
@@ -64,6 +67,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
     public FrameDurations FrameDurations => _frameDurations;
+
+    /// <summary>How the frames were paced, for the end-of-run figures: "vsync 144", "timer 60".</summary>
+    public string Pace => _pace.Description;
 
     /// <summary>Runs frames until the window closes, the run is stopped or the frame limit is reached.</summary>
     public void Run()
@@ -134,11 +140,20 @@ public sealed class WindowHost : IDisposable
             _frameDurations.WorkDone();
             if (last)
                 return;
-            _pacer.Wait();
+            Follow(_pace);
         }
     }
 
     public void Dispose() => _window.Dispose();
+
+    // the swap has waited for the display, unless the driver ignores vsync: then the timer waits
+    private void Follow(DisplayPace pace)
+    {
+        if (pace.FrameTook(Raylib.GetFrameTime()))
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        if (!pace.WaitsForDisplay)
+            _pacer.Wait();
+    }
 
     private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -7,6 +7,12 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Splitshot";
 
+    /// <summary>Whether the frames wait for the display's refresh; off, or where the driver ignores it, a timer paces them at the refresh rate.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>A timer paces the frames at this rate, vsync off (tests, benchmarks); null follows the display.</summary>
+    public int? FramesPerSecond { get; init; }
+
     /// <summary>Frames to draw before closing; null runs until the window is closed.</summary>
     public int? FrameLimit { get; init; }
 

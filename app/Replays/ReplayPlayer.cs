@@ -18,7 +18,7 @@ namespace Splitshot.App.Replays;
 public static class ReplayPlayer
 {
     public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, string? screenshot,
-        DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+        DiagnosticLog diagnostics, TextWriter output, TextWriter errors, bool vsync = true, int? framesPerSecond = null)
     {
         ReplayFile replay;
         try
@@ -79,13 +79,15 @@ public static class ReplayPlayer
                 runner.AfterFrame();
                 counted?.AfterFrame(engine);
             }
-            counted?.Print(output, null, null);
+            counted?.Print(output);
         }
         else if (replay.FrameCount > 0)
         {
             int frame = 0;
             using var host = new WindowHost(engine, new WindowOptions
             {
+                VSync = vsync,
+                FramesPerSecond = framesPerSecond,
                 ReadPointer = false,
                 BeforeFrame = () => replay.Enqueue(frame, engine.Input),
                 FrameDuration = () => replay.Duration(frame),
@@ -102,7 +104,7 @@ public static class ReplayPlayer
             sounds.Attach(host.Audio);
             host.Run();
             played = frame;
-            counted?.Print(output, host.FrameDurations.MedianFps, host.FrameDurations.MedianWorkFps);
+            counted?.Print(output, host);
         }
 
         // a window closed before the end has only part of the results to show

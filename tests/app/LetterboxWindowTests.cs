@@ -18,7 +18,7 @@ public sealed class LetterboxWindowTests : IDisposable
             xdotool windowsize "$wid" 1200 700
             """;
 
-        AppRun run = AppProcess.RunWithScript(["--frames", "180", "--screenshot", shot], script, _folder);
+        AppRun run = AppProcess.RunWithScript(["--fps", "60", "--frames", "180", "--screenshot", shot], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Screenshot picture = Screenshot.Load(shot);

@@ -34,10 +34,11 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
     [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
     [InlineData("--window goes with --replay FILE (every other run has a window unless --headless)", "--window")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--autoplay")]
-    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
-    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE, --fps N, --vsync off and --assets DIR: the rest comes from the recording", "--replay", "r", "--levels", "0-1")]
+    [InlineData("--replay FILE takes only --window, --mute, --stats, --screenshot FILE, --fps N, --vsync off and --assets DIR: the rest comes from the recording", "--replay", "r", "--record", "s")]
     [InlineData("give either --difficulty-report or --replay FILE", "--replay", "r", "--difficulty-report")]
     [InlineData("--screenshot with --replay FILE needs --window", "--replay", "r", "--screenshot", "a.png")]
+    [InlineData("--fps and --vsync with --replay FILE need --window", "--replay", "r", "--fps", "60")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR", "--difficulty-report", "--screenshot", "a.png")]
     [InlineData("--record cannot go with --watch: a level rebuilt while recording would not play back", "--record", "r", "--watch")]
     public void Refuses_a_wrong_combination_with_the_reason(string expected, params string[] args)
