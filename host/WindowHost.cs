@@ -15,8 +15,9 @@ namespace Splitshot.Host;
 /// The game in a desktop window: a resizable window in which the portrait logical screen is
 /// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
 /// drawn frame at the display's refresh rate, the 3D scene and then the UI drawn over it.
-/// Esc pauses (the game's time stands still under a menu) and a second Esc quits, F11 switches
-/// between the window and full screen, M mutes the hit sounds and says so on screen.
+/// Esc pauses (the game's time stands still under a menu), and so does losing the focus; a second
+/// Esc quits, F11 switches between the window and full screen, M mutes the hit sounds and says so
+/// on screen.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -39,6 +40,7 @@ public sealed class WindowHost : IDisposable
     private readonly DisplayPace _pace;
     private readonly FramePacer _pacer;
     private readonly ErrorOverlay _overlay = new();
+    private readonly FocusWatch _focus = new(MenuClickSeconds);
     private bool _muted;
     private double _pointerBackAt;
 
@@ -84,6 +86,9 @@ public sealed class WindowHost : IDisposable
                 return;
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
             _pointer.Read(viewport, _engine.Input.ScreenHeight);
+            double now = Raylib.GetTime();
+            if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
+                OpenPause();
             _soundSign.Advance(Raylib.GetFrameTime());
             // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
             FramePhaseTimings? timings = null;
@@ -99,12 +104,14 @@ public sealed class WindowHost : IDisposable
             if (_pause.IsOpen)
             {
                 // the game's time stands still: no engine frame, the window only draws
-                if (!FollowPauseMenu())
+                if (!_focus.TakesPointer(now))
+                    _pointer.Skip();
+                else if (!FollowPauseMenu())
                     return;
             }
             else
             {
-                if (_options.ReadPointer && Raylib.GetTime() >= _pointerBackAt)
+                if (_options.ReadPointer && now >= _pointerBackAt && _focus.TakesPointer(now))
                     _pointer.Deliver(_engine.Input, viewport);
                 else
                     _pointer.Skip();
