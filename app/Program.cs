@@ -55,11 +55,12 @@ if (options.Scene is { } named && Path.Combine(assets, "scenes", named + ".json"
 if (options.Check)
     return LevelCheck.Run(assets, Console.Out, Console.Error);
 
-string logFile, prefsFile;
+string logFile, prefsFile, windowFile;
 try
 {
     logFile = Path.Combine(DataFolders.LogsFolder, "splitshot.log");
     prefsFile = DataFolders.PrefsFile;
+    windowFile = DataFolders.WindowFile;
 }
 catch (InvalidOperationException e)
 {
@@ -95,7 +96,7 @@ try
             }
             return (ExitCodes.Done, made);
         }, TaskCreationOptions.LongRunning);
-        var size = new WindowOptions { VSync = options.VSync, FramesPerSecond = options.FramesPerSecond };
+        var size = new WindowOptions { VSync = options.VSync, FramesPerSecond = options.FramesPerSecond, PlaceFile = windowFile };
         using var opened = new GameWindow(diagnostics, PlaySession.FontFolder(assets), size);
         (int exit, PlaySession? ready) = preparing.GetAwaiter().GetResult();
         if (ready is null)

@@ -17,10 +17,8 @@ namespace Splitshot.Host;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
-    private const int MinWidth = 135;
-    private const int MinHeight = 240;
-
+    private readonly WindowPlaceFile? _placeFile;
+    private WindowPlace _windowed;
     private bool _closed;
 
     /// <summary>Opens the window; <paramref name="fontFolder"/> holds the texts' font files.</summary>
@@ -39,15 +37,21 @@ public sealed class GameWindow : IDisposable
         Task<(GlfwFunctions?, string?)> finding = Task.Run(() => (GlfwFunctions.Find(out string? problem), problem));
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader
-        bool vsync = options.VSync && options.FramesPerSecond is null;
-        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        // hidden until it stands where it belongs: its monitor is known only once it is open
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync && options.FramesPerSecond is null)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         DisplayCheck.Release();
         Pace = new DisplayPace(options.VSync, options.FramesPerSecond, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         // Esc pauses first; the host reads every key press itself
         Raylib.SetExitKey(KeyboardKey.Null);
-        Pointer = new PointerInput(OpenMouseCallbacks(diagnostics, finding));
+        (GlfwFunctions? glfw, string? problem) = finding.GetAwaiter().GetResult();
+        _placeFile = options.PlaceFile is { } placeFile ? new WindowPlaceFile(placeFile, diagnostics) : null;
+        Place(WindowPlacement.Choose(_placeFile?.Load(), MonitorAreas.Read(glfw), options.Width, options.Height, fill: _placeFile is not null));
+        Pointer = new PointerInput(OpenMouseCallbacks(diagnostics, glfw, problem));
         // the pacing is the display's or the host's: raylib's own timer drifts a little below its rate
         Raylib.SetTargetFPS(0);
         Scene = new SceneRenderer(diagnostics);
@@ -66,12 +70,31 @@ public sealed class GameWindow : IDisposable
 
     public AudioOutput Audio { get; }
 
-    /// <summary>Closes the window and frees what it held; once only, whoever asks first.</summary>
+    /// <summary>Whether the window fills its monitor (borderless, the desktop's full screen).</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Between the window and full screen; the window's place is kept for coming back and for the next start.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen)
+            _windowed = CurrentPlace();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Closes the window and frees what it held, and remembers where it stood; once only, whoever asks first.</summary>
     public void Dispose()
     {
         if (_closed)
             return;
         _closed = true;
+        if (_placeFile is not null)
+        {
+            // full screen or shrunk to the task bar, it goes back to the window it was
+            bool fullScreen = IsFullScreen;
+            if (!fullScreen && !Raylib.IsWindowMinimized())
+                _windowed = CurrentPlace();
+            _placeFile.Save(_windowed with { FullScreen = fullScreen });
+        }
         Pointer.Dispose();
         UI.Dispose();
         Scene.Dispose();
@@ -88,9 +111,24 @@ public sealed class GameWindow : IDisposable
         return audio;
     }
 
-    private static MouseCallbacks? OpenMouseCallbacks(DiagnosticLog diagnostics, Task<(GlfwFunctions? Functions, string? Problem)> finding)
+    private void Place(WindowPlace place)
     {
-        (GlfwFunctions? glfw, string? problem) = finding.GetAwaiter().GetResult();
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _windowed = place with { FullScreen = false };
+        if (place.FullScreen)
+            ToggleFullScreen();
+    }
+
+    private static WindowPlace CurrentPlace()
+    {
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static MouseCallbacks? OpenMouseCallbacks(DiagnosticLog diagnostics, GlfwFunctions? glfw, string? problem)
+    {
         if (glfw is null)
         {
             diagnostics.Warning($"{problem}; a press and a release within one frame may be missed");

@@ -162,7 +162,7 @@ public sealed class WindowHost : IDisposable
             _pacer.Wait();
     }
 
-    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullScreen => GameWindow.IsFullScreen;
 
     // Raylib keeps one state per key between two polls, so a tap inside one poll can be missed by
     // its pressed query; its queue of pressed keys keeps every press. False: quit.
@@ -173,7 +173,7 @@ public sealed class WindowHost : IDisposable
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
+                    _window.ToggleFullScreen();
                     break;
                 case KeyboardKey.M:
                     ToggleSound();
@@ -234,7 +234,7 @@ public sealed class WindowHost : IDisposable
                     ToggleSound();
                     break;
                 case PauseEntry.FullScreen:
-                    Raylib.ToggleBorderlessWindowed();
+                    _window.ToggleFullScreen();
                     break;
                 case PauseEntry.Quit:
                     return false;

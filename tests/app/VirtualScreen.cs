@@ -19,7 +19,10 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The value for DISPLAY, for example ":3".</summary>
     public string Display { get; }
 
-    public VirtualScreen()
+    /// <summary>The screen's size, width x height; the window tests' own is 1280x1024.</summary>
+    public const string DefaultSize = "1280x1024";
+
+    public VirtualScreen(string size = DefaultSize)
     {
         var start = new ProcessStartInfo
         {
@@ -28,7 +31,7 @@ public sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp" })
             start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         Task<string> errors = _server.StandardError.ReadToEndAsync();
