@@ -44,6 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BuiltInSprites _sprites = new();
     private readonly DynamicMesh _ribbons = new(8192);
     private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
+    private readonly PrelitBoxes _boxes = new();
     private readonly List<InstanceBatch> _batches = [];
     private readonly List<BallBatch> _balls = [];
     private readonly List<MeshRenderer> _cannons = [];
@@ -75,6 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin(camera, viewport);
         Light light = world.Light;
         _shaders.SetFrame(light.Direction, Rgb(light.Color), Rgb(light.Ambient), eye, view.Up);
+        _boxes.Begin(eye, light.Direction, Rgb(light.Color), Rgb(light.Ambient), VertexColored());
 
         _transparentCount = 0;
         GatherMeshes(world, eye);
@@ -97,6 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sprites.Dispose();
         _ribbons.Dispose();
         _ballQuads.Dispose();
+        _boxes.Dispose();
         // the material's shader is one of ours or Raylib's and its texture Raylib's: free only its maps
         Raylib.MemFree(_material.Maps);
     }
@@ -152,6 +155,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             if (kind == ShaderKind.Cannon)
                 _cannons.Add(renderer);
+            else if (renderer.Mesh == PrimitiveMesh.Cube && !_shaders.Ribbon.IsFallback)
+                _boxes.Add(position, rotation, scale, color, ShadowOf(material), unlit);
             else
                 Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(WorldView.Model(position, rotation, scale), color, Vectors.LargestAbs(scale));
         }
@@ -224,6 +229,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Draw(_material);
             batch.Clear();
         }
+        // the ground among them, last: what stands on it hides its pixels from the rasteriser. The
+        // batches coloured the one material's albedo, which tints vertex colours: white again
+        VertexColored();
+        _boxes.Draw();
         // the ground is the largest piece of the frame for a software rasteriser: it starts on that
         // now, in its own thread, while the rest of the frame is built
         GlFlush.Now();
@@ -244,6 +253,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Draw(_ballQuads, _material);
             batch.Clear();
         }
+    }
+
+    // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
+    private Material VertexColored()
+    {
+        Material draw = _material;
+        draw.Shader = _shaders.Ribbon.Shader;
+        draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        return draw;
     }
 
     private void DrawSingle(Mesh mesh, EngineMaterial? material, Vector4 color, Matrix4x4 model)
@@ -320,10 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!any)
             return;
-        Material draw = _material;
-        // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
-        draw.Shader = _shaders.Ribbon.Shader;
-        draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material draw = VertexColored();
         // a ribbon is seen from both sides and must not hide what lies behind its faded end
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
