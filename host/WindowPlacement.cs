@@ -18,14 +18,17 @@ public static class WindowPlacement
     public const int MinHeight = 240;
 
     /// <param name="saved">where the player's window was last; null the first time, or for a window that does not remember</param>
-    /// <param name="workAreas">every monitor's work area; the first is the one the window opens on</param>
+    /// <param name="workAreas">every monitor's work area, the one the window opens on first; none where the monitors are not known</param>
     /// <param name="width">the size asked for by a window that does not fill the monitor</param>
     /// <param name="fill">true: the largest size that fits; false: <paramref name="width"/> x <paramref name="height"/>, smaller only where needed</param>
     public static WindowPlace Choose(WindowPlace? saved, IReadOnlyList<WindowPlace> workAreas, int width, int height, bool fill)
     {
-        ArgumentOutOfRangeException.ThrowIfZero(workAreas.Count);
-        if (saved is { } last && last.Width >= MinWidth && last.Height >= MinHeight && workAreas.Any(last.Inside))
-            return last;
+        bool sane = saved is { Width: >= MinWidth, Height: >= MinHeight };
+        // with no monitor to check it against, the last place is taken on trust
+        if (sane && (workAreas.Count == 0 || workAreas.Any(saved!.Value.Inside)))
+            return saved!.Value;
+        if (workAreas.Count == 0)
+            return new WindowPlace(0, 0, width, height, saved?.FullScreen ?? false);
         WindowPlace area = workAreas[0];
         // whole steps of 9 x 16 keep the shape exact
         int steps = Math.Max(1, Math.Min((area.Width - 2 * Margin) / 9, (area.Height - 2 * Margin) / 16));

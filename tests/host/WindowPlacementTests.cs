@@ -23,6 +23,8 @@ public class WindowPlacementTests
         { "a size no window has", new(10, 10, 20, 20), [Screen1280], true, new(370, 32, 540, 960) },
         { "a fixed size that fits keeps it", null, [Screen1280], false, new(370, 32, 540, 960) },
         { "a fixed size too tall for the screen shrinks to fit", null, [Laptop], false, new(485, 32, 396, 704) },
+        { "no monitor known: the place it had", new(100, 50, 450, 800, true), [], true, new(100, 50, 450, 800, true) },
+        { "no monitor known, no place: the size asked for", null, [], true, new(0, 0, 540, 960) },
     };
 
     [Theory]
