@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Host.Input;
@@ -36,8 +37,8 @@ public sealed class GameWindow : IDisposable
         Task<AudioOutput> opening = Task.Run(() => OpenAudio(diagnostics));
         Task<(GlfwFunctions?, string?)> finding = Task.Run(() => (GlfwFunctions.Find(out string? problem), problem));
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
-        // outlines in the shader
-        // hidden until it stands where it belongs: its monitor is known only once it is open
+        // outlines in the shader. Hidden until it stands where it belongs: its monitor is known only
+        // once it is open
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync && options.FramesPerSecond is null)
             flags |= ConfigFlags.VSyncHint;
@@ -123,7 +124,7 @@ public sealed class GameWindow : IDisposable
 
     private static WindowPlace CurrentPlace()
     {
-        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        Vector2 at = Raylib.GetWindowPosition();
         return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 

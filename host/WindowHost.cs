@@ -147,18 +147,18 @@ public sealed class WindowHost : IDisposable
             _frameDurations.WorkDone();
             if (last)
                 return;
-            Follow(_pace);
+            FollowPace();
         }
     }
 
     public void Dispose() => _window.Dispose();
 
     // the swap has waited for the display, unless the driver ignores vsync: then the timer waits
-    private void Follow(DisplayPace pace)
+    private void FollowPace()
     {
-        if (pace.FrameTook(Raylib.GetFrameTime()))
+        if (_pace.FrameTook(Raylib.GetFrameTime()))
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        if (!pace.WaitsForDisplay)
+        if (!_pace.WaitsForDisplay)
             _pacer.Wait();
     }
 
