@@ -34,6 +34,8 @@ public sealed class AppOptions
           --frames N         draw N frames, then exit
           --screenshot FILE  save the last frame as a PNG file (needs --frames, --levels or --replay)
           --headless         run without a window, 1/60 s per frame (needs --frames or --levels)
+          --fps N            pace the window by a timer at N frames a second (1 to 1000), vsync off
+          --vsync off        pace the window by a timer at the display's rate instead of its refresh
           --assets DIR       read the game's assets from DIR instead of the installed ones
           --check            check every level, template and material file and exit (0 ok, 3 errors)
           --watch            rebuild the running level when its files change on disk and go on
@@ -74,6 +76,15 @@ public sealed class AppOptions
 
     // the options as given, in order, so that a refusal names the one that does not belong
     private readonly List<string> _given = [];
+
+    /// <summary>Whether the window's frames wait for the display's refresh (on unless --vsync off).</summary>
+    public bool VSync { get; private set; } = true;
+
+    /// <summary>A timer's pace for the window (--fps N); null follows the display.</summary>
+    public int? FramesPerSecond { get; private set; }
+
+    /// <summary>The most --fps takes: more than any display shows.</summary>
+    public const int MaxFramesPerSecond = 1000;
 
     /// <summary>
     /// Whether the run plays on a copy of the saved progress: the bot, a chosen level or range of
@@ -120,6 +131,8 @@ public sealed class AppOptions
                 "--levels" => WithValue(args, ref i, option, ReadLevels),
                 "--scene" => WithValue(args, ref i, option, ReadScene),
                 "--frames" => WithValue(args, ref i, option, ReadFrames),
+                "--fps" => WithValue(args, ref i, option, ReadFramesPerSecond),
+                "--vsync" => WithValue(args, ref i, option, ReadVSync),
                 "--screenshot" => WithValue(args, ref i, option, ReadScreenshot),
                 "--assets" => WithValue(args, ref i, option, value => Set(() => AssetsPath = value)),
                 _ => $"unknown option {option}",
@@ -157,12 +170,16 @@ public sealed class AppOptions
             return "--scene opens one scene outside the build; --level and --levels choose levels of the build";
         if (Level is not null && Levels is not null)
             return "give either --level N or --levels A-B";
+        if (PacesWindow && Headless)
+            return "--fps and --vsync pace the window; leave out --headless";
         if (ScreenshotPath is not null && Headless)
             return "--screenshot needs a window; leave out --headless";
         if (ScreenshotPath is not null && Frames is null && Levels is null)
             return "--screenshot needs --frames N or --levels A-B to know which frame is the last";
         return null;
     }
+
+    private bool PacesWindow => FramesPerSecond is not null || !VSync;
 
     // the report and a replay play on their own: they take only the options that shape them
     private string? CheckReportOrReplay()
@@ -175,8 +192,10 @@ public sealed class AppOptions
                 ? $"--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not {besideReport}"
                 : null;
         }
-        if (Stranger(["--replay", "--window", "--mute", "--stats", "--screenshot", "--assets"]) is { } besideReplay)
-            return $"--replay FILE takes only --window, --mute, --stats, --screenshot FILE and --assets DIR, not {besideReplay}: the rest comes from the recording";
+        if (Stranger(["--replay", "--window", "--mute", "--stats", "--screenshot", "--fps", "--vsync", "--assets"]) is { } besideReplay)
+            return $"--replay FILE takes only --window, --mute, --stats, --screenshot FILE, --fps N, --vsync off and --assets DIR, not {besideReplay}: the rest comes from the recording";
+        if (PacesWindow && !Window)
+            return "--fps and --vsync with --replay FILE need --window";
         // the recording's last frame is the one saved
         if (ScreenshotPath is not null && !Window)
             return "--screenshot with --replay FILE needs --window";
@@ -310,6 +329,22 @@ public sealed class AppOptions
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
             return $"--frames takes a whole number of frames from 1 up, not \"{value}\"";
         Frames = frames;
+        return null;
+    }
+
+    private string? ReadFramesPerSecond(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 1 || fps > MaxFramesPerSecond)
+            return $"--fps takes a whole number of frames a second from 1 to {MaxFramesPerSecond}, not \"{value}\"";
+        FramesPerSecond = fps;
+        return null;
+    }
+
+    private string? ReadVSync(string value)
+    {
+        if (value is not ("on" or "off"))
+            return $"--vsync takes on or off, not \"{value}\"";
+        VSync = value == "on";
         return null;
     }
 

@@ -57,11 +57,12 @@ if (options.Scene is { } named && Path.Combine(assets, "scenes", named + ".json"
 if (options.Check)
     return LevelCheck.Run(assets, Console.Out, Console.Error);
 
-string logFile, prefsFile;
+string logFile, prefsFile, windowFile;
 try
 {
     logFile = Path.Combine(DataFolders.LogsFolder, "splitshot.log");
     prefsFile = DataFolders.PrefsFile;
+    windowFile = DataFolders.WindowFile;
 }
 catch (InvalidOperationException e)
 {
@@ -97,7 +98,7 @@ try
             }
             return (ExitCodes.Done, made);
         }, TaskCreationOptions.LongRunning);
-        var size = new WindowOptions();
+        var size = new WindowOptions { VSync = options.VSync, FramesPerSecond = options.FramesPerSecond, PlaceFile = windowFile };
         GameWindow opened;
         try
         {
@@ -135,7 +136,7 @@ try
         session.Sounds.Attach(window.Audio);
         window.Run();
         if (options.Stats)
-            session.Stats.Print(Console.Out, window.FrameDurations.MedianFps, window.FrameDurations.MedianWorkFps);
+            session.Stats.Print(Console.Out, window);
         return session.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
     }
 
@@ -147,7 +148,8 @@ try
     if (options.ReplayRun is var (runLevel, runProfile, runSeed))
         return ReplayRun.Run(assets, runLevel, PlayerProfile.Named(runProfile)!, runSeed, options.Window, diagnostics, Console.Out, Console.Error);
     if (options.ReplayFile is { } replayFile)
-        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error);
+        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error,
+            options.VSync, options.FramesPerSecond);
     // a window was asked for, but there is no display to open it on
     if (!options.Headless)
     {
@@ -173,7 +175,7 @@ try
         pacer?.Wait();
     }
     if (options.Stats)
-        headless.Stats.Print(Console.Out, null, null);
+        headless.Stats.Print(Console.Out);
     return headless.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
 }
 catch (WindowUnavailableException e)

@@ -4,13 +4,14 @@ using Splitshot.App.Autoplay;
 using Splitshot.Engine;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.UI;
+using Splitshot.Host;
 
 namespace Splitshot.App;
 
 /// <summary>
 /// What --stats prints at the end of a run: frames, frame rate, balls fired, hits, the bricks left
-/// on the field, physics steps dropped, the time of each phase of the frame, and in a window the
-/// frame rates.
+/// on the field, physics steps dropped, the time of each phase of the frame, and in a window how it
+/// was paced and the frame rates.
 /// </summary>
 public sealed class RunStats(HitCounter hits)
 {
@@ -29,8 +30,8 @@ public sealed class RunStats(HitCounter hits)
         _engine = engine;
     }
 
-    /// <summary>The lines, the window's median frame rate last when there is one.</summary>
-    public void Print(TextWriter output, double? windowMedianFps, double? windowWorkFps)
+    /// <summary>The lines; with a window, how it was paced and its median frame rates, that of its frames last.</summary>
+    public void Print(TextWriter output, WindowHost? window = null)
     {
         double seconds = _clock.Elapsed.TotalSeconds;
         output.WriteLine(Line($"frames {Frames}"));
@@ -44,10 +45,11 @@ public sealed class RunStats(HitCounter hits)
             output.WriteLine(Line($"physics-steps-dropped {_engine.PhysicsStepsDropped}"));
             _engine.PhaseTimings.Write(output);
         }
-        if (windowWorkFps is double work)
-            output.WriteLine(Line($"fps-work-median {work:F1}"));
-        if (windowMedianFps is double median)
-            output.WriteLine(Line($"fps-median {median:F1}"));
+        if (window is null)
+            return;
+        output.WriteLine($"pace {window.Pace}");
+        output.WriteLine(Line($"fps-work-median {window.FrameDurations.MedianWorkFps:F1}"));
+        output.WriteLine(Line($"fps-median {window.FrameDurations.MedianFps:F1}"));
     }
 
     // the counts the enemies on the field show, as the player reads them

@@ -334,7 +334,7 @@ public sealed class LevelBenchmark : IBenchmark
         }
     }
 
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

@@ -100,7 +100,7 @@ public sealed class WindowBenchmark : IBenchmark
 
     private static (double WorkFps, string Phases) Play(string app, string replay)
     {
-        string text = RunGame(app, ["--replay", replay, "--window", "--stats", "--mute"], oneThread: true);
+        string text = RunGame(app, ["--replay", replay, "--window", "--fps", "60", "--stats", "--mute"], oneThread: true);
         string[] lines = text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         string work = lines.LastOrDefault(l => l.StartsWith("fps-work-median ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException("the game printed no fps-work-median (is there a display?)");

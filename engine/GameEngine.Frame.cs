@@ -26,6 +26,13 @@ public sealed partial class GameEngine
     /// <summary>Physics steps dropped so far because a frame was longer than physics may catch up in one go.</summary>
     public long PhysicsStepsDropped { get; private set; }
 
+    /// <summary>
+    /// How far the game clock has run past the last physics step, in steps (0 to 1): the frame is
+    /// drawn that far between the poses before and after that step, so that a body moving at a
+    /// steady speed is drawn moving steadily whatever the frame rate.
+    /// </summary>
+    public float StepFraction => (float)Math.Clamp(_physicsAccumulator / FrameClock.FixedDeltaTime, 0.0, 1.0);
+
     /// <summary>Runs one frame of <paramref name="duration"/> seconds (clamped by <see cref="FrameClock.Clamp"/>).</summary>
     public void Frame(double duration)
     {

@@ -4,43 +4,64 @@ namespace Splitshot.Host;
 
 /// <summary>
 /// Wall-clock frame durations of a window run: the interval from one frame's start to the next (what
-/// the player sees, capped at 60 a second) and the work within a frame before it waits for the cap.
+/// the player sees) and the work within a frame before it waits for the next. The latest
+/// <see cref="Capacity"/> of each are kept in preallocated rings, so that a session of any length
+/// allocates nothing for them.
 /// </summary>
 public sealed class FrameDurations
 {
-    private readonly List<double> _intervals = new(4096);
-    private readonly List<double> _work = new(4096);
+    /// <summary>Frames kept: over a minute at 60 frames a second, as the phase timings keep.</summary>
+    public const int Capacity = 4096;
+
+    private readonly Ring _intervals = new();
+    private readonly Ring _work = new();
     private long _frameStart = -1;
 
+    /// <summary>Intervals kept: one fewer than the frames started, at most <see cref="Capacity"/>.</summary>
     public int Count => _intervals.Count;
 
-    public void FrameStarted()
+    public void FrameStarted() => FrameStarted(Stopwatch.GetTimestamp());
+
+    public void WorkDone() => WorkDone(Stopwatch.GetTimestamp());
+
+    internal void FrameStarted(long now)
     {
-        long now = Stopwatch.GetTimestamp();
         if (_frameStart >= 0)
-            _intervals.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalSeconds);
+            _intervals.Add(Seconds(now - _frameStart));
         _frameStart = now;
     }
 
-    public void WorkDone()
+    internal void WorkDone(long now)
     {
         if (_frameStart >= 0)
-            _work.Add(Stopwatch.GetElapsedTime(_frameStart).TotalSeconds);
+            _work.Add(Seconds(now - _frameStart));
     }
 
     /// <summary>Frames per second at the median interval between frames; 0 before two frames.</summary>
-    public double MedianFps => PerSecond(_intervals);
+    public double MedianFps => _intervals.MedianPerSecond();
 
     /// <summary>Frames per second the median frame's work alone would allow.</summary>
-    public double MedianWorkFps => PerSecond(_work);
+    public double MedianWorkFps => _work.MedianPerSecond();
 
-    private static double PerSecond(List<double> seconds)
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    private sealed class Ring
     {
-        if (seconds.Count == 0)
-            return 0;
-        double[] sorted = [.. seconds];
-        Array.Sort(sorted);
-        double median = sorted[sorted.Length / 2];
-        return median > 0 ? 1.0 / median : 0;
+        private readonly double[] _values = new double[Capacity];
+        private long _added;
+
+        public int Count => (int)Math.Min(_added, Capacity);
+
+        public void Add(double value) => _values[_added++ % Capacity] = value;
+
+        public double MedianPerSecond()
+        {
+            if (Count == 0)
+                return 0;
+            double[] sorted = _values[..Count];
+            Array.Sort(sorted);
+            double median = sorted[sorted.Length / 2];
+            return median > 0 ? 1.0 / median : 0;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Host.Input;
@@ -19,10 +20,8 @@ namespace Splitshot.Host;
 [MainThread]
 public sealed class GameWindow : IDisposable
 {
-    // a window smaller than this shows nothing readable; a quarter of the default keeps the portrait shape
-    private const int MinWidth = 135;
-    private const int MinHeight = 240;
-
+    private readonly WindowPlaceFile? _placeFile;
+    private WindowPlace _windowed;
     private bool _closed;
 
     /// <summary>
@@ -45,8 +44,12 @@ public sealed class GameWindow : IDisposable
         Task<AudioOutput> opening = Task.Run(() => OpenAudio(diagnostics, platform));
         platform.PrepareRecorder();
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
-        // outlines in the shader
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // outlines in the shader. Hidden until it stands where it belongs: its monitor is known only
+        // once it is open
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync && options.FramesPerSecond is null)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         RaylibLog.BeginCollecting();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         IReadOnlyList<string> said = RaylibLog.EndCollecting();
@@ -62,12 +65,15 @@ public sealed class GameWindow : IDisposable
         }
         foreach (string line in said)
             diagnostics.Warning($"raylib: {line}");
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Pace = new DisplayPace(options.VSync, options.FramesPerSecond, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Set();
         // Esc pauses first; the host reads every key press itself
         Raylib.SetExitKey(KeyboardKey.Null);
+        _placeFile = options.PlaceFile is { } placeFile ? new WindowPlaceFile(placeFile, diagnostics) : null;
+        Place(WindowPlacement.Choose(_placeFile?.Load(), MonitorAreas.Read(platform.WindowFunctions()), options.Width, options.Height, fill: _placeFile is not null));
         Pointer = new PointerInput(InstallRecorder(diagnostics, platform));
-        // the pacing is the host's: raylib's own drifts a little below 60
+        // the pacing is the display's or the host's: raylib's own timer drifts a little below its rate
         Raylib.SetTargetFPS(0);
         Scene = new SceneRenderer(diagnostics);
         UI = new UIRenderer(diagnostics.Warning, font);
@@ -76,18 +82,40 @@ public sealed class GameWindow : IDisposable
 
     public PointerInput Pointer { get; }
 
+    /// <summary>What paces the frames: the display's refresh or a timer.</summary>
+    public DisplayPace Pace { get; }
+
     public SceneRenderer Scene { get; }
 
     public UIRenderer UI { get; }
 
     public AudioOutput Audio { get; }
 
-    /// <summary>Closes the window and frees what it held; once only, whoever asks first.</summary>
+    /// <summary>Whether the window fills its monitor (borderless, the desktop's full screen).</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Between the window and full screen; the window's place is kept for coming back and for the next start.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen)
+            _windowed = CurrentPlace();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Closes the window and frees what it held, and remembers where it stood; once only, whoever asks first.</summary>
     public void Dispose()
     {
         if (_closed)
             return;
         _closed = true;
+        if (_placeFile is not null)
+        {
+            // full screen or shrunk to the task bar, it goes back to the window it was
+            bool fullScreen = IsFullScreen;
+            if (!fullScreen && !Raylib.IsWindowMinimized())
+                _windowed = CurrentPlace();
+            _placeFile.Save(_windowed with { FullScreen = fullScreen });
+        }
         Pointer.Dispose();
         UI.Dispose();
         Scene.Dispose();
@@ -102,6 +130,22 @@ public sealed class GameWindow : IDisposable
         if (!audio.IsAvailable)
             diagnostics.Warning(said.Count == 0 ? "no audio output device; the game runs silent" : $"no audio output device ({string.Join("; ", said)}); the game runs silent");
         return audio;
+    }
+
+    private void Place(WindowPlace place)
+    {
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _windowed = place with { FullScreen = false };
+        if (place.FullScreen)
+            ToggleFullScreen();
+    }
+
+    private static WindowPlace CurrentPlace()
+    {
+        Vector2 at = Raylib.GetWindowPosition();
+        return new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private static IPointerRecorder? InstallRecorder(DiagnosticLog diagnostics, DesktopPlatform platform)

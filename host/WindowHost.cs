@@ -15,9 +15,10 @@ namespace Splitshot.Host;
 /// <summary>
 /// The game in a desktop window: a resizable window in which the portrait logical screen is
 /// letterboxed, pointer input converted into the engine's logical pixels, one engine frame per
-/// drawn frame at up to 60 frames a second, the 3D scene and then the UI drawn over it.
-/// Esc pauses (the game's time stands still under a menu) and a second Esc quits, F11 switches
-/// between the window and full screen, M mutes the hit sounds and says so on screen.
+/// drawn frame at the display's refresh rate, the 3D scene and then the UI drawn over it.
+/// Esc pauses (the game's time stands still under a menu), and so does losing the focus; a second
+/// Esc quits, F11 switches between the window and full screen, M mutes the hit sounds and says so
+/// on screen.
 /// </summary>
 [MainThread]
 public sealed class WindowHost : IDisposable
@@ -35,8 +36,10 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
     private readonly FrameDurations _frameDurations = new();
-    private readonly FramePacer _pacer = new(60);
+    private readonly DisplayPace _pace;
+    private readonly FramePacer _pacer;
     private readonly ErrorOverlay _overlay = new();
+    private readonly FocusWatch _focus = new(MenuClickGuard.Seconds);
     private bool _muted;
 
     /// <summary>
@@ -54,6 +57,8 @@ public sealed class WindowHost : IDisposable
         _pointer = _window.Pointer;
         _scene = _window.Scene;
         _ui = _window.UI;
+        _pace = _window.Pace;
+        _pacer = new FramePacer(_pace.Rate);
         Audio = _window.Audio;
         _muted = options.Muted;
     }
@@ -62,6 +67,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
     public FrameDurations FrameDurations => _frameDurations;
+
+    /// <summary>How the frames were paced, for the end-of-run figures: "vsync 144", "timer 60".</summary>
+    public string Pace => _pace.Description;
 
     /// <summary>Runs frames until the window closes, the run is stopped or the frame limit is reached.</summary>
     public void Run()
@@ -76,6 +84,9 @@ public sealed class WindowHost : IDisposable
                 return;
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
             _pointer.Read(viewport, _engine.Input.ScreenHeight);
+            double now = Raylib.GetTime();
+            if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
+                OpenPause();
             _soundSign.Advance(Raylib.GetFrameTime());
             // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
             FramePhaseTimings? timings = null;
@@ -91,13 +102,15 @@ public sealed class WindowHost : IDisposable
             if (_pause.IsOpen)
             {
                 // the game's time stands still: no engine frame, the window only draws
-                if (!FollowPauseMenu())
+                if (!_focus.TakesPointer(now))
+                    _pointer.Skip();
+                else if (!FollowPauseMenu())
                     return;
             }
             else
             {
-                if (_options.ReadPointer)
-                    _pointer.Deliver(_engine.Input, viewport, _menuClickGuard, Raylib.GetTime());
+                if (_options.ReadPointer && _focus.TakesPointer(now))
+                    _pointer.Deliver(_engine.Input, viewport, _menuClickGuard, now);
                 else
                     _pointer.Skip();
                 _options.BeforeFrame?.Invoke();
@@ -133,13 +146,22 @@ public sealed class WindowHost : IDisposable
             _frameDurations.WorkDone();
             if (last)
                 return;
-            _pacer.Wait();
+            FollowPace();
         }
     }
 
     public void Dispose() => _window.Dispose();
 
-    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    // the swap has waited for the display, unless the driver ignores vsync: then the timer waits
+    private void FollowPace()
+    {
+        if (_pace.FrameTook(Raylib.GetFrameTime()))
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        if (!_pace.WaitsForDisplay)
+            _pacer.Wait();
+    }
+
+    private static bool IsFullScreen => GameWindow.IsFullScreen;
 
     // Raylib keeps one state per key between two polls, so a tap inside one poll can be missed by
     // its pressed query; its queue of pressed keys keeps every press. False: quit.
@@ -150,7 +172,7 @@ public sealed class WindowHost : IDisposable
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.F11:
-                    Raylib.ToggleBorderlessWindowed();
+                    _window.ToggleFullScreen();
                     break;
                 case KeyboardKey.M:
                     ToggleSound();
@@ -212,7 +234,7 @@ public sealed class WindowHost : IDisposable
                     ToggleSound();
                     break;
                 case PauseEntry.FullScreen:
-                    Raylib.ToggleBorderlessWindowed();
+                    _window.ToggleFullScreen();
                     break;
                 case PauseEntry.Quit:
                     return false;

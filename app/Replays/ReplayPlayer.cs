@@ -19,7 +19,7 @@ namespace Splitshot.App.Replays;
 public static class ReplayPlayer
 {
     public static int Run(string file, string assets, SceneFileLoader loader, bool window, bool mute, bool stats, string? screenshot,
-        DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
+        DiagnosticLog diagnostics, TextWriter output, TextWriter errors, bool vsync = true, int? framesPerSecond = null)
     {
         ReplayFile replay;
         try
@@ -102,13 +102,15 @@ public static class ReplayPlayer
                 runner.AfterFrame();
                 counted?.AfterFrame(engine);
             }
-            counted?.Print(output, null, null);
+            counted?.Print(output);
         }
         else if (replay.FrameCount > 0)
         {
             int frame = 0;
             using var host = new WindowHost(engine, new WindowOptions
             {
+                VSync = vsync,
+                FramesPerSecond = framesPerSecond,
                 ReadPointer = false,
                 BeforeFrame = () =>
                 {
@@ -129,7 +131,7 @@ public static class ReplayPlayer
             sounds.Attach(host.Audio);
             host.Run();
             played = frame;
-            counted?.Print(output, host.FrameDurations.MedianFps, host.FrameDurations.MedianWorkFps);
+            counted?.Print(output, host);
         }
 
         if (strayed is not null)

@@ -12,6 +12,9 @@ public static class DataFolders
 
     public static string LogsFolder => Path.Combine(Root, "logs");
 
+    // where the window stood when it last closed
+    public static string WindowFile => Path.Combine(Root, "window.json");
+
     public static string ResolveRoot(Func<string, string?> getEnvironmentVariable) =>
         ResolveRoot(getEnvironmentVariable, CurrentPlatform());
 

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         rb.InWorld = true;
         rb.WorldIndex = _bodies.Count;
         rb.HasPendingRotation = false;
+        rb.DrawnBetweenSteps = false;
         _bodies.Add(rb);
 
         AdoptColliders(rb, rb.SceneObject);

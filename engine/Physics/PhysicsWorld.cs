@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld
     {
         if (_world is null)
             return;
+        KeepPosesBeforeStep();
         ApplyPendingRotations();
         _world.Step(deltaTime, MultiThreaded);
         // the step has begun again whatever touches went on through a swapped shape
@@ -179,6 +180,20 @@ public sealed partial class PhysicsWorld
                 rb.Body.SetActivationState(true);
         }
         _wakeChecks.Clear();
+    }
+
+    // the poses a frame between this step and the next is drawn from; a turn asked for by
+    // move-rotation is part of the step, so it is drawn turning too
+    private void KeepPosesBeforeStep()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody rb = _bodies[i];
+            Objects.Transform t = rb.Transform;
+            rb.StepFromPosition = t.Position;
+            rb.StepFromRotation = t.Rotation;
+            rb.DrawnBetweenSteps = true;
+        }
     }
 
     private void WriteBackPoses()

@@ -31,6 +31,13 @@ public sealed class RigidBody : Component
     internal bool HasPendingRotation;
     internal Quaternion PendingRotation;
 
+    // where the last step took the body from, for drawing between steps; false while the body has
+    // not been through a step since it came into the simulation or was moved by hand, and is
+    // drawn where it is
+    internal bool DrawnBetweenSteps;
+    internal Vector3 StepFromPosition;
+    internal Quaternion StepFromRotation;
+
     // velocities held while the body is out of the simulation
     private Vector3 _velocity;
     private Vector3 _angularVelocity;

@@ -23,7 +23,11 @@ internal sealed class TransformLink(PhysicsWorld world) : ITransformListener
     public void OnTransformChanged()
     {
         if (Body is { InWorld: true })
+        {
             PhysicsWorld.Teleport(Body);
+            // a teleport is drawn at once: no glide from the old place
+            Body.DrawnBetweenSteps = false;
+        }
         for (int i = 0; i < Colliders.Count; i++)
             world.RefreshCollider(Colliders[i], resize: false);
     }

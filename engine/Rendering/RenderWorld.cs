@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Physics;
 
 namespace Splitshot.Engine.Rendering;
 
@@ -77,6 +79,59 @@ public sealed class RenderWorld
     [Conditional("DEBUG")]
     public void DrawRay(Vector3 origin, Vector3 direction, Color color, float duration = 0f) =>
         _debugRays.Add(new DebugRay(origin, direction, color, Engine.Time.Clock + Math.Max(0f, duration)));
+
+    /// <summary>
+    /// Where <paramref name="transform"/> is drawn this frame. A rigid body is drawn between its
+    /// poses before and after the last physics step, by <see cref="GameEngine.StepFraction"/>, and
+    /// what rides on it (its children: figures, labels, emitters) moves with it; everything else,
+    /// and a body that has not been through a step since it came into the simulation or was moved
+    /// by hand, is drawn where it is. Drawing only: nothing in the game reads it.
+    /// </summary>
+    public void DrawnPose(Transform transform, out Vector3 position, out Quaternion rotation)
+    {
+        position = transform.Position;
+        rotation = transform.Rotation;
+        RigidBody? body = CarryingBody(transform, out Transform? carrier);
+        if (body is null)
+            return;
+        float fraction = Engine.StepFraction;
+        Vector3 at = carrier!.Position;
+        Quaternion turned = carrier.Rotation;
+        Vector3 drawnAt = Vector3.Lerp(body.StepFromPosition, at, fraction);
+        Quaternion drawnTurn = Quaternion.Slerp(body.StepFromRotation, turned, fraction);
+        if (carrier == transform)
+        {
+            position = drawnAt;
+            rotation = drawnTurn;
+            return;
+        }
+        // the rider keeps its place on the body: the body's drawn pose after its real one undone
+        Quaternion shift = Quaternion.Normalize(drawnTurn * Quaternion.Inverse(turned));
+        position = drawnAt + Vector3.Transform(position - at, shift);
+        rotation = Quaternion.Normalize(shift * rotation);
+    }
+
+    /// <summary>The position part of <see cref="DrawnPose"/>.</summary>
+    public Vector3 DrawnPosition(Transform transform)
+    {
+        DrawnPose(transform, out Vector3 position, out _);
+        return position;
+    }
+
+    // the nearest rigid body at or above the transform, when it is drawn between steps
+    private static RigidBody? CarryingBody(Transform transform, out Transform? carrier)
+    {
+        for (Transform? t = transform; t is not null; t = t.Parent)
+        {
+            if (t.Listener is TransformLink { Body: { } body })
+            {
+                carrier = t;
+                return body is { InWorld: true, DrawnBetweenSteps: true } ? body : null;
+            }
+        }
+        carrier = null;
+        return null;
+    }
 
     internal int NextBurstSeed() => unchecked((int)(++_burstSeeds * 0x9E3779B9u)) | 1;
 }

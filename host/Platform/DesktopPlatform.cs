@@ -65,6 +65,13 @@ public class DesktopPlatform
     public virtual void PrepareRecorder() => _finding = Task.Run(() => (GlfwFunctions.Find(out string? problem), problem));
 
     /// <summary>
+    /// The window library's functions found by <see cref="PrepareRecorder"/> (the monitors' work
+    /// areas among them); null where this system does not look for them or they were not found.
+    /// </summary>
+    [MainThread]
+    public GlfwFunctions? WindowFunctions() => _finding?.GetAwaiter().GetResult().Functions;
+
+    /// <summary>
     /// The recorder of the open window's mouse events; null (with the reason) where this system
     /// offers none, and the pointer then reads raylib's per-poll state.
     /// </summary>

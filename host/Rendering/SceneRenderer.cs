@@ -44,6 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BuiltInSprites _sprites = new();
     private readonly DynamicMesh _ribbons = new(8192);
     private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
+    private readonly PrelitBoxes _boxes = new();
     private readonly List<InstanceBatch> _batches = [];
     private readonly List<BallBatch> _balls = [];
     private readonly List<MeshRenderer> _cannons = [];
@@ -76,13 +77,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Begin(camera, viewport);
         Light light = world.Light;
         _shaders.SetFrame(light.Direction, Rgb(light.Color), Rgb(light.Ambient), eye, view.Up);
+        _boxes.Begin(eye, light.Direction, Rgb(light.Color), Rgb(light.Ambient), VertexColored());
 
         _transparentCount = 0;
         GatherMeshes(world, eye);
         GatherFigures(world);
-        DrawBatches();
+        DrawBatches(world);
         GatherSprites(world, eye);
-        DrawTransparent(view.Right, view.Up);
+        DrawTransparent(world, view.Right, view.Up);
         // a pixel's size, in metres, one metre in front of the eye
         float pixelSize = 2f * camera.TanHalfFieldOfView / viewport.Height;
         DrawTrails(world, engine.Time.Clock, view, pixelSize);
@@ -102,6 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sprites.Dispose();
         _ribbons.Dispose();
         _ballQuads.Dispose();
+        _boxes.Dispose();
         // the material's shader is one of ours or Raylib's and its texture Raylib's: free only its maps
         Raylib.MemFree(_material.Maps);
     }
@@ -139,9 +142,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             EngineMaterial? material = renderer.SharedMaterial;
             Vector4 color = MainColor(material);
             Transform transform = renderer.Transform;
+            world.DrawnPose(transform, out Vector3 position, out Quaternion rotation);
             if (IsBlended(material, color))
             {
-                AddTransparent(renderer, transform.Position, eye);
+                AddTransparent(renderer, position, eye);
                 continue;
             }
             Vector3 scale = transform.LossyScale;
@@ -151,13 +155,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
             if (renderer.Mesh == PrimitiveMesh.Sphere && kind != ShaderKind.Cannon && IsRound(scale) && !traced.IsFallback)
             {
-                Balls(traced, ShadowOf(material)).Add(transform.Position, 0.5f * Vectors.LargestAbs(scale), Colors.ToBytes(color));
+                Balls(traced, ShadowOf(material)).Add(position, 0.5f * Vectors.LargestAbs(scale), Colors.ToBytes(color));
                 continue;
             }
             if (kind == ShaderKind.Cannon)
                 _cannons.Add(renderer);
+            else if (renderer.Mesh == PrimitiveMesh.Cube && !_shaders.Ribbon.IsFallback)
+                _boxes.Add(position, rotation, scale, color, ShadowOf(material), unlit);
             else
-                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(WorldView.Model(transform.Position, transform.Rotation, scale), color, Vectors.LargestAbs(scale));
+                Batch(_meshes.For(renderer.Mesh), unlit, ShadowOf(material)).Add(WorldView.Model(position, rotation, scale), color, Vectors.LargestAbs(scale));
         }
     }
 
@@ -171,9 +177,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool unlit = material?.Kind == ShaderKind.Unlit;
             Vector4 shadow = ShadowOf(material);
             Transform transform = figure.Transform;
+            world.DrawnPose(transform, out Vector3 position, out Quaternion rotation);
             Matrix4x4 placement = Matrix4x4.CreateScale(transform.LossyScale)
-                * Matrix4x4.CreateFromQuaternion(transform.Rotation)
-                * Matrix4x4.CreateTranslation(transform.Position);
+                * Matrix4x4.CreateFromQuaternion(rotation)
+                * Matrix4x4.CreateTranslation(position);
             FigurePose pose = figure.Pose;
             float height = Vectors.LargestAbs(transform.LossyScale) * FigurePose.Height;
             foreach (ref readonly FigurePart part in FigureRig.Parts)
@@ -217,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return added;
     }
 
-    private void DrawBatches()
+    private void DrawBatches(RenderWorld world)
     {
         _batches.Sort(SmallFirst);
         // what is opaque has nothing to blend with, and a software rasteriser would read every pixel back for it
@@ -227,6 +234,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Draw(_material);
             batch.Clear();
         }
+        // the ground among them, last: what stands on it hides its pixels from the rasteriser. The
+        // batches coloured the one material's albedo, which tints vertex colours: white again
+        VertexColored();
+        _boxes.Draw();
         // the ground is the largest piece of the frame for a software rasteriser: it starts on that
         // now, in its own thread, while the rest of the frame is built
         GlFlush.Now();
@@ -234,9 +245,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // the rasteriser waiting no longer. The ground under it is shaded in vain, which costs less.
         foreach (MeshRenderer cannon in _cannons)
         {
-            Transform transform = cannon.Transform;
             EngineMaterial? material = cannon.SharedMaterial;
-            DrawSingle(_meshes.For(cannon.Mesh), material, MainColor(material), WorldView.Model(transform.Position, transform.Rotation, transform.LossyScale));
+            DrawSingle(_meshes.For(cannon.Mesh), material, MainColor(material), Model(world, cannon.Transform));
         }
         // the renderers may be destroyed before the next frame; hold on to none of them
         _cannons.Clear();
@@ -248,6 +258,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.Draw(_ballQuads, _material);
             batch.Clear();
         }
+    }
+
+    // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
+    private Material VertexColored()
+    {
+        Material draw = _material;
+        draw.Shader = _shaders.Ribbon.Shader;
+        draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        return draw;
     }
 
     private void DrawSingle(Mesh mesh, EngineMaterial? material, Vector4 color, Matrix4x4 model)
@@ -273,7 +292,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (SpriteRenderer sprite in world.SpriteRenderers)
         {
             if (sprite.Sprite is not null)
-                AddTransparent(sprite, sprite.Transform.Position, eye);
+                AddTransparent(sprite, world.DrawnPosition(sprite.Transform), eye);
         }
     }
 
@@ -284,7 +303,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _transparent[_transparentCount++] = new TransparentItem(renderer, Vector3.DistanceSquared(position, eye));
     }
 
-    private void DrawTransparent(Vector3 right, Vector3 up)
+    private void DrawTransparent(RenderWorld world, Vector3 right, Vector3 up)
     {
         if (_transparentCount == 0)
             return;
@@ -297,15 +316,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 // sprites before it wait in Raylib's batch; they must reach the screen first
                 Rlgl.DrawRenderBatchActive();
-                Transform transform = renderer.Transform;
                 EngineMaterial? material = renderer.SharedMaterial;
-                DrawSingle(_meshes.For(renderer.Mesh), material, MainColor(material), WorldView.Model(transform.Position, transform.Rotation, transform.LossyScale));
+                DrawSingle(_meshes.For(renderer.Mesh), material, MainColor(material), Model(world, renderer.Transform));
             }
             else if (item.Renderer is SpriteRenderer sprite)
             {
                 Transform transform = sprite.Transform;
                 Vector3 scale = transform.LossyScale;
-                Quad(_sprites.Get(sprite.Sprite?.Name).Texture, transform.Position, right * (0.5f * scale.X), up * (0.5f * scale.Y), Colors.ToBytes(sprite.Color));
+                Quad(_sprites.Get(sprite.Sprite?.Name).Texture, world.DrawnPosition(transform), right * (0.5f * scale.X), up * (0.5f * scale.Y), Colors.ToBytes(sprite.Color));
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -320,15 +338,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (TrailRenderer trail in world.TrailRenderers)
         {
             // sampled here, at drawing time, so that a trail holds only places where it was seen
-            trail.Sample(trail.Transform.Position, clock);
+            trail.Sample(world.DrawnPosition(trail.Transform), clock);
             any |= trail.PointCount >= 2;
         }
         if (!any)
             return;
-        Material draw = _material;
-        // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
-        draw.Shader = _shaders.Ribbon.Shader;
-        draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material draw = VertexColored();
         // a ribbon is seen from both sides and must not hide what lies behind its faded end
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -396,11 +411,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (ParticleBurst burst in world.ParticleBursts)
         {
+            // the particles fly from where their emitter is drawn
+            Vector3 shift = world.DrawnPosition(burst.Transform) - burst.Transform.Position;
             for (int i = 0; i < burst.Count; i++)
             {
                 Particle particle = burst.GetParticle(i);
                 if (particle.Color.A > 0f && particle.Size > 0f)
-                    Quad(disc, particle.Position, right * (0.5f * particle.Size), up * (0.5f * particle.Size), Colors.ToBytes(particle.Color));
+                    Quad(disc, particle.Position + shift, right * (0.5f * particle.Size), up * (0.5f * particle.Size), Colors.ToBytes(particle.Color));
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -437,6 +454,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static Matrix4x4 Model(RenderWorld world, Transform transform)
+    {
+        world.DrawnPose(transform, out Vector3 position, out Quaternion rotation);
+        return WorldView.Model(position, rotation, transform.LossyScale);
     }
 
     // a sphere scaled alike on every axis stays a sphere, which is what the tracing shader draws

@@ -29,11 +29,13 @@ public readonly struct CanvasProjection
     /// <summary>Distance of a world canvas in front of the camera; 0 for an overlay.</summary>
     public float Depth { get; }
 
-    /// <summary>The projection of a world canvas; false when it is behind the camera or too close to draw.</summary>
-    public static bool TryWorld(Canvas canvas, Camera camera, out CanvasProjection projection)
+    /// <summary>
+    /// The projection of a world canvas whose origin is drawn at <paramref name="position"/> (where
+    /// the body it rides on is drawn); false when it is behind the camera or too close to draw.
+    /// </summary>
+    public static bool TryWorld(Canvas canvas, Camera camera, Vector3 position, out CanvasProjection projection)
     {
         projection = default;
-        Vector3 position = canvas.Transform.Position;
         Vector3 screen = camera.WorldToScreenPoint(position);
         if (screen.Z <= camera.Near)
             return false;

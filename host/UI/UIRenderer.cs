@@ -77,7 +77,7 @@ public sealed class UIRenderer : IDisposable
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            if (canvas.RenderMode == CanvasRenderMode.World && camera is not null && CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection))
+            if (canvas.RenderMode == CanvasRenderMode.World && camera is not null && CanvasProjection.TryWorld(canvas, camera, engine.Rendering.DrawnPosition(canvas.Transform), out CanvasProjection projection))
                 _worldCanvases.Add((canvas, projection, default, 0f));
         }
         // in the canvases' own order, which does not change from frame to frame, so that labels

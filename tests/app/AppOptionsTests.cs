@@ -52,6 +52,20 @@ public sealed class AppOptionsTests : IDisposable
     {
         Assert.True(AppOptions.TryParse([], out AppOptions o, out _));
         Assert.Equal((null, null, false), (o.Scene, o.Frames, o.Headless));
+        Assert.Equal((true, null), (o.VSync, o.FramesPerSecond));
+    }
+
+    [Theory]
+    [InlineData(true, 144, "--fps", "144")]
+    [InlineData(false, null, "--vsync", "off")]
+    [InlineData(true, null, "--vsync", "on")]
+    [InlineData(false, 1000, "--replay", "{replay}", "--window", "--vsync", "off", "--fps", "1000")]
+    public void Reads_how_the_window_is_paced(bool vsync, int? fps, params string[] args)
+    {
+        string replay = Path.Combine(_folder, "run.replay");
+        File.WriteAllText(replay, "");
+        Assert.True(AppOptions.TryParse([.. args.Select(a => a.Replace("{replay}", replay))], out AppOptions o, out string? error), error);
+        Assert.Equal((vsync, fps), (o.VSync, o.FramesPerSecond));
     }
 
     [Theory]
@@ -82,6 +96,12 @@ public sealed class AppOptionsTests : IDisposable
     [InlineData("--check reads the files and exits; give it alone or with --assets DIR, not with --runs", "--check", "--runs", "3")]
     [InlineData("--mute cannot go with --headless: a run without a window makes no sound", "--headless", "--frames", "5", "--mute")]
     [InlineData("--watch takes \"restart\" or nothing, not \"later\"", "--watch", "later")]
+    [InlineData("--fps takes a whole number of frames a second from 1 to 1000, not \"0\"", "--fps", "0")]
+    [InlineData("--fps takes a whole number of frames a second from 1 to 1000, not \"1001\"", "--fps", "1001")]
+    [InlineData("--fps takes a whole number of frames a second from 1 to 1000, not \"59.94\"", "--fps", "59.94")]
+    [InlineData("--vsync takes on or off, not \"no\"", "--vsync", "no")]
+    [InlineData("--fps and --vsync pace the window; leave out --headless", "--headless", "--frames", "9", "--fps", "30")]
+    [InlineData("--fps and --vsync pace the window; leave out --headless", "--headless", "--frames", "9", "--vsync", "off")]
     public void Refuses_a_wrong_command_line_with_the_reason(string expected, params string[] args)
     {
         Assert.False(AppOptions.TryParse(args, out _, out string? error));

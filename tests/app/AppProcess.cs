@@ -64,10 +64,10 @@ public static class AppProcess
     /// Runs the game in a window under a virtual screen and, beside it on the same screen, a shell
     /// script that plays it (with xdotool); what the game printed is returned.
     /// </summary>
-    public static AppRun RunWithScript(IEnumerable<string> args, string script, string dataFolder)
+    public static AppRun RunWithScript(IEnumerable<string> args, string script, string dataFolder, string screenSize = VirtualScreen.DefaultSize)
     {
         string game = string.Join(' ', new[] { Dotnet, AppDll }.Concat(args).Select(Quote));
-        using var screen = new VirtualScreen();
+        using var screen = new VirtualScreen(screenSize);
         return Start("bash", ["-c", $"{game} & game=$!\n{script}\nwait $game"], dataFolder, screen, withoutDisplay: false);
     }
 

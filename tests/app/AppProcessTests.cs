@@ -37,7 +37,7 @@ public sealed class AppProcessTests : IDisposable
     [WindowFact]
     public void A_display_that_opens_but_makes_no_GL_context_is_refused_naming_the_display_in_a_window_and_a_replay()
     {
-        using var screen = new VirtualScreen("-extension", "GLX");
+        using var screen = new VirtualScreen(VirtualScreen.DefaultSize, "-extension", "GLX");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = null };
         string replay = Path.Combine(AppContext.BaseDirectory, "recordings", "level-00-skilled.replay");
 

@@ -13,12 +13,13 @@ public sealed class LetterboxWindowTests : IDisposable
     public void A_landscape_window_fills_its_side_bars_with_the_sky_shading_down_instead_of_black()
     {
         string shot = Path.Combine(_folder, "landscape.png");
+        // the window opens hidden and is shown once it has its size: resized before, it would lose this one
         const string script = """
-            wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+            wid=$(xdotool search --sync --onlyvisible --name '^Splitshot$' | head -1)
             xdotool windowsize "$wid" 1200 700
             """;
 
-        AppRun run = AppProcess.RunWithScript(["--frames", "180", "--screenshot", shot], script, _folder);
+        AppRun run = AppProcess.RunWithScript(["--fps", "60", "--frames", "180", "--screenshot", shot], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Screenshot picture = Screenshot.Load(shot);

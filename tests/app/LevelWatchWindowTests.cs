@@ -37,7 +37,7 @@ public sealed class LevelWatchWindowTests : IDisposable
             sleep 2.5
             """;
 
-        AppRun run = AppProcess.RunWithScript(["--assets", assets, "--watch", "--frames", "720", "--stats", "--screenshot", shot], script, _folder);
+        AppRun run = AppProcess.RunWithScript(["--assets", assets, "--watch", "--fps", "60", "--frames", "720", "--stats", "--screenshot", shot], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(1, Regex.Count(run.Output, "^watch: rebuilding level-00 from the changed files \\(scenes/level-00.json\\)$", RegexOptions.Multiline));

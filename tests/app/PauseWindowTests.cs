@@ -111,7 +111,7 @@ public sealed class PauseWindowTests : IDisposable
             """;
 
         // without a way out the run would go on for a minute
-        AppRun run = AppProcess.RunWithScript(["--frames", "3600", "--stats"], script, _folder);
+        AppRun run = AppProcess.RunWithScript(["--fps", "60", "--frames", "3600", "--stats"], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.Equal(2, run.Output.Split('\n').Count(l => l == "AnalyticsService.LevelStart(0);"));

@@ -27,7 +27,7 @@ public sealed class RealMouseWindowTests : IDisposable
             xdotool mouseup 1
             """;
 
-        AppRun run = AppProcess.RunWithScript(["--frames", "420", "--stats"], script, _folder);
+        AppRun run = AppProcess.RunWithScript(["--fps", "60", "--frames", "420", "--stats"], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
         Assert.True(run.Stat("balls-fired") > 5, run.ToString());

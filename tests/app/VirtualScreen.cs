@@ -19,8 +19,12 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The value for DISPLAY, for example ":3".</summary>
     public string Display { get; }
 
+    /// <summary>The screen's size, width x height; the window tests' own is 1280x1024.</summary>
+    public const string DefaultSize = "1280x1024";
+
+    /// <param name="size">the screen's width x height</param>
     /// <param name="serverArguments">more of the server's options, e.g. "-extension", "GLX" for a display without OpenGL</param>
-    public VirtualScreen(params string[] serverArguments)
+    public VirtualScreen(string size = DefaultSize, params string[] serverArguments)
     {
         var start = new ProcessStartInfo
         {
@@ -29,7 +33,7 @@ public sealed class VirtualScreen : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", .. serverArguments])
+        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp", .. serverArguments])
             start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         Task<string> errors = _server.StandardError.ReadToEndAsync();

@@ -27,17 +27,26 @@ public class LetterboxTests
     }
 
     [Theory]
-    // window corner of the viewport (top-left) is the logical top-left: y up puts it at the screen height
-    [InlineData(303f, 0f, 0f, 1920f)]
-    // bottom-right corner of the viewport
-    [InlineData(697f, 700f, 1080.6857f, 0f)]
+    // a wide window, bars left and right: the viewport's top-left corner is the logical top-left
+    [InlineData(1000, 700, 303f, 0f, 0f, 1920f)]
+    // its bottom-right corner
+    [InlineData(1000, 700, 697f, 700f, 1080.6857f, 0f)]
     // centre
-    [InlineData(500f, 350f, 540.34283f, 960f)]
+    [InlineData(1000, 700, 500f, 350f, 540.34283f, 960f)]
     // in the left bar: outside the screen, left of it
-    [InlineData(100f, 350f, -556.8f, 960f)]
-    public void Window_pixels_become_logical_pixels_with_y_up(float wx, float wy, float lx, float ly)
+    [InlineData(1000, 700, 100f, 350f, -556.8f, 960f)]
+    // a tall window, bars above and below (120 px each): the offset is down the window, up the screen
+    [InlineData(540, 1200, 0f, 120f, 0f, 1920f)]
+    [InlineData(540, 1200, 540f, 1080f, 1080f, 0f)]
+    [InlineData(540, 1200, 270f, 600f, 540f, 960f)]
+    // a quarter of the screen's height up from the bottom edge of the picture
+    [InlineData(540, 1200, 135f, 840f, 270f, 480f)]
+    // in the top bar: above the screen; in the bottom bar: below it
+    [InlineData(540, 1200, 270f, 60f, 540f, 2040f)]
+    [InlineData(540, 1200, 270f, 1140f, 540f, -120f)]
+    public void Window_pixels_become_logical_pixels_with_y_up(int windowWidth, int windowHeight, float wx, float wy, float lx, float ly)
     {
-        Viewport v = Letterbox.Fit(1000, 700, 1080, 1920);
+        Viewport v = Letterbox.Fit(windowWidth, windowHeight, 1080, 1920);
 
         Vector2 logical = PointerInput.ToLogical(new Vector2(wx, wy), v, 1920);
 
