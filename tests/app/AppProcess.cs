@@ -18,7 +18,7 @@ public static class AppProcess
     /// </summary>
     public const string ScriptStart = """
         wait_for() { for i in $(seq 450); do [ "$(grep -c "$2" "$SPLITSHOT_DATA_DIR/logs/analytics.jsonl" 2>/dev/null)" -ge "$1" ] && return 0; sleep 0.1; done; return 1; }
-        wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+        wid=$(xdotool search --sync --onlyvisible --name '^Splitshot$' | head -1)
         sleep 1.5
 
         """;

@@ -51,7 +51,7 @@ public sealed class CrowdLabelWindowTests : IDisposable
         File.WriteAllText(Path.Combine(assets, "scenes", "crowd.json"), Scene);
         string shot = Path.Combine(_folder, "crowd.png");
         string script = $"""
-            wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+            wid=$(xdotool search --sync --onlyvisible --name '^Splitshot$' | head -1)
             xdotool windowsize "$wid" {width} {height}
             """;
 

@@ -27,7 +27,7 @@ public sealed class LevelWatchWindowTests : IDisposable
         string shot = Path.Combine(_folder, "watch.png");
         // saves as editors make them: a copy renamed over the file, and a file emptied and then written
         string script = $"""
-            xdotool search --sync --name '^Splitshot$' >/dev/null
+            xdotool search --sync --onlyvisible --name '^Splitshot$' >/dev/null
             sleep 1.5
             cp '{_folder}/edited.json' '{level}.tmp' && mv '{level}.tmp' '{level}'
             sleep 2.5
@@ -65,7 +65,7 @@ public sealed class LevelWatchWindowTests : IDisposable
         // press where the aim gesture starts and pull a quarter of the screen down: the enemies walk
         // and the cannon fires straight ahead; level 5 breaks, then level 0 is saved mid-play
         string script = $"""
-            wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+            wid=$(xdotool search --sync --onlyvisible --name '^Splitshot$' | head -1)
             sleep 1.5
             xdotool mousemove --window "$wid" 270 365 mousedown 1
             sleep 0.3

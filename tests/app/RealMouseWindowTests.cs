@@ -16,7 +16,7 @@ public sealed class RealMouseWindowTests : IDisposable
         // the press lands where the aim gesture starts (logical (540, 1190)), the drag goes a quarter
         // of the screen down: straight ahead at full length
         const string script = """
-            wid=$(xdotool search --sync --name '^Splitshot$' | head -1)
+            wid=$(xdotool search --sync --onlyvisible --name '^Splitshot$' | head -1)
             sleep 1.5
             xdotool mousemove --window "$wid" 270 365 mousedown 1
             sleep 0.3
