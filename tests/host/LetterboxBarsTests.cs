@@ -46,8 +46,8 @@ public class LetterboxBarsTests
     }
 
     [Fact]
-    public void The_backdrop_shades_down_to_a_darker_sky_as_opaque()
+    public void The_backdrop_shades_down_to_a_darker_sky_as_opaque_as_the_sky()
     {
-        Assert.Equal(new Color((byte)124, (byte)99, (byte)0, (byte)255), LetterboxBars.Deep(new Color((byte)200, (byte)160, (byte)0, (byte)255)));
+        Assert.Equal(new Color((byte)124, (byte)99, (byte)62, (byte)200), LetterboxBars.Deep(new Color((byte)200, (byte)160, (byte)100, (byte)200)));
     }
 }

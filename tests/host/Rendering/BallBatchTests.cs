@@ -58,4 +58,14 @@ public class BallBatchTests
         Assert.Equal(new Vector2(-1f), corners.ToArray().Aggregate(Vector2.Min));
         Assert.Equal(new Vector2(1f), corners.ToArray().Aggregate(Vector2.Max));
     }
+
+    [Fact]
+    public void A_batch_takes_only_balls_of_its_own_shadow_tint()
+    {
+        var shadow = new Vector4(0.1f, 0.1f, 0.2f, 1f);
+        var batch = new BallBatch(null!, shadow);
+
+        Assert.True(batch.Matches(null!, shadow));
+        Assert.False(batch.Matches(null!, shadow with { X = 0.3f }));
+    }
 }

@@ -57,4 +57,15 @@ public class InstanceBatchTests
 
         Assert.Equal((1, 2f), (batch.Count, batch.Largest));
     }
+
+    [Fact]
+    public void A_batch_takes_only_instances_of_its_own_mesh_and_shadow_tint()
+    {
+        var shadow = new Vector4(0.1f, 0.1f, 0.2f, 1f);
+        var batch = new InstanceBatch(new Mesh { VaoId = 7 }, null!, null!, shadow);
+
+        Assert.True(batch.Matches(new Mesh { VaoId = 7 }, null!, shadow));
+        Assert.False(batch.Matches(new Mesh { VaoId = 8 }, null!, shadow));
+        Assert.False(batch.Matches(new Mesh { VaoId = 7 }, null!, shadow with { Z = 0.3f }));
+    }
 }

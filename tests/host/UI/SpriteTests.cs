@@ -1,7 +1,7 @@
 using System.Numerics;
 using Splitshot.Host.UI;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.Host.Tests.UI;
 
 public class SpriteTests
 {
@@ -36,6 +36,45 @@ public class SpriteTests
         // the curves cross partly covered pixels: enough of them to run all round a corner
         int partial = rgba.Where((a, i) => i % 4 == 3 && a is > 0 and < 255).Count();
         Assert.True(partial >= 16, $"{name} has {partial} anti-aliased pixels");
+    }
+
+    [Theory]
+    [InlineData("square", 8f, 8f, 255)]
+    [InlineData("disc", 64f, 64f, 255)]
+    [InlineData("disc", 127f, 127f, 0)]
+    // a ring: its hole clear, its band solid
+    [InlineData("ring", 64f, 64f, 0)]
+    [InlineData("ring", 64f, 8f, 255)]
+    [InlineData("ring", 64f, 30f, 0)]
+    // a rounded box: solid to the middle of its top edge, clear where a plain box's corner would be
+    [InlineData("rounded", 32f, 1f, 255)]
+    [InlineData("rounded", 3f, 3f, 0)]
+    // a pill: round caps as deep as it is high
+    [InlineData("pill", 2f, 32f, 255)]
+    [InlineData("pill", 2f, 2f, 0)]
+    // an arrow pointing up: the head's tip at the top, a narrower shaft below it
+    [InlineData("arrow", 64f, 12f, 255)]
+    [InlineData("arrow", 20f, 12f, 0)]
+    [InlineData("arrow", 20f, 60f, 255)]
+    [InlineData("arrow", 64f, 110f, 255)]
+    [InlineData("arrow", 30f, 110f, 0)]
+    [InlineData("arrow", 64f, 125f, 0)]
+    // a hand whose index finger points up, left of the middle
+    [InlineData("finger", 60f, 8f, 255)]
+    [InlineData("finger", 100f, 10f, 0)]
+    [InlineData("finger", 70f, 88f, 255)]
+    // a glow: full at the centre, half way out at half coverage, nothing at the corners
+    [InlineData("soft-disc", 64f, 64f, 255)]
+    [InlineData("soft-disc", 64f, 32f, 128)]
+    [InlineData("soft-disc", 2f, 2f, 0)]
+    public void Each_sprite_covers_its_shape_where_it_is_drawn(string name, float x, float y, int alpha)
+    {
+        SpriteShape shape = SpriteShapes.Find(name)!;
+        byte[] rgba = shape.ToRgba();
+
+        // the pixel at column x, row y, counted from the top left; the glow's ramp only near its value
+        int column = (int)x, row = (int)y;
+        Assert.InRange(rgba[(row * shape.Width + column) * 4 + 3], alpha - 4, alpha + 4);
     }
 
     [Fact]
