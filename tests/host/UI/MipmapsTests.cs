@@ -43,6 +43,25 @@ public class MipmapsTests
     }
 
     [Fact]
+    public void Every_row_and_column_of_a_level_comes_from_its_own_block_of_the_level_above()
+    {
+        // 4 x 4 grey and alpha: grey 10 x + 50 y, alpha 255 - 20 x - 60 y
+        byte[] first = new byte[4 * 4 * 2];
+        for (int i = 0; i < 16; i++)
+        {
+            first[2 * i] = (byte)(10 * (i % 4) + 50 * (i / 4));
+            first[2 * i + 1] = (byte)(255 - 20 * (i % 4) - 60 * (i / 4));
+        }
+
+        (int levels, byte[] all) = Generate(first, 4, 4, PixelFormat.UncompressedGrayAlpha, 2 * 2 + 1 * 1);
+
+        // each 2 x 2 block's average lands at its place, row by row
+        Assert.Equal(3, levels);
+        Assert.Equal([30, 215, 50, 175, 130, 95, 150, 55], all[32..40]);
+        Assert.Equal([90, 135], all[40..42]);
+    }
+
+    [Fact]
     public void A_side_one_pixel_wide_is_averaged_with_itself()
     {
         // 1 x 4 RGBA, a column: red 0, 10, 20, 31 down it

@@ -42,6 +42,8 @@ public class SpriteTests
     [InlineData("square", 8f, 8f, 255)]
     [InlineData("disc", 64f, 64f, 255)]
     [InlineData("disc", 127f, 127f, 0)]
+    [InlineData("disc", 0f, 64f, 0)]
+    [InlineData("disc", 1f, 64f, 255)]
     // a ring: its hole clear, its band solid
     [InlineData("ring", 64f, 64f, 0)]
     [InlineData("ring", 64f, 8f, 255)]
@@ -63,9 +65,14 @@ public class SpriteTests
     [InlineData("finger", 60f, 8f, 255)]
     [InlineData("finger", 100f, 10f, 0)]
     [InlineData("finger", 70f, 88f, 255)]
+    [InlineData("finger", 60f, 40f, 255)]
+    [InlineData("finger", 75f, 35f, 0)]
+    [InlineData("finger", 35f, 74f, 255)]
+    [InlineData("finger", 15f, 90f, 0)]
     // a glow: full at the centre, half way out at half coverage, nothing at the corners
     [InlineData("soft-disc", 64f, 64f, 255)]
     [InlineData("soft-disc", 64f, 32f, 128)]
+    [InlineData("soft-disc", 32f, 64f, 128)]
     [InlineData("soft-disc", 2f, 2f, 0)]
     public void Each_sprite_covers_its_shape_where_it_is_drawn(string name, float x, float y, int alpha)
     {
@@ -75,6 +82,30 @@ public class SpriteTests
         // the pixel at column x, row y, counted from the top left; the glow's ramp only near its value
         int column = (int)x, row = (int)y;
         Assert.InRange(rgba[(row * shape.Width + column) * 4 + 3], alpha - 4, alpha + 4);
+    }
+
+    [Theory]
+    [InlineData("disc", true)]
+    [InlineData("ring", true)]
+    [InlineData("rounded", true)]
+    [InlineData("pill", true)]
+    [InlineData("soft-disc", true)]
+    [InlineData("arrow", false)]
+    public void Symmetric_sprites_are_centred_to_the_pixel(string name, bool upDownToo)
+    {
+        SpriteShape shape = SpriteShapes.Find(name)!;
+        byte[] rgba = shape.ToRgba();
+        byte Alpha(int x, int y) => rgba[(y * shape.Width + x) * 4 + 3];
+
+        for (int y = 0; y < shape.Height; y++)
+        {
+            for (int x = 0; x < shape.Width; x++)
+            {
+                Assert.Equal(Alpha(x, y), Alpha(shape.Width - 1 - x, y));
+                if (upDownToo)
+                    Assert.Equal(Alpha(x, y), Alpha(x, shape.Height - 1 - y));
+            }
+        }
     }
 
     [Fact]
