@@ -162,4 +162,19 @@ public class SpriteTests
         if (fill < 0.05f)
             Assert.Equal(0.125f, slices[0].Uv.Z, 4);
     }
+
+    [Fact]
+    public void A_fill_line_through_the_middle_cuts_its_texture_in_proportion()
+    {
+        var slices = new SpriteSlice[SpriteSlices.MaxSlices];
+
+        // a 400 x 40 pill filled to 60 %: its middle runs from 20 to 380 over texture 0.25 to 0.75
+        int n = SpriteSlices.Cut(SpriteShapes.Find("pill")!, 400f, 40f, 0.6f, slices);
+
+        Assert.Equal(2, n);
+        Assert.Equal(20f, slices[1].Area.X, 4);
+        Assert.Equal(240f, slices[1].Area.Z, 3);
+        Assert.Equal(0.25f, slices[1].Uv.X, 4);
+        Assert.Equal(0.25f + 0.5f * 220f / 360f, slices[1].Uv.Z, 4);
+    }
 }
