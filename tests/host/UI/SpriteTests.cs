@@ -177,4 +177,22 @@ public class SpriteTests
         Assert.Equal(0.25f, slices[1].Uv.X, 4);
         Assert.Equal(0.25f + 0.5f * 220f / 360f, slices[1].Uv.Z, 4);
     }
+
+    [Theory]
+    // a rounded box exactly two corners high has no middle row
+    [InlineData("rounded", 300f, 48f, 1f, 6)]
+    // a fill that ends where the left cap does has no piece of the middle
+    [InlineData("pill", 400f, 40f, 0.05f, 1)]
+    // nothing to cover
+    [InlineData("rounded", 0f, 48f, 1f, 0)]
+    [InlineData("rounded", 300f, 0f, 1f, 0)]
+    public void Pieces_that_would_cover_nothing_are_left_out(string name, float width, float height, float fill, int pieces)
+    {
+        var slices = new SpriteSlice[SpriteSlices.MaxSlices];
+
+        int n = SpriteSlices.Cut(SpriteShapes.Find(name)!, width, height, fill, slices);
+
+        Assert.Equal(pieces, n);
+        Assert.All(slices[..n], s => Assert.True(s.Area.Z > s.Area.X && s.Area.W > s.Area.Y, $"{s.Area} is empty"));
+    }
 }
