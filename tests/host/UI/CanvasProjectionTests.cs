@@ -1,0 +1,68 @@
+using System.Numerics;
+using Splitshot.Engine;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Mathematics;
+using Splitshot.Engine.Objects;
+using Splitshot.Engine.Rendering;
+using Splitshot.Engine.UI;
+using Splitshot.Host.UI;
+
+namespace Splitshot.Host.Tests.UI;
+
+public class CanvasProjectionTests
+{
+    // the level camera: behind and above the cannon, looking down the field at (0, 0, 14)
+    private static readonly Vector3 Eye = new(0f, 15f, -9f), Target = new(0f, 0f, 14f);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    public void A_world_canvas_is_drawn_flat_and_upright_at_the_scale_of_its_depth_whatever_its_turn(float yaw)
+    {
+        (Camera camera, Canvas canvas) = Make(Target, yaw, scale: 0.01f);
+        Vector3 origin = camera.WorldToScreenPoint(Target);
+        // one world unit across the view at the canvas's depth, in logical pixels
+        float pixelsPerUnit = camera.WorldToScreenPoint(Target + camera.Transform.Right).X - origin.X;
+
+        Assert.True(CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection));
+        Vector2 corner = projection.ToLogical(canvas.Transform.TransformPoint(new Vector3(100f, 50f, 0f)));
+
+        Assert.Equal(origin.Z, projection.Depth, 3);
+        Assert.Equal(origin.X + pixelsPerUnit, corner.X, 1);
+        Assert.Equal(origin.Y + pixelsPerUnit / 2f, corner.Y, 1);
+    }
+
+    [Fact]
+    public void A_world_canvas_behind_the_camera_is_not_drawn()
+    {
+        (Camera camera, Canvas canvas) = Make(Eye - new Vector3(0f, 0f, 5f), 0f, scale: 0.01f);
+
+        Assert.False(CanvasProjection.TryWorld(canvas, camera, out _));
+    }
+
+    [Fact]
+    public void An_overlay_canvas_is_the_screen_already()
+    {
+        Assert.Equal(new Vector2(120f, 340f), CanvasProjection.Overlay.ToLogical(new Vector3(120f, 340f, 7f)));
+        Assert.Equal(0f, CanvasProjection.Overlay.Depth);
+    }
+
+    private static (Camera Camera, Canvas Canvas) Make(Vector3 canvasPosition, float yaw, float scale)
+    {
+        Camera camera = null!;
+        Canvas canvas = null!;
+        HeadlessHost.Start(scene =>
+        {
+            SceneObject eye = scene.CreateObject("Camera");
+            eye.Transform.SetPositionAndRotation(Eye, Rotations.LookRotation(Target - Eye));
+            camera = eye.AddComponent<Camera>();
+            SceneObject label = scene.CreateObject("Label");
+            canvas = label.AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.World;
+            label.Transform.SetPositionAndRotation(canvasPosition, Rotations.Euler(new Vector3(0f, yaw, 0f)));
+            label.Transform.LocalScale = new Vector3(scale);
+        }, new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
+        return (camera, canvas);
+    }
+}
