@@ -24,6 +24,13 @@ public sealed class BallBatch(ShaderProgram program, Vector4 shadowColor)
 
     public bool Matches(ShaderProgram other, Vector4 shadow) => ReferenceEquals(program, other) && shadowColor == shadow;
 
+    /// <summary>
+    /// Whether a sphere with this scale can be drawn as a ball: one scaled alike on every axis stays
+    /// a sphere, which is what the tracing shader draws.
+    /// </summary>
+    public static bool IsRound(Vector3 scale) =>
+        MathF.Abs(scale.X - scale.Y) <= 1e-3f * MathF.Abs(scale.X) && MathF.Abs(scale.X - scale.Z) <= 1e-3f * MathF.Abs(scale.X);
+
     public void Add(Vector3 centre, float radius, Color color)
     {
         if (Count == _spheres.Length)

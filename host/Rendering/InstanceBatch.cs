@@ -12,6 +12,9 @@ namespace Splitshot.Host.Rendering;
 /// <param name="single">The plain variant of the instanced shader, for drawing one by one when that stood down.</param>
 public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProgram single, Vector4 shadowColor)
 {
+    /// <summary>Batches in drawing order: the one whose largest instance is smallest first.</summary>
+    public static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
+
     private Matrix4x4[] _transforms = new Matrix4x4[16];
     private float[] _sizes = new float[16];
 

@@ -68,4 +68,20 @@ public class BallBatchTests
         Assert.True(batch.Matches(null!, shadow));
         Assert.False(batch.Matches(null!, shadow with { X = 0.3f }));
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, true)]
+    [InlineData(0.3f, 0.3f, 0.3f, true)]
+    // what float arithmetic leaves of an even scale
+    [InlineData(2f, 2.0015f, 1.999f, true)]
+    [InlineData(-2f, -2f, -2f, true)]
+    // stretched along any one axis: an egg, which the ball's shader cannot draw
+    [InlineData(1.01f, 1f, 1f, false)]
+    [InlineData(1f, 1.01f, 1f, false)]
+    [InlineData(1f, 1f, 1.01f, false)]
+    [InlineData(1f, -1f, 1f, false)]
+    public void Only_a_sphere_scaled_alike_on_every_axis_is_drawn_as_a_ball(float x, float y, float z, bool round)
+    {
+        Assert.Equal(round, BallBatch.IsRound(new Vector3(x, y, z)));
+    }
 }

@@ -68,4 +68,17 @@ public class InstanceBatchTests
         Assert.False(batch.Matches(new Mesh { VaoId = 8 }, null!, shadow));
         Assert.False(batch.Matches(new Mesh { VaoId = 7 }, null!, shadow with { Z = 0.3f }));
     }
+
+    [Fact]
+    public void Batches_of_small_things_are_drawn_before_batches_of_large_ones()
+    {
+        List<InstanceBatch> batches = [NewBatch(), NewBatch(), NewBatch()];
+        float[] largest = [30f, 0.5f, 2f];
+        for (int i = 0; i < 3; i++)
+            batches[i].Add(Matrix4x4.Identity, Vector4.One, largest[i]);
+
+        batches.Sort(InstanceBatch.SmallFirst);
+
+        Assert.Equal([0.5f, 2f, 30f], batches.Select(b => b.Largest));
+    }
 }
