@@ -13,7 +13,7 @@ namespace Splitshot.Host.Rendering;
 public sealed class BallBatch(ShaderProgram program, Vector4 shadowColor)
 {
     // the quad's corners, counterclockwise once the shader turns it to the eye (x to the right on
-    // screen, y up), and its two triangles
+    // screen, y up)
     private static readonly Vector2[] CornerList = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
 
     // centre in x, y, z and the radius in w
