@@ -45,6 +45,25 @@ public readonly struct CanvasProjection
         return true;
     }
 
+    /// <summary>
+    /// Puts world canvases in drawing order, the furthest first, so a nearer one is drawn over it.
+    /// Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
+    /// </summary>
+    public static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection)> canvases)
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].Projection.Depth < item.Projection.Depth)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
     public Vector2 ToLogical(Vector3 world)
     {
         if (_canvas is null)

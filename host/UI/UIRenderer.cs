@@ -56,7 +56,7 @@ public sealed class UIRenderer : IDisposable
             if (canvas.RenderMode == CanvasRenderMode.World && camera is not null && CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection))
                 _worldCanvases.Add((canvas, projection));
         }
-        SortFarToNear(_worldCanvases);
+        CanvasProjection.SortFarToNear(_worldCanvases);
         foreach ((Canvas canvas, CanvasProjection projection) in _worldCanvases)
             DrawCanvas(engine, canvas, projection, screen);
         for (int i = 0; i < canvases.Count; i++)
@@ -85,7 +85,7 @@ public sealed class UIRenderer : IDisposable
         engine.UI.CollectGraphics(canvas, _graphics);
         foreach (Graphic graphic in _graphics)
         {
-            ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            ElementFrame frame = ElementFrame.Of(graphic.RectTransform, projection, screen);
             if (frame.IsEmpty)
                 continue;
             if (graphic.SceneObject.GetComponent<Outline>() is { Enabled: true } outline)
@@ -161,36 +161,5 @@ public sealed class UIRenderer : IDisposable
             _fonts.Add(name, loaded);
         }
         return loaded;
-    }
-
-    private static ElementFrame FrameOf(RectTransform rect, in CanvasProjection projection, in ScreenMapping screen)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        Rect local = rect.Rect;
-        // corners: lower-left, upper-left, upper-right, lower-right
-        Vector2 bottomLeft = screen.ToWindow(projection.ToLogical(corners[0]));
-        Vector2 topLeft = screen.ToWindow(projection.ToLogical(corners[1]));
-        Vector2 topRight = screen.ToWindow(projection.ToLogical(corners[2]));
-        float width = MathF.Abs(local.Width), height = MathF.Abs(local.Height);
-        if (width <= 0f || height <= 0f)
-            return default;
-        return new ElementFrame(topLeft, (topRight - topLeft) / width, (bottomLeft - topLeft) / height, width, height);
-    }
-
-    // Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
-    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection)> canvases)
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].Projection.Depth < item.Projection.Depth)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = item;
-        }
     }
 }

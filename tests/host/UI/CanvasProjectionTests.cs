@@ -20,7 +20,8 @@ public class CanvasProjectionTests
     [InlineData(200f)]
     public void A_world_canvas_is_drawn_flat_and_upright_at_the_scale_of_its_depth_whatever_its_turn(float yaw)
     {
-        (Camera camera, Canvas canvas) = Make(Target, yaw, scale: 0.01f);
+        (Camera camera, Canvas[] canvases) = Make(yaw, Target);
+        Canvas canvas = canvases[0];
         Vector3 origin = camera.WorldToScreenPoint(Target);
         // one world unit across the view at the canvas's depth, in logical pixels
         float pixelsPerUnit = camera.WorldToScreenPoint(Target + camera.Transform.Right).X - origin.X;
@@ -36,9 +37,9 @@ public class CanvasProjectionTests
     [Fact]
     public void A_world_canvas_behind_the_camera_is_not_drawn()
     {
-        (Camera camera, Canvas canvas) = Make(Eye - new Vector3(0f, 0f, 5f), 0f, scale: 0.01f);
+        (Camera camera, Canvas[] canvases) = Make(0f, Eye - new Vector3(0f, 0f, 5f));
 
-        Assert.False(CanvasProjection.TryWorld(canvas, camera, out _));
+        Assert.False(CanvasProjection.TryWorld(canvases[0], camera, out _));
     }
 
     [Fact]
@@ -48,21 +49,42 @@ public class CanvasProjectionTests
         Assert.Equal(0f, CanvasProjection.Overlay.Depth);
     }
 
-    private static (Camera Camera, Canvas Canvas) Make(Vector3 canvasPosition, float yaw, float scale)
+    [Fact]
+    public void World_canvases_are_drawn_furthest_first_keeping_the_order_of_those_alike()
+    {
+        // down the field and back towards the cannon; two the same distance off
+        (Camera camera, Canvas[] canvases) = Make(0f, new(0f, 0f, 14f), new(0f, 0f, 2f), new(0f, 0f, 30f), new(0f, 0f, 14f), new(0f, 0f, 20f));
+        var drawn = new List<(Canvas Canvas, CanvasProjection Projection)>();
+        foreach (Canvas canvas in canvases)
+        {
+            Assert.True(CanvasProjection.TryWorld(canvas, camera, out CanvasProjection projection));
+            drawn.Add((canvas, projection));
+        }
+
+        CanvasProjection.SortFarToNear(drawn);
+
+        Assert.Equal([canvases[2], canvases[4], canvases[0], canvases[3], canvases[1]], drawn.Select(d => d.Canvas));
+    }
+
+    // the canvases are brick-count labels, a hundredth of a world unit to one of theirs
+    private static (Camera Camera, Canvas[] Canvases) Make(float yaw, params Vector3[] positions)
     {
         Camera camera = null!;
-        Canvas canvas = null!;
+        var canvases = new Canvas[positions.Length];
         HeadlessHost.Start(scene =>
         {
             SceneObject eye = scene.CreateObject("Camera");
             eye.Transform.SetPositionAndRotation(Eye, Rotations.LookRotation(Target - Eye));
             camera = eye.AddComponent<Camera>();
-            SceneObject label = scene.CreateObject("Label");
-            canvas = label.AddComponent<Canvas>();
-            canvas.RenderMode = CanvasRenderMode.World;
-            label.Transform.SetPositionAndRotation(canvasPosition, Rotations.Euler(new Vector3(0f, yaw, 0f)));
-            label.Transform.LocalScale = new Vector3(scale);
+            for (int i = 0; i < positions.Length; i++)
+            {
+                SceneObject label = scene.CreateObject($"Label {i}");
+                canvases[i] = label.AddComponent<Canvas>();
+                canvases[i].RenderMode = CanvasRenderMode.World;
+                label.Transform.SetPositionAndRotation(positions[i], Rotations.Euler(new Vector3(0f, yaw, 0f)));
+                label.Transform.LocalScale = new Vector3(0.01f);
+            }
         }, new EngineOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
-        return (camera, canvas);
+        return (camera, canvases);
     }
 }
