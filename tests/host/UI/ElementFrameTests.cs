@@ -47,10 +47,10 @@ public class ElementFrameTests
     {
         var frame = new ElementFrame(new Vector2(100f, 100f), new Vector2(0.5f, 0f), new Vector2(0f, 0.5f), 40f, 20f);
 
-        // a unit right and a unit down: half a window pixel each way
-        ElementFrame shadow = frame.Offset(new Vector2(1f, -1f));
+        // 2 units right and 3 down: half a window pixel for each
+        ElementFrame shadow = frame.Offset(new Vector2(2f, -3f));
 
-        Assert.Equal(new Vector2(100.5f, 100.5f), shadow.Origin);
+        Assert.Equal(new Vector2(101f, 101.5f), shadow.Origin);
         Assert.Equal(frame with { Origin = shadow.Origin }, shadow);
     }
 
