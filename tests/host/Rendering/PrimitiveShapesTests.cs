@@ -224,7 +224,7 @@ public class PrimitiveShapesTests
         Assert.True(gaps.Max() < 1.5f * gaps.Average(), $"gaps along the tube from {gaps.Min()} to {gaps.Max()}");
     }
 
-    private static MeshData Make(string shape) => shape switch
+    internal static MeshData Make(string shape) => shape switch
     {
         "cube" => PrimitiveShapes.Cube(),
         "sphere" => PrimitiveShapes.Sphere(),
