@@ -12,6 +12,9 @@ namespace Splitshot.Host.Rendering;
 /// <param name="single">The plain variant of the instanced shader, for drawing one by one when that stood down.</param>
 public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProgram single, Vector4 shadowColor)
 {
+    /// <summary>Batches in drawing order: the one whose largest instance is smallest first.</summary>
+    public static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
+
     private Matrix4x4[] _transforms = new Matrix4x4[16];
     private float[] _sizes = new float[16];
 
@@ -47,6 +50,24 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
         Largest = MathF.Max(Largest, size);
     }
 
+    /// <summary>An instance as gathered: its model matrix with the colour in the bottom row, and its size.</summary>
+    public (Matrix4x4 Packed, float Size) this[int index] => (_transforms[index], _sizes[index]);
+
+    /// <summary>Puts the instances in drawing order, smallest first, each keeping its own size.</summary>
+    public void SortBySize() => Array.Sort(_sizes, _transforms, 0, Count);
+
+    /// <summary>
+    /// The plain model matrix and the main colour of a gathered instance, for the shader that
+    /// takes the colour on its own.
+    /// </summary>
+    public static Matrix4x4 Unpack(Matrix4x4 packed, out Vector4 color)
+    {
+        color = new Vector4(packed.M41, packed.M42, packed.M43, packed.M44);
+        packed.M41 = packed.M42 = packed.M43 = 0f;
+        packed.M44 = 1f;
+        return packed;
+    }
+
     public void Clear()
     {
         Count = 0;
@@ -61,7 +82,7 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
     {
         if (Count == 0)
             return;
-        Array.Sort(_sizes, _transforms, 0, Count);
+        SortBySize();
         if (!instanced.IsFallback)
         {
             instanced.SetShadowColor(shadowColor);
@@ -74,10 +95,8 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
         material.Shader = single.Shader;
         for (int i = 0; i < Count; i++)
         {
-            Matrix4x4 model = _transforms[i];
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(new Vector4(model.M41, model.M42, model.M43, model.M44));
-            model.M41 = model.M42 = model.M43 = 0f;
-            model.M44 = 1f;
+            Matrix4x4 model = Unpack(_transforms[i], out Vector4 color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(color);
             Raylib.DrawMesh(mesh, material, model);
         }
     }

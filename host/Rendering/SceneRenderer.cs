@@ -35,10 +35,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     // the shadow tint of materials that name none: a dark purple-grey
     private static readonly Vector4 DefaultShadow = new(0.14f, 0.12f, 0.2f, 1f);
 
-    private static readonly Comparison<TransparentItem> FarToNear = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-
-    private static readonly Comparison<InstanceBatch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
-
     private readonly SceneShaders _shaders;
     private readonly MeshLibrary _meshes = new();
     private readonly BuiltInSprites _sprites = new();
@@ -153,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool unlit = kind == ShaderKind.Unlit;
             ShaderProgram traced = unlit ? _shaders.UnlitImpostor : _shaders.LitImpostor;
             // the balls: two triangles each instead of a hundred, where the rasteriser is bound by triangles
-            if (renderer.Mesh == PrimitiveMesh.Sphere && kind != ShaderKind.Cannon && IsRound(scale) && !traced.IsFallback)
+            if (renderer.Mesh == PrimitiveMesh.Sphere && kind != ShaderKind.Cannon && BallBatch.IsRound(scale) && !traced.IsFallback)
             {
                 Balls(traced, ShadowOf(material)).Add(position, 0.5f * Vectors.LargestAbs(scale), Colors.ToBytes(color));
                 continue;
@@ -226,7 +222,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches(RenderWorld world)
     {
-        _batches.Sort(SmallFirst);
+        _batches.Sort(InstanceBatch.SmallFirst);
         // what is opaque has nothing to blend with, and a software rasteriser would read every pixel back for it
         Rlgl.DisableColorBlend();
         foreach (InstanceBatch batch in _batches)
@@ -308,7 +304,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_transparentCount == 0)
             return;
         Span<TransparentItem> items = _transparent.AsSpan(0, _transparentCount);
-        items.Sort(FarToNear);
+        items.Sort(TransparentItem.FarToNear);
         Rlgl.DisableDepthMask();
         foreach (TransparentItem item in items)
         {
@@ -461,10 +457,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         world.DrawnPose(transform, out Vector3 position, out Quaternion rotation);
         return WorldView.Model(position, rotation, transform.LossyScale);
     }
-
-    // a sphere scaled alike on every axis stays a sphere, which is what the tracing shader draws
-    private static bool IsRound(Vector3 scale) =>
-        MathF.Abs(scale.X - scale.Y) <= 1e-3f * MathF.Abs(scale.X) && MathF.Abs(scale.X - scale.Z) <= 1e-3f * MathF.Abs(scale.X);
 
     private static Vector4 MainColor(EngineMaterial? material) => material is null ? Vector4.One : Colors.Clamped(material.Color);
 

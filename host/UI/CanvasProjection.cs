@@ -47,6 +47,26 @@ public readonly struct CanvasProjection
         return true;
     }
 
+    /// <summary>
+    /// Puts world canvases in drawing order, the furthest first, so a nearer one is drawn over it.
+    /// Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
+    /// </summary>
+    public static void SortFarToNear<T>(List<T> canvases, Func<T, CanvasProjection> projectionOf)
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            T item = canvases[i];
+            float depth = projectionOf(item).Depth;
+            int j = i - 1;
+            while (j >= 0 && projectionOf(canvases[j]).Depth < depth)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
     public Vector2 ToLogical(Vector3 world)
     {
         if (_canvas is null)

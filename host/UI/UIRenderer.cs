@@ -83,7 +83,7 @@ public sealed class UIRenderer : IDisposable
         // in the canvases' own order, which does not change from frame to frame, so that labels
         // standing level with each other keep their places in the stack
         StackLabels(engine, screen);
-        SortFarToNear(_worldCanvases);
+        CanvasProjection.SortFarToNear(_worldCanvases, static c => c.Projection);
         foreach (var label in _worldCanvases)
             DrawLeader(label.Label, label.Lift, screen.Viewport.Scale);
         foreach ((Canvas canvas, CanvasProjection projection, _, float lift) in _worldCanvases)
@@ -151,7 +151,7 @@ public sealed class UIRenderer : IDisposable
         {
             if (graphic is not Text text)
                 continue;
-            ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            ElementFrame frame = ElementFrame.Of(graphic.RectTransform, projection, screen);
             if (frame.IsEmpty || !TextPainter.TryInk(text, FontFor(engine, text.Font), frame.Height, out Vector4 ink))
                 continue;
             box = Union(box, frame, ink);
@@ -183,7 +183,7 @@ public sealed class UIRenderer : IDisposable
         engine.UI.CollectGraphics(canvas, _graphics);
         foreach (Graphic graphic in _graphics)
         {
-            ElementFrame frame = FrameOf(graphic.RectTransform, projection, screen);
+            ElementFrame frame = ElementFrame.Of(graphic.RectTransform, projection, screen);
             frame = frame with { Origin = frame.Origin + shift };
             if (frame.IsEmpty)
                 continue;
@@ -280,21 +280,6 @@ public sealed class UIRenderer : IDisposable
         return loaded;
     }
 
-    private static ElementFrame FrameOf(RectTransform rect, in CanvasProjection projection, in ScreenMapping screen)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        Rect local = rect.Rect;
-        // corners: lower-left, upper-left, upper-right, lower-right
-        Vector2 bottomLeft = screen.ToWindow(projection.ToLogical(corners[0]));
-        Vector2 topLeft = screen.ToWindow(projection.ToLogical(corners[1]));
-        Vector2 topRight = screen.ToWindow(projection.ToLogical(corners[2]));
-        float width = MathF.Abs(local.Width), height = MathF.Abs(local.Height);
-        if (width <= 0f || height <= 0f)
-            return default;
-        return new ElementFrame(topLeft, (topRight - topLeft) / width, (bottomLeft - topLeft) / height, width, height);
-    }
-
     // An unturned frame over the whole of the screen, to the pixel.
     private static bool CoversScreen(in ElementFrame frame, Viewport viewport)
     {
@@ -302,21 +287,5 @@ public sealed class UIRenderer : IDisposable
         return MathF.Abs(frame.Origin.X - viewport.X) < 1f && MathF.Abs(frame.Origin.Y - viewport.Y) < 1f
             && MathF.Abs(size.X - viewport.Width) < 1f && MathF.Abs(size.Y - viewport.Height) < 1f
             && MathF.Abs(frame.AxisX.Y) < 1e-4f && MathF.Abs(frame.AxisY.X) < 1e-4f;
-    }
-
-    // Few canvases, nearly always in the same order as last frame: an insertion sort, no allocation.
-    private static void SortFarToNear(List<(Canvas Canvas, CanvasProjection Projection, Vector4 Label, float Lift)> canvases)
-    {
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].Projection.Depth < item.Projection.Depth)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = item;
-        }
     }
 }

@@ -27,6 +27,15 @@ public class LetterboxTests
     }
 
     [Theory]
+    [InlineData(0, 1920)]
+    [InlineData(1080, 0)]
+    [InlineData(-1080, 1920)]
+    public void A_logical_screen_without_area_is_refused(int logicalWidth, int logicalHeight)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Letterbox.Fit(540, 960, logicalWidth, logicalHeight));
+    }
+
+    [Theory]
     // a wide window, bars left and right: the viewport's top-left corner is the logical top-left
     [InlineData(1000, 700, 303f, 0f, 0f, 1920f)]
     // its bottom-right corner

@@ -46,6 +46,20 @@ public class FigureRigTests
     }
 
     [Fact]
+    public void The_arms_hang_from_shoulders_on_either_side_as_mirror_images()
+    {
+        Vector3 leftShoulder = End(Part(FigureLimb.LeftArm), FigurePose.Standing, 0.5f);
+        Vector3 rightShoulder = End(Part(FigureLimb.RightArm), FigurePose.Standing, 0.5f);
+        Vector3 leftHand = End(Part(FigureLimb.LeftArm), FigurePose.Standing, -0.5f);
+        Vector3 rightHand = End(Part(FigureLimb.RightArm), FigurePose.Standing, -0.5f);
+
+        // the figure's left is at -x
+        Assert.True(leftShoulder.X < 0f && rightShoulder.X > 0f);
+        Assert.Equal(rightShoulder with { X = -rightShoulder.X }, leftShoulder);
+        Assert.Equal(rightHand with { X = -rightHand.X }, leftHand);
+    }
+
+    [Fact]
     public void A_fallen_figure_lies_on_its_back_behind_its_soles_and_a_bob_lowers_it()
     {
         (Vector3 low, Vector3 high) = Bounds(new FigurePose(0f, 0f, 0f, Fall: 90f));

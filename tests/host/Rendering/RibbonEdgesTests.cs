@@ -54,4 +54,25 @@ public class RibbonEdgesTests
         Assert.Equal(new Vector3(1.5f, 0f, 2f), left[0]);
         Assert.Equal(new Vector3(2.5f, 0f, 2f), right[1]);
     }
+
+    [Fact]
+    public void A_ribbon_away_from_the_origin_faces_the_eye_wherever_it_is_seen_from()
+    {
+        // a line along +z far off to the side, seen from a point level with it and off its end
+        Vector3[] points = [new(20f, 5f, 30f), new(20f, 5f, 31f), new(20f, 5f, 32f)];
+        float[] halfWidths = [0.5f, 0.5f, 0.5f];
+        var left = new Vector3[3];
+        var right = new Vector3[3];
+        var eye = new Vector3(14f, 8f, 25f);
+
+        RibbonEdges.Compute(points, halfWidths, eye, Vector3.UnitX, left, right);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 side = Vector3.Normalize(right[i] - left[i]);
+            // across both the line and the view towards the point: the ribbon is seen flat, not edge-on
+            Assert.Equal(0f, Vector3.Dot(side, Vector3.UnitZ), 4);
+            Assert.Equal(0f, Vector3.Dot(side, Vector3.Normalize(eye - points[i])), 4);
+        }
+    }
 }

@@ -60,11 +60,68 @@ public class RibbonSimplifierTests
         Assert.Equal(tolerance, RibbonSimplifier.PositionTolerance(pixelSize), 6);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_trail_of_two_points_or_fewer_keeps_them_all(int n)
+    {
+        Assert.Equal(Enumerable.Range(0, n), Keep(i => new Vector3(i, 0f, 0f), _ => Vector4.One, _ => 0.1f, n));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_colour_key_in_the_middle_stays_whichever_channel_it_changes(int channel)
+    {
+        // a colour that leaves its even ramp in one channel only: up and back down
+        Vector4 Color(int i)
+        {
+            var c = new Vector4(0.5f);
+            c[channel] = 1f - MathF.Abs(i - 5) / 5f;
+            return c;
+        }
+
+        Assert.Equal([0, 5, 10], Keep(i => new Vector3(i, 0f, 0f), Color, _ => 0.1f, 11));
+    }
+
+    [Theory]
+    // off the line, out of the colour ramp, off the width ramp: exactly by the tolerance, then past it
+    [InlineData(0.25f, 0f, 0f, false)]
+    [InlineData(0.2501f, 0f, 0f, true)]
+    [InlineData(0f, RibbonSimplifier.ColorTolerance, 0f, false)]
+    [InlineData(0f, RibbonSimplifier.ColorTolerance + 0.001f, 0f, true)]
+    [InlineData(0f, 0f, RibbonSimplifier.WidthTolerance, false)]
+    [InlineData(0f, 0f, RibbonSimplifier.WidthTolerance + 0.0001f, true)]
+    public void A_point_is_dropped_while_it_is_within_every_tolerance(float offLine, float offColour, float offWidth, bool kept)
+    {
+        int[] result = Keep(
+            i => new Vector3(i, i == 1 ? offLine : 0f, 0f),
+            i => new Vector4(0f, 0f, 0f, i == 1 ? offColour : 0f),
+            i => i == 1 ? offWidth : 0f,
+            3,
+            tolerance: 0.25f);
+
+        Assert.Equal(kept ? [0, 1, 2] : [0, 2], result);
+    }
+
+    [Fact]
+    public void A_trail_that_comes_back_to_where_it_started_keeps_the_point_where_it_turned()
+    {
+        // out along +x and back: the ends meet, so the line between them is a point
+        Vector3 OutAndBack(int i) => new(2f - MathF.Abs(i - 2), 0f, 0f);
+
+        Assert.Equal([0, 2, 4], Keep(OutAndBack, _ => Vector4.One, _ => 0.1f, 5));
+    }
+
     private static int[] Keep(Func<int, Vector3> point, Func<int, Vector4> color, Func<int, float> halfWidth, int n, float tolerance = RibbonSimplifier.LeastPositionTolerance)
     {
         Vector3[] points = Enumerable.Range(0, n).Select(point).ToArray();
         Vector4[] colors = Enumerable.Range(0, n).Select(color).ToArray();
         float[] widths = Enumerable.Range(0, n).Select(halfWidth).ToArray();
+        // exactly as much room as there are points
         var kept = new int[n];
         int count = RibbonSimplifier.Keep(points, colors, widths, tolerance, kept);
         return kept[..count];

@@ -81,6 +81,37 @@ public class WorldViewTests
         }
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cylinder")]
+    [InlineData("cone")]
+    [InlineData("barrel")]
+    [InlineData("disc")]
+    public void Every_primitive_shows_its_outside_counterclockwise_on_screen(string shape)
+    {
+        MeshData mesh = PrimitiveShapesTests.Make(shape);
+        // above and to one side, as the level camera sees the field
+        Vector3 eye = new(1.5f, 2.5f, -4f);
+        Camera camera = MakeCamera(eye, Vector3.Zero);
+
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = mesh.Positions[mesh.Indices[t]], b = mesh.Positions[mesh.Indices[t + 1]], c = mesh.Positions[mesh.Indices[t + 2]];
+            // the facet's normal, turned to the outside its vertex normals give, whichever way it is wound
+            Vector3 facet = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Vector3 normals = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
+            float facing = Vector3.Dot(facet, Vector3.Normalize(eye - a)) * MathF.Sign(Vector3.Dot(facet, normals));
+            // seen edge-on, a triangle covers no pixel either way
+            if (MathF.Abs(facing) < 0.02f)
+                continue;
+            Vector3 pa = Project(camera, a), pb = Project(camera, b), pc = Project(camera, c);
+            float signedArea = (pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y);
+
+            Assert.True(facing > 0f == signedArea > 0f, $"{shape}: triangle {t / 3} is wound the wrong way on screen");
+        }
+    }
+
     [Fact]
     public void A_model_matrix_is_in_raylibs_column_layout_with_the_translation_in_the_last_column()
     {
