@@ -4,7 +4,8 @@ using Splitshot.Engine.UI;
 /// Makes the swipe indicator say what the pull does, after the indicator has set its scales each
 /// frame. A pull too short to fire dims the ring and the arrow and, once the press has lasted
 /// <c>_pullCueDelay</c> (a tap on a screen's button is no pull), shows "pull further" by the press
-/// point, until the shooter would fire. A long pull's arrow, which stretches far over the
+/// point, until the shooter would fire: below it, or above it by a press near the bottom, and
+/// always inside the screen. A long pull's arrow, which stretches far over the
 /// field, fades as it grows from <c>_fadeFrom</c> to <c>_fadeTo</c> (its local length scale) down
 /// to <c>_farAlpha</c> of its own opacity, so the enemies it points at stay in sight through it.
 /// Only opacities and the cue's place change: the indicator's scales stay as it set them.
@@ -51,7 +52,22 @@ public sealed class AimCue : Component
             return;
         _pullCue.Enabled = tooShort && Time.Clock - _pressedAt >= _pullCueDelay;
         if (_pullCue.Enabled)
-            _pullCue.Transform.Position = Transform.Position + new Vector3(_pullCueOffset, 0f);
+            _pullCue.Transform.Position = CuePlace(_pullCue.RectTransform.WorldRect);
+    }
+
+    // By the press point at the offset, mirrored to the other side of it where the offset would
+    // put the cue past the screen's top or bottom, and kept off the sides, so that a press close
+    // to an edge still shows the whole cue (and not over the ring).
+    private Vector3 CuePlace(Rect box)
+    {
+        Vector3 press = Transform.Position;
+        float halfWidth = box.Width / 2f, halfHeight = box.Height / 2f;
+        float y = press.Y + _pullCueOffset.Y;
+        if (y - halfHeight < 0f || y + halfHeight > Input.ScreenHeight)
+            y = press.Y - _pullCueOffset.Y;
+        float x = Math.Clamp(press.X + _pullCueOffset.X, halfWidth, MathF.Max(halfWidth, Input.ScreenWidth - halfWidth));
+        y = Math.Clamp(y, halfHeight, MathF.Max(halfHeight, Input.ScreenHeight - halfHeight));
+        return new Vector3(x, y, press.Z);
     }
 
     private float FarFade(float length)

@@ -80,7 +80,8 @@ public sealed class LevelCheckTests : IDisposable
             "scenes/level-05.json", "\"_timeBtwnBalls\": 0.09,", "\"_timeBtwnBalls\": -1,", 0,
             "object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: the time between two balls must be above 0 seconds, got -1"
         ),
-        // the bot and the screens' buttons find the screens by name, and would take the first
+        // the bot and the screens' buttons find the screens by name, and would take the first (on a
+        // level that sets no hint of its own: those sets would find two overlays as well)
         (
             "scenes/level-06.json", "\"add\": [", "\"add\": [\n        { \"parent\": \"\", \"objects\": [ { \"name\": \"Overlay\" } ] },", 1,
             "object \"Level/Overlay\", name: \"Overlay\" is also the name of another child of \"Level\"; the game finds \"Level/Overlay/Win Screen\" by name and would take the first"

@@ -50,4 +50,31 @@ public class AimCueTests
         run.Host.Frames(2);
         Assert.False(cue.Enabled);
     }
+
+    // pressed by the screen's corners and sides (fractions of its width and height, y up), where
+    // the cue once hung off the bottom or past a side
+    [Theory]
+    [InlineData(0.02f, 0.01f)]
+    [InlineData(0.5f, 0.03f)]
+    [InlineData(0.98f, 0.99f)]
+    [InlineData(0.01f, 0.6f)]
+    [InlineData(0.99f, 0.3f)]
+    public void A_press_by_an_edge_shows_the_whole_cue_on_the_screen_off_the_press_point(float across, float up)
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.0)));
+        Text cue = run.Engine.Scenes.Active.Find("Level/Overlay/Pull Cue")!.GetComponent<Text>()!;
+        int width = run.Engine.Input.ScreenWidth, height = run.Engine.Input.ScreenHeight;
+        var press = new Vector2(across * width, up * height);
+
+        run.Host.Press(press.X, press.Y);
+        run.Host.Frame();
+        run.Host.Move(press.X + 4f, press.Y + 4f);
+        run.Host.Seconds(0.3);
+
+        Assert.True(cue.Enabled);
+        Rect box = cue.RectTransform.WorldRect;
+        Assert.InRange(box.XMin, 0f, width - box.Width);
+        Assert.InRange(box.YMin, 0f, height - box.Height);
+        Assert.False(press.X >= box.XMin && press.X <= box.XMax && press.Y >= box.YMin && press.Y <= box.YMax, $"the cue {box} covers the press at {press}");
+    }
 }
