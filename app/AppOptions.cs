@@ -74,6 +74,9 @@ public sealed class AppOptions
     public bool WatchRestarts { get; private set; }
     public bool ShowVersion { get; private set; }
 
+    /// <summary>Whether the run plays the game in a window (where a display can show one): every run but the headless ones, the report and replays.</summary>
+    public bool PlaysInWindow => !Headless && !DifficultyReport && ReplayFile is null && ReplayRun is null;
+
     // the options as given, in order, so that a refusal names the one that does not belong
     private readonly List<string> _given = [];
 

@@ -3,7 +3,6 @@ using Splitshot.App.Autoplay;
 using Splitshot.App.Difficulty;
 using Splitshot.App.Replays;
 using Splitshot.Engine.Diagnostics;
-using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
@@ -73,110 +72,7 @@ catch (InvalidOperationException e)
 using var diagnostics = new DiagnosticLog(Console.Error, logFile);
 try
 {
-    // a game in a window opens its window on this thread while another reads the scene files and
-    // makes the first level ready: each is a good part of the start. A broken scene file closes the
-    // window again at once, before anything of the game has run.
-    if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null && options.ReplayRun is null
-        && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is null)
-    {
-        using var signals = new StopSignals();
-        Task<(int Exit, PlaySession? Session)> preparing = Task.Factory.StartNew<(int, PlaySession?)>(() =>
-        {
-            if (ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int refused)
-                return (refused, null);
-            PlaySession? made = PlaySession.Start(options, assets, loader, build, prefsFile, diagnostics, Console.Out, Console.Error);
-            if (made is null)
-                return (ExitCodes.Failed, null);
-            try
-            {
-                made.Engine.Boot();
-            }
-            catch
-            {
-                made.Dispose();
-                throw;
-            }
-            return (ExitCodes.Done, made);
-        }, TaskCreationOptions.LongRunning);
-        var size = new WindowOptions { VSync = options.VSync, FramesPerSecond = options.FramesPerSecond, PlaceFile = windowFile };
-        GameWindow opened;
-        try
-        {
-            opened = new GameWindow(diagnostics, PlaySession.FontFolder(assets), size);
-        }
-        catch (WindowUnavailableException)
-        {
-            // the game made ready meanwhile is closed as it would be at the end
-            preparing.ContinueWith(t =>
-            {
-                if (t.IsCompletedSuccessfully)
-                    t.Result.Session?.Dispose();
-            }).Wait();
-            throw;
-        }
-        using var closing = opened;
-        (int exit, PlaySession? ready) = preparing.GetAwaiter().GetResult();
-        if (ready is null)
-            return exit;
-        using PlaySession session = ready;
-        using var window = new WindowHost(session.Engine, size with
-        {
-            FrameLimit = options.Frames,
-            Stop = signals.Stop,
-            ScreenshotPath = options.ScreenshotPath,
-            ReadPointer = !options.Autoplay,
-            BeforeFrame = session.BeforeFrame,
-            AfterFrame = session.AfterFrame,
-            LevelRestarted = session.LevelRestarted,
-            Finished = session.Runner is { } runner ? () => runner.Finished : null,
-            Muted = session.Sounds.Muted,
-            ToggleMute = session.ToggleSound,
-            Overlay = session.Watch is { } watch ? () => watch.Errors : null,
-        }, opened);
-        session.Sounds.Attach(window.Audio);
-        window.Run();
-        if (options.Stats)
-            session.Stats.Print(Console.Out, window);
-        return session.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
-    }
-
-    if (ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int problem)
-        return problem;
-    if (options.DifficultyReport)
-        return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
-            options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
-    if (options.ReplayRun is var (runLevel, runProfile, runSeed))
-        return ReplayRun.Run(assets, runLevel, PlayerProfile.Named(runProfile)!, runSeed, options.Window, diagnostics, Console.Out, Console.Error);
-    if (options.ReplayFile is { } replayFile)
-        return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error,
-            options.VSync, options.FramesPerSecond);
-    // a window was asked for, but there is no display to open it on
-    if (!options.Headless)
-    {
-        Console.Error.WriteLine($"splitshot: {DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable)}");
-        return ExitCodes.NoDisplay;
-    }
-
-    using var stopSignals = new StopSignals();
-    using PlaySession? headless = PlaySession.Start(options, assets, loader, build, prefsFile, diagnostics, Console.Out, Console.Error);
-    if (headless is null)
-        return ExitCodes.Failed;
-    headless.Engine.Boot();
-    var host = new HeadlessHost(headless.Engine);
-    // a watched level is played in real time, as a window would, so that edits meet it mid-play
-    FramePacer? pacer = headless.Watch is null ? null : new FramePacer(60);
-    for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
-    {
-        if (headless.Finished || stopSignals.Stop.IsCancellationRequested)
-            break;
-        headless.BeforeFrame();
-        host.Frame();
-        headless.AfterFrame();
-        pacer?.Wait();
-    }
-    if (options.Stats)
-        headless.Stats.Print(Console.Out);
-    return headless.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
+    return Dispatch(new RunContext(options, assets, prefsFile, windowFile, diagnostics));
 }
 catch (WindowUnavailableException e)
 {
@@ -189,41 +85,28 @@ catch (Exception e)
     return ExitCodes.Failed;
 }
 
-// every level and template is checked before anything starts, so that a broken file is refused
-// with its message instead of failing half-way into a level; null when the build can be played
-int? ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build)
+// What the command line asks for, once the files and folders are known to be there.
+static int Dispatch(RunContext run)
 {
-    loader = LevelCheck.Loader(assets);
-    try
-    {
-        // a scene opened by name may be tried before any build list exists
-        if (options.Scene is null || File.Exists(Path.Combine(assets, SceneFileLoader.BuildListFile)))
-            loader.ValidateAll();
-        build = options.Scene is { } scene ? [loader.Entry(scene)] : loader.BuildList;
-    }
-    catch (SceneFileException e)
-    {
-        LevelCheck.Print(Console.Error, e, loader.Warnings);
-        build = [];
-        return ExitCodes.BrokenSceneFile;
-    }
-    if (CheckLevels(options, build.Count) is { } levelProblem)
-    {
-        Console.Error.WriteLine($"splitshot: {levelProblem}");
-        return ExitCodes.WrongCommandLine;
-    }
-    return null;
-}
-
-static string? CheckLevels(AppOptions options, int count)
-{
-    if (options.Level is int level && level >= count)
-        return $"--level {level}: the build has levels 0 to {count - 1}";
-    if (options.Levels is var (first, last) && last >= count)
-        return $"--levels {first}-{last}: the build has levels 0 to {count - 1}";
-    if (options.ReplayRun is var (runLevel, _, _) && runLevel >= count)
-        return $"--replay-run {runLevel}: the build has levels 0 to {count - 1}";
+    AppOptions options = run.Options;
+    // the window opens at once, beside the reading of the files, wherever its display can show it
+    if (options.PlaysInWindow && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is null)
+        return WindowRun.Run(run);
+    if (run.ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int problem)
+        return problem;
     if (options.DifficultyReport)
-        return DifficultyReport.TooManyRuns(options.Levels is var (from, to) ? to - from + 1 : count, options.Runs ?? DifficultyReport.DefaultRuns);
-    return null;
+        return DifficultyReport.Run(run.Assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
+            options.OutFolder ?? DifficultyReport.DefaultFolder, run.Diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
+    if (options.ReplayRun is var (runLevel, runProfile, runSeed))
+        return ReplayRun.Run(run.Assets, runLevel, PlayerProfile.Named(runProfile)!, runSeed, options.Window, run.Diagnostics, Console.Out, Console.Error);
+    if (options.ReplayFile is { } replayFile)
+        return ReplayPlayer.Run(replayFile, run.Assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, run.Diagnostics, Console.Out, Console.Error,
+            options.VSync, options.FramesPerSecond);
+    // a window was asked for, but there is no display to open it on
+    if (!options.Headless)
+    {
+        Console.Error.WriteLine($"splitshot: {DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable)}");
+        return ExitCodes.NoDisplay;
+    }
+    return HeadlessRun.Run(run, loader, build);
 }
