@@ -17,6 +17,9 @@ public sealed class AppOptions
           --difficulty-report  play every level --runs N times (20; up to 1000000) per profile
                              without a window, print the win rates and write them to --out DIR
                              (difficulty/); with --levels A-B only those levels
+          --generate N       make N new levels after the build's last (--after LEVEL: after that one),
+                             each checked and played by the bots first, into --out DIR with a summary;
+                             --seed S, --runs N (20) per profile
           --record FILE      write the run's input, frame by frame, to FILE for --replay;
                              FILE is replaced once the run ends (closed, finished, SIGINT, SIGTERM, SIGHUP)
           --replay FILE      play a recorded run again without a window (--window: in one;
@@ -61,6 +64,8 @@ public sealed class AppOptions
     public bool Check { get; private set; }
     public bool Watch { get; private set; }
     public bool ShowVersion { get; private set; }
+    public int? Generate { get; private set; }
+    public int? After { get; private set; }
 
     // the options as given, in order, so that a refusal names the one that does not belong
     private readonly List<string> _given = [];
@@ -97,6 +102,8 @@ public sealed class AppOptions
                 "--difficulty-report" => Set(() => DifficultyReport = true),
                 "--runs" => WithValue(args, ref i, option, ReadRuns),
                 "--out" => WithValue(args, ref i, option, value => Set(() => OutFolder = value)),
+                "--generate" => WithValue(args, ref i, option, ReadGenerate),
+                "--after" => WithValue(args, ref i, option, ReadAfter),
                 "--record" => WithValue(args, ref i, option, value => Set(() => RecordFile = value)),
                 "--replay" => WithValue(args, ref i, option, value => Set(() => ReplayFile = value)),
                 "--window" => Set(() => Window = true),
@@ -125,6 +132,10 @@ public sealed class AppOptions
             return null;
         if (Check && Stranger(["--check", "--assets"]) is { } besideCheck)
             return $"--check reads the files and exits; give it alone or with --assets DIR, not with {besideCheck}";
+        if (Generate is not null)
+            return CheckGenerate();
+        if (After is not null)
+            return "--after goes with --generate N";
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
         if (Runs is not null || OutFolder is not null)
@@ -171,6 +182,14 @@ public sealed class AppOptions
         return null;
     }
 
+    // the generator plays on its own and writes its levels into a folder of their own
+    private string? CheckGenerate()
+    {
+        if (Stranger(["--generate", "--out", "--seed", "--after", "--runs", "--assets"]) is { } besideGenerate)
+            return $"--generate takes only --out DIR, --seed S, --after LEVEL, --runs N and --assets DIR, not {besideGenerate}";
+        return OutFolder is null ? "--generate N needs --out DIR, the folder for the levels it makes" : null;
+    }
+
     // the first option given that is not one of those a run of its kind takes
     private string? Stranger(string[] taken) => _given.FirstOrDefault(option => !taken.Contains(option));
 
@@ -182,7 +201,8 @@ public sealed class AppOptions
         string? problem = (ScreenshotPath is { } shot ? FileArguments.FileToWrite("--screenshot", shot, "a file name ending in .png") : null)
             ?? (RecordFile is { } record ? FileArguments.FileToReplace("--record", record, "a file name for the replay") : null)
             ?? (ReplayFile is { } replay ? FileArguments.FileToRead("--replay", replay, "a replay file") : null)
-            ?? (DifficultyReport ? FileArguments.FolderToWrite("--out", OutFolder ?? Difficulty.DifficultyReport.DefaultFolder) : null);
+            ?? (DifficultyReport ? FileArguments.FolderToWrite("--out", OutFolder ?? Difficulty.DifficultyReport.DefaultFolder) : null)
+            ?? (Generate is not null && OutFolder is { } generated ? FileArguments.FolderToWrite("--out", generated) : null);
         if (problem is not null || ScreenshotPath is not { } screenshot)
             return problem;
         // the screenshot, saved last, would take the place of the recording
@@ -221,6 +241,22 @@ public sealed class AppOptions
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1 || runs > Difficulty.DifficultyReport.MaxRuns)
             return $"--runs takes a whole number of runs from 1 to {Difficulty.DifficultyReport.MaxRuns}, not \"{value}\"";
         Runs = runs;
+        return null;
+    }
+
+    private string? ReadGenerate(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > Generation.LevelGenerator.MostLevels)
+            return $"--generate takes a number of levels from 1 to {Generation.LevelGenerator.MostLevels}, not \"{value}\"";
+        Generate = count;
+        return null;
+    }
+
+    private string? ReadAfter(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            return $"--after takes a level number of the build from 0 up, not \"{value}\"";
+        After = level;
         return null;
     }
 

@@ -1,5 +1,6 @@
 using Splitshot.App;
 using Splitshot.App.Difficulty;
+using Splitshot.App.Generation;
 using Splitshot.App.Replays;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
@@ -73,7 +74,7 @@ try
     // a game in a window opens its window on this thread while another reads the scene files and
     // makes the first level ready: each is a good part of the start. A broken scene file closes the
     // window again at once, before anything of the game has run.
-    if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null
+    if (!options.Headless && !options.DifficultyReport && options.ReplayFile is null && options.Generate is null
         && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is null)
     {
         using var signals = new StopSignals();
@@ -127,6 +128,12 @@ try
     if (options.DifficultyReport)
         return DifficultyReport.Run(assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
             options.OutFolder ?? DifficultyReport.DefaultFolder, diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
+    if (options.Generate is int generate)
+    {
+        using var generating = new StopSignals();
+        return LevelGenerator.Run(assets, build, generate, options.OutFolder!, options.Seed ?? 1, options.After ?? build.Count - 1,
+            options.Runs ?? DifficultyReport.DefaultRuns, Console.Out, Console.Error, generating.Stop);
+    }
     if (options.ReplayFile is { } replayFile)
         return ReplayPlayer.Run(replayFile, assets, loader, options.Window, options.Mute, options.Stats, options.ScreenshotPath, diagnostics, Console.Out, Console.Error);
     // a window was asked for, but there is no display to open it on
@@ -195,6 +202,8 @@ static string? CheckLevels(AppOptions options, int count)
         return $"--level {level}: the build has levels 0 to {count - 1}";
     if (options.Levels is var (first, last) && last >= count)
         return $"--levels {first}-{last}: the build has levels 0 to {count - 1}";
+    if (options.After is int after && after >= count)
+        return $"--after {after}: the build has levels 0 to {count - 1}";
     if (options.DifficultyReport)
         return DifficultyReport.TooManyRuns(options.Levels is var (from, to) ? to - from + 1 : count, options.Runs ?? DifficultyReport.DefaultRuns);
     return null;

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
+using Splitshot.Engine.Diagnostics;
+
+namespace Splitshot.App.Generation;
+
+/// <summary>
+/// Tries one candidate for a place, the cheap checks first: draws it, refuses a near copy of a
+/// level of the build or of the batch, writes it into an assets folder of its own (the game's
+/// templates and fonts beside it, itself the whole build), has the scene check pass it as --check
+/// does, has the bot at full skill win it and a player who only holds straight not win it, and
+/// last has the difficulty judge play it as every profile.
+/// </summary>
+public sealed class CandidateTrial(string assets, Vocabulary vocabulary, DifficultyJudge judge, string workFolder)
+{
+    public const string SceneName = "candidate";
+
+    // what the full bot's play is seeded with, beside the profiles' indices
+    private const int FullBotRun = -1;
+
+    public CandidateOutcome Run(int batchSeed, int place, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
+    {
+        int seed = RunSeed.Of(batchSeed, place, candidate, 0);
+        CandidateOutcome Rejected(string why, LevelDraft? draft = null, string? text = null, IReadOnlyList<ProfileRate>? rates = null) =>
+            new(place, candidate, seed, draft, text, rates ?? [], why);
+
+        VocabularyStage stage = vocabulary.StageAt(place);
+        if (LevelDrafter.Draw(vocabulary, place, seed) is not { } draft)
+        {
+            ValueRange bricks = stage.BricksAt(place);
+            return Rejected(Invariant($"no mix of the stage's classes with {stage.Enemies.Low}-{stage.Enemies.High} enemies has {bricks.Low}-{bricks.High} bricks"));
+        }
+        LevelShape shape = LevelShape.Of(SceneName, draft, vocabulary);
+        if (earlier.OrderBy(shape.MixDistance).FirstOrDefault() is { } nearest && shape.MixDistance(nearest) is var apart && apart <= vocabulary.NearCopyMix)
+            return Rejected(Invariant($"a near copy of {nearest.Name} (the same paths, mixes {apart:F2} apart)"), draft);
+
+        string text = LevelFileWriter.Write(draft, vocabulary);
+        string staged = Path.Combine(workFolder, Invariant($"{place}-{candidate}"));
+        try
+        {
+            Stage(staged, text);
+            var checkOutput = new StringWriter();
+            var checkErrors = new StringWriter();
+            if (LevelCheck.Run(staged, checkOutput, checkErrors) != ExitCodes.Done || checkErrors.ToString().Length > 0)
+                return Rejected($"the scene check refused it: {checkErrors.ToString().Split('\n')[0].Trim()}", draft, text);
+
+            var diagnostics = new DiagnosticLog(null, null);
+            LevelResult full = CandidatePlay.ByFullBot(staged, RunSeed.Of(seed, place, FullBotRun, 0), diagnostics);
+            if (!full.Won)
+                return Rejected(Invariant($"the bot at full skill does not win it ({(full.TimedOut ? "no end" : "lost")} after {full.Seconds:F0} s)"), draft, text);
+            LevelResult straight = CandidatePlay.ByStraightHold(staged, seed, diagnostics);
+            if (straight.Won)
+                return Rejected(Invariant($"holding straight wins it (in {straight.Seconds:F0} s)"), draft, text);
+            IReadOnlyList<ProfileRate> rates = judge.Judge(staged, place, seed, diagnostics, stop);
+            if (diagnostics.ErrorCount > 0 || diagnostics.WarningCount > 0)
+                return Rejected($"playing it reported a problem: {diagnostics.Recent.FirstOrDefault()}", draft, text, rates);
+            if (rates.FirstOrDefault(r => !r.InBand) is { } off)
+                return Rejected(Invariant($"{off.Profile.Name} wins {off.Rate:F2} ({off.Interval.Low:F2}-{off.Interval.High:F2}); the curve asks {off.Band.Low:F2}-{off.Band.High:F2} at level {place}"), draft, text, rates);
+            return new CandidateOutcome(place, candidate, seed, draft, text, rates, null);
+        }
+        catch (Exception e) when (!stop.IsCancellationRequested && e is not OperationCanceledException)
+        {
+            return Rejected($"it could not be played: {e.GetType().Name}: {e.Message}", draft, text);
+        }
+        finally
+        {
+            if (Directory.Exists(staged))
+                Directory.Delete(staged, recursive: true);
+        }
+    }
+
+    // the candidate as the only level of a build, with the game's templates, materials and fonts
+    private void Stage(string folder, string levelText)
+    {
+        foreach (string shared in (string[])["resources", "fonts"])
+            Copy(Path.Combine(assets, shared), Path.Combine(folder, shared));
+        string scenes = Path.Combine(folder, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, $"{SceneName}.json"), levelText);
+        File.WriteAllText(Path.Combine(scenes, "build.json"), $"{{ \"scenes\": [ \"{SceneName}\" ] }}\n");
+    }
+
+    private static void Copy(string from, string to)
+    {
+        if (!Directory.Exists(from))
+            return;
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
