@@ -19,21 +19,28 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
     // what the full bot's play is seeded with, beside the profiles' indices
     private const int FullBotRun = -1;
 
+    /// <summary>Draws the candidate of the batch's seed for the place and tries it.</summary>
     public CandidateOutcome Run(int batchSeed, int place, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
     {
         int seed = RunSeed.Of(batchSeed, place, candidate, 0);
-        CandidateOutcome Rejected(string why, LevelDraft? draft = null, string? text = null, IReadOnlyList<ProfileRate>? rates = null) =>
+        if (LevelDrafter.Draw(vocabulary, place, seed) is { } draft)
+            return Try(draft, candidate, earlier, stop);
+        VocabularyStage stage = vocabulary.StageAt(place);
+        ValueRange bricks = stage.BricksAt(place);
+        return new CandidateOutcome(place, candidate, seed, null, null, [],
+            Invariant($"no mix of the stage's classes with {stage.Enemies.Low}-{stage.Enemies.High} enemies has {bricks.Low}-{bricks.High} bricks"));
+    }
+
+    /// <summary>Tries a drawn level against the levels before it (the build's and the batch's).</summary>
+    public CandidateOutcome Try(LevelDraft draft, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
+    {
+        int place = draft.Place, seed = draft.Seed;
+        CandidateOutcome Rejected(string why, string? text = null, IReadOnlyList<ProfileRate>? rates = null) =>
             new(place, candidate, seed, draft, text, rates ?? [], why);
 
-        VocabularyStage stage = vocabulary.StageAt(place);
-        if (LevelDrafter.Draw(vocabulary, place, seed) is not { } draft)
-        {
-            ValueRange bricks = stage.BricksAt(place);
-            return Rejected(Invariant($"no mix of the stage's classes with {stage.Enemies.Low}-{stage.Enemies.High} enemies has {bricks.Low}-{bricks.High} bricks"));
-        }
         LevelShape shape = LevelShape.Of(SceneName, draft, vocabulary);
         if (earlier.OrderBy(shape.MixDistance).FirstOrDefault() is { } nearest && shape.MixDistance(nearest) is var apart && apart <= vocabulary.NearCopyMix)
-            return Rejected(Invariant($"a near copy of {nearest.Name} (the same paths, mixes {apart:F2} apart)"), draft);
+            return Rejected(Invariant($"a near copy of {nearest.Name} (the same paths, mixes {apart:F2} apart)"));
 
         string text = LevelFileWriter.Write(draft, vocabulary);
         string staged = Path.Combine(workFolder, Invariant($"{place}-{candidate}"));
@@ -43,25 +50,25 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
             var checkOutput = new StringWriter();
             var checkErrors = new StringWriter();
             if (LevelCheck.Run(staged, checkOutput, checkErrors) != ExitCodes.Done || checkErrors.ToString().Length > 0)
-                return Rejected($"the scene check refused it: {checkErrors.ToString().Split('\n')[0].Trim()}", draft, text);
+                return Rejected($"the scene check refused it: {checkErrors.ToString().Split('\n')[0].Trim()}", text);
 
             var diagnostics = new DiagnosticLog(null, null);
             LevelResult full = CandidatePlay.ByFullBot(staged, RunSeed.Of(seed, place, FullBotRun, 0), diagnostics);
             if (!full.Won)
-                return Rejected(Invariant($"the bot at full skill does not win it ({(full.TimedOut ? "no end" : "lost")} after {full.Seconds:F0} s)"), draft, text);
+                return Rejected(Invariant($"the bot at full skill does not win it ({(full.TimedOut ? "no end" : "lost")} after {full.Seconds:F0} s)"), text);
             LevelResult straight = CandidatePlay.ByStraightHold(staged, seed, diagnostics);
             if (straight.Won)
-                return Rejected(Invariant($"holding straight wins it (in {straight.Seconds:F0} s)"), draft, text);
+                return Rejected(Invariant($"holding straight wins it (in {straight.Seconds:F0} s)"), text);
             IReadOnlyList<ProfileRate> rates = judge.Judge(staged, place, seed, diagnostics, stop);
             if (diagnostics.ErrorCount > 0 || diagnostics.WarningCount > 0)
-                return Rejected($"playing it reported a problem: {diagnostics.Recent.FirstOrDefault()}", draft, text, rates);
+                return Rejected($"playing it reported a problem: {diagnostics.Recent.FirstOrDefault()}", text, rates);
             if (rates.FirstOrDefault(r => !r.InBand) is { } off)
-                return Rejected(Invariant($"{off.Profile.Name} wins {off.Rate:F2} ({off.Interval.Low:F2}-{off.Interval.High:F2}); the curve asks {off.Band.Low:F2}-{off.Band.High:F2} at level {place}"), draft, text, rates);
+                return Rejected(Invariant($"{off.Profile.Name} wins {off.Rate:F2} ({off.Interval.Low:F2}-{off.Interval.High:F2}); the curve asks {off.Band.Low:F2}-{off.Band.High:F2} at level {place}"), text, rates);
             return new CandidateOutcome(place, candidate, seed, draft, text, rates, null);
         }
         catch (Exception e) when (!stop.IsCancellationRequested && e is not OperationCanceledException)
         {
-            return Rejected($"it could not be played: {e.GetType().Name}: {e.Message}", draft, text);
+            return Rejected($"it could not be played: {e.GetType().Name}: {e.Message}", text);
         }
         finally
         {
