@@ -75,19 +75,11 @@ public static class VocabularyReader
 
     private static LaneSet Lanes(string name, JsonElement set, string at, Dictionary<string, Vector3[]> paths)
     {
-        List<string> lanes = [];
-        int i = 0;
-        foreach (JsonElement lane in Member(set, at, "paths", JsonValueKind.Array).EnumerateArray())
-        {
-            string laneAt = $"{at}.paths[{i++}]";
-            if (lane.ValueKind != JsonValueKind.String || !paths.ContainsKey(lane.GetString()!))
-                throw Fail(laneAt, $"expected the key of one of the paths ({string.Join(", ", paths.Keys)}), got {lane.GetRawText()}");
-            lanes.Add(lane.GetString()!);
-        }
-        if (lanes.Count == 0 || lanes.Distinct().Count() != lanes.Count)
-            throw Fail($"{at}.paths", "expected one or more different paths");
+        List<string> lanes = Names(set, at, "paths", paths.Keys, "the key of one of the paths");
+        if (lanes.Distinct().Count() != lanes.Count)
+            throw Fail($"{at}.paths", "expected different paths");
         List<ObstacleSpot> spots = [];
-        i = 0;
+        int i = 0;
         foreach (JsonElement spot in Member(set, at, "obstacles", JsonValueKind.Array).EnumerateArray())
         {
             string spotAt = $"{at}.obstacles[{i++}]";
@@ -99,17 +91,7 @@ public static class VocabularyReader
 
     private static VocabularyStage Stage(JsonElement stage, string at, Dictionary<string, LaneSet> laneSets)
     {
-        List<string> sets = [];
-        int i = 0;
-        foreach (JsonElement set in Member(stage, at, "laneSets", JsonValueKind.Array).EnumerateArray())
-        {
-            string setAt = $"{at}.laneSets[{i++}]";
-            if (set.ValueKind != JsonValueKind.String || !laneSets.ContainsKey(set.GetString()!))
-                throw Fail(setAt, $"expected the name of one of the lane sets ({string.Join(", ", laneSets.Keys)}), got {set.GetRawText()}");
-            sets.Add(set.GetString()!);
-        }
-        if (sets.Count == 0)
-            throw Fail($"{at}.laneSets", "expected at least one lane set");
+        List<string> sets = Names(stage, at, "laneSets", laneSets.Keys, "the name of one of the lane sets");
         List<(int, double)> classes = [];
         JsonElement classWeights = Member(stage, at, "classes", JsonValueKind.Object);
         foreach (JsonProperty c in classWeights.EnumerateObject())
@@ -129,6 +111,19 @@ public static class VocabularyReader
             Range(stage, at, "cadence", 0.01, 10), Boolean(stage, at, "volley"),
             hasGrowth ? Number(stage, at, "bricksPerLevel", 0, 1000) : 0,
             hasGrowth ? (int)Number(stage, at, "growsAfter", 0, 1_000_000) : null);
+    }
+
+    // a list of one or more names, each one of those known
+    private static List<string> Names(JsonElement obj, string at, string name, IEnumerable<string> known, string what)
+    {
+        List<string> names = [];
+        foreach (JsonElement item in Member(obj, at, name, JsonValueKind.Array).EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || !known.Contains(item.GetString()))
+                throw Fail($"{at}.{name}[{names.Count}]", $"expected {what} ({string.Join(", ", known)}), got {item.GetRawText()}");
+            names.Add(item.GetString()!);
+        }
+        return names.Count > 0 ? names : throw Fail($"{at}.{name}", $"expected at least one: {what}");
     }
 
     private static ValueRange Whole(ValueRange range, string at) =>
