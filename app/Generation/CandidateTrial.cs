@@ -19,6 +19,11 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
     // what the full bot's play is seeded with, beside the profiles' indices
     private const int FullBotRun = -1;
 
+    private int _plays;
+
+    /// <summary>How many plays of candidates have finished, the judge's included.</summary>
+    public int Plays => Volatile.Read(ref _plays) + judge.Plays;
+
     /// <summary>Draws the candidate of the batch's seed for the place and tries it.</summary>
     public CandidateOutcome Run(int batchSeed, int place, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
     {
@@ -57,6 +62,7 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
             if (!full.Won)
                 return Rejected(Invariant($"the bot at full skill does not win it ({(full.TimedOut ? "no end" : "lost")} after {full.Seconds:F0} s)"), text);
             LevelResult straight = CandidatePlay.ByStraightHold(staged, seed, diagnostics);
+            Interlocked.Add(ref _plays, 2);
             if (straight.Won)
                 return Rejected(Invariant($"holding straight wins it (in {straight.Seconds:F0} s)"), text);
             IReadOnlyList<ProfileRate> rates = judge.Judge(staged, place, seed, diagnostics, stop);

@@ -13,7 +13,7 @@ public static class CurveBands
 {
     private const double Wins = 0.8;
     // how far casual may stray from its falling line
-    private const double CasualSlack = 0.2;
+    private const double CasualSlack = 0.1;
     private const int CasualFallsFrom = 4;
     private const int CasualHalfFrom = 24;
 

@@ -17,7 +17,12 @@ public sealed class DifficultyJudge(int runs)
     // casual's band is the narrow one, and expert's the one a level too hard misses
     private static readonly PlayerProfile[] Order = [PlayerProfile.Casual, PlayerProfile.Expert, PlayerProfile.Skilled, PlayerProfile.Novice];
 
+    private int _plays;
+
     public int Runs => runs;
+
+    /// <summary>How many plays the judge has finished, on every thread together.</summary>
+    public int Plays => Volatile.Read(ref _plays);
 
     /// <summary>The rates of the profiles played, in the order they were played; the last one is out of its band when any is.</summary>
     public IReadOnlyList<ProfileRate> Judge(string assets, int place, int seed, DiagnosticLog diagnostics, CancellationToken stop)
@@ -31,6 +36,7 @@ public sealed class DifficultyJudge(int runs)
                 (run, _, player) =>
                 {
                     won[run] = player.Play(0, profile, RunSeed.Of(seed, place, index, run)).Won;
+                    Interlocked.Increment(ref _plays);
                     return player;
                 }, _ => { });
             var rate = new ProfileRate(profile, runs, won.Count(w => w), CurveBands.At(profile, place));

@@ -21,6 +21,8 @@ public static class LevelGenerator
     public const int MostCandidates = 200;
     public const int MostLevels = 1000;
 
+    private static readonly TimeSpan Heartbeat = TimeSpan.FromSeconds(10);
+
     public static int Run(string assets, IReadOnlyList<SceneEntry> build, int count, string outFolder, int seed, int after, int runs,
         TextWriter output, TextWriter errors, CancellationToken stop)
     {
@@ -52,12 +54,19 @@ public static class LevelGenerator
         var trial = new CandidateTrial(assets, vocabulary, judge, work.FullName);
         var tried = new List<CandidateOutcome>();
         var clock = Stopwatch.StartNew();
-        int kept = 0;
+        int kept = 0, playing = after + 1;
         var progress = new Lock();
+        // candidates that are played through take a while: a line now and then says the batch goes on
+        using var beat = new Timer(_ =>
+        {
+            lock (progress)
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {Volatile.Read(ref playing)}: {trial.Plays} plays so far, {clock.Elapsed.TotalSeconds:F0} s"));
+        }, null, Heartbeat, Heartbeat);
         try
         {
             for (int place = after + 1; place <= after + count; place++)
             {
+                Volatile.Write(ref playing, place);
                 CandidateOutcome? chosen = null;
                 int round = Math.Max(1, Environment.ProcessorCount);
                 for (int first = 0; chosen is null && first < MostCandidates; first += round)

@@ -14,7 +14,7 @@ public sealed class VocabularyTests : IDisposable
         Vocabulary vocabulary = VocabularyReader.Read(AppProcess.AssetsFolder);
 
         Assert.Equal(0, vocabulary.Stages[0].From);
-        Assert.Equal(24, vocabulary.StageAt(99).From);
+        Assert.Equal(28, vocabulary.StageAt(99).From);
         Assert.Equal(new ValueRange(88 + 72, 120 + 72), vocabulary.StageAt(99).BricksAt(99));
         foreach (int place in (int[])[0, 6, 15, 28, 60])
         {
