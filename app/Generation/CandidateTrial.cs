@@ -12,7 +12,7 @@ namespace Splitshot.App.Generation;
 /// does, has the bot at full skill win it and a player who only holds straight not win it, and
 /// last has the difficulty judge play it as every profile.
 /// </summary>
-public sealed class CandidateTrial(string assets, Vocabulary vocabulary, DifficultyJudge judge, string workFolder)
+public sealed class CandidateTrial(string assets, Vocabulary vocabulary, DifficultyJudge judge, string workFolder, int batchSeed)
 {
     public const string SceneName = "candidate";
 
@@ -25,7 +25,7 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
     public int Plays => Volatile.Read(ref _plays) + judge.Plays;
 
     /// <summary>Draws the candidate of the batch's seed for the place and tries it.</summary>
-    public CandidateOutcome Run(int batchSeed, int place, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
+    public CandidateOutcome Run(int place, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
     {
         int seed = RunSeed.Of(batchSeed, place, candidate, 0);
         if (LevelDrafter.Draw(vocabulary, place, seed) is { } draft)
@@ -65,7 +65,9 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
             Interlocked.Add(ref _plays, 2);
             if (straight.Won)
                 return Rejected(Invariant($"holding straight wins it (in {straight.Seconds:F0} s)"), text);
-            IReadOnlyList<ProfileRate> rates = judge.Judge(staged, place, seed, diagnostics, stop);
+            // the profiles play with the seeds the difficulty report gives their runs at this place, so
+            // that a report with the batch's seed over a build with the level at its place gives these rates
+            IReadOnlyList<ProfileRate> rates = judge.Judge(staged, place, batchSeed, diagnostics, stop);
             if (diagnostics.ErrorCount > 0 || diagnostics.WarningCount > 0)
                 return Rejected($"playing it reported a problem: {diagnostics.Recent.FirstOrDefault()}", text, rates);
             if (rates.FirstOrDefault(r => !r.InBand) is { } off)

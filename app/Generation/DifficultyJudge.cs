@@ -25,7 +25,7 @@ public sealed class DifficultyJudge(int runs)
     public int Plays => Volatile.Read(ref _plays);
 
     /// <summary>The rates of the profiles played, in the order they were played; the last one is out of its band when any is.</summary>
-    public IReadOnlyList<ProfileRate> Judge(string assets, int place, int seed, DiagnosticLog diagnostics, CancellationToken stop)
+    public IReadOnlyList<ProfileRate> Judge(string assets, int place, int reportSeed, DiagnosticLog diagnostics, CancellationToken stop)
     {
         var rates = new List<ProfileRate>(Order.Length);
         foreach (PlayerProfile profile in Order)
@@ -35,7 +35,7 @@ public sealed class DifficultyJudge(int runs)
             Parallel.For(0, runs, new ParallelOptions { CancellationToken = stop }, () => new ReportPlayer(assets, diagnostics),
                 (run, _, player) =>
                 {
-                    won[run] = player.Play(0, profile, RunSeed.Of(seed, place, index, run)).Won;
+                    won[run] = player.Play(0, profile, RunSeed.Of(reportSeed, place, index, run)).Won;
                     Interlocked.Increment(ref _plays);
                     return player;
                 }, _ => { });

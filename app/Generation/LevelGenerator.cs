@@ -51,7 +51,7 @@ public static class LevelGenerator
         string heading = string.Create(CultureInfo.InvariantCulture,
             $"--generate {count} --seed {seed} --after {after} --runs {runs}: levels {after + 1} to {after + count} after {build[after].Name}; {runs} runs per profile; a near copy is the same paths with mixes at most {vocabulary.NearCopyMix:F2} apart.");
         DirectoryInfo work = Directory.CreateTempSubdirectory("splitshot-generate-");
-        var trial = new CandidateTrial(assets, vocabulary, judge, work.FullName);
+        var trial = new CandidateTrial(assets, vocabulary, judge, work.FullName, seed);
         var tried = new List<CandidateOutcome>();
         var clock = Stopwatch.StartNew();
         int kept = 0, playing = after + 1;
@@ -78,7 +78,7 @@ public static class LevelGenerator
                     {
                         Parallel.For(0, outcomes.Length, new ParallelOptions { CancellationToken = stop }, i =>
                         {
-                            CandidateOutcome outcome = trial.Run(seed, at, first + i, before, stop);
+                            CandidateOutcome outcome = trial.Run(at, first + i, before, stop);
                             outcomes[i] = outcome;
                             lock (progress)
                                 errors.WriteLine(Line(outcome, clock.Elapsed));

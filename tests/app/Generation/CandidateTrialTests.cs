@@ -10,7 +10,7 @@ public sealed class CandidateTrialTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
-    private CandidateTrial Trial() => new(AppProcess.AssetsFolder, _vocabulary, new DifficultyJudge(runs: 1), _work);
+    private CandidateTrial Trial() => new(AppProcess.AssetsFolder, _vocabulary, new DifficultyJudge(runs: 1), _work, batchSeed: 1);
 
     // two small enemies, one after the other on the given lanes
     private LevelDraft TwoEnemies(string laneSet, string first, string second) =>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Splitshot.App.Difficulty;
 using Splitshot.App.Generation;
+using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.SceneFiles;
 
 namespace Splitshot.App.Tests.Generation;
@@ -41,6 +43,11 @@ public sealed class GenerateRunTests : IDisposable
         var errors = new StringWriter();
         Assert.True(LevelCheck.Run(assets, output, errors) == ExitCodes.Done, errors.ToString());
         Assert.StartsWith("ok: 31 scenes", output.ToString());
+        // and the difficulty report over them, with the batch's seed, has the rates the generator judged
+        IReadOnlyList<LevelRates> report = DifficultyReport.Play(assets, (28, 30), 2, 1, new DiagnosticLog(null, null), null);
+        string[] judged = [.. one.Output.Split('\n').Where(l => l.StartsWith("level-", StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(l, @"^level-\d+\.json: (level \d+) bricks \d+", "$1:"))];
+        Assert.Equal(ReportTable.Lines(report), judged);
     }
 
     [Fact]
