@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Splitshot.App.Autoplay;
 using Splitshot.App.Difficulty;
 using Splitshot.Engine.Diagnostics;
@@ -47,7 +48,16 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
         if (earlier.OrderBy(shape.MixDistance).FirstOrDefault() is { } nearest && shape.MixDistance(nearest) is var apart && apart <= vocabulary.NearCopyMix)
             return Rejected(Invariant($"a near copy of {nearest.Name} (the same paths, mixes {apart:F2} apart)"));
 
-        string text = LevelFileWriter.Write(draft, vocabulary);
+        Vector3[] starts = LevelFileWriter.StartPositions(draft, vocabulary);
+        for (int i = 0; i < starts.Length; i++)
+        {
+            for (int j = i + 1; j < starts.Length; j++)
+            {
+                if (Vector3.Distance(starts[i], starts[j]) is var between && between < vocabulary.StartDistance)
+                    return Rejected(Invariant($"enemies {i + 1} and {j + 1} start inside each other ({between:F1} apart)"));
+            }
+        }
+        string text = LevelFileWriter.Write(draft, vocabulary, starts);
         string staged = Path.Combine(workFolder, Invariant($"{place}-{candidate}"));
         try
         {

@@ -18,9 +18,10 @@ public static class LevelFileWriter
 {
     private const int Decimals = 3;
 
-    public static string Write(LevelDraft draft, Vocabulary vocabulary)
+    public static string Write(LevelDraft draft, Vocabulary vocabulary) => Write(draft, vocabulary, StartPositions(draft, vocabulary));
+
+    public static string Write(LevelDraft draft, Vocabulary vocabulary, Vector3[] starts)
     {
-        Vector3[] starts = StartPositions(draft, vocabulary);
         var text = new MemoryStream();
         using (var json = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true }))
         {
@@ -143,9 +144,11 @@ public static class LevelFileWriter
     // through decimal, so that a float such as 0.9f is written 0.9 and not 0.8999999761581421 (and -0 as 0)
     private static double Round(float value) => (double)Math.Round((decimal)value, Decimals) + 0.0;
 
-    // where each enemy's path follower puts it at its start fraction: the engine's own paths measure
-    // the lanes, so that no enemy jumps when the level starts
-    private static Vector3[] StartPositions(LevelDraft draft, Vocabulary vocabulary)
+    /// <summary>
+    /// Where each enemy's path follower puts it at its start fraction: the engine's own paths measure
+    /// the lanes, so that no enemy jumps when the level starts.
+    /// </summary>
+    public static Vector3[] StartPositions(LevelDraft draft, Vocabulary vocabulary)
     {
         var paths = new Dictionary<string, EnginePath>();
         using HeadlessHost host = HeadlessHost.Start(scene =>

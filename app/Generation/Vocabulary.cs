@@ -17,6 +17,7 @@ public sealed record Vocabulary(
     ValueRange StartStep,
     double SameLaneGap,
     double LastStart,
+    double StartDistance,
     float FollowSpeed,
     double NearCopyMix,
     IReadOnlyList<VocabularyStage> Stages)

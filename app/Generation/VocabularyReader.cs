@@ -70,6 +70,7 @@ public static class VocabularyReader
         return new Vocabulary(paths, laneSets,
             (float)Positive(root, "", "obstacleDepth"), (float)Positive(root, "", "obstacleHeight"), Number(root, "", "obstacleGap", 0, 100),
             Range(root, "", "startStep", 0.001, 1), Number(root, "", "sameLaneGap", 0, 1), Number(root, "", "lastStart", 0, 1),
+            Number(root, "", "startDistance", 0, 100),
             (float)Number(root, "", "followSpeed", 0, 100), Number(root, "", "nearCopyMix", 0, 1), stages);
     }
 

@@ -36,8 +36,13 @@ public sealed class CandidateTrialTests : IDisposable
     }
 
     [Fact]
-    public void A_near_copy_of_a_level_before_it_is_rejected_without_being_played()
+    public void A_near_copy_of_a_level_before_it_and_enemies_inside_each_other_are_rejected_without_being_played()
     {
+        // lanes C and D start 0.4 apart
+        CandidateOutcome crowded = Trial().Try(TwoEnemies("BCD", "C", "D") with { Enemies = [new DraftEnemy(16, "C", 0), new DraftEnemy(16, "D", 0)] }, 0, [], CancellationToken.None);
+        Assert.Equal("enemies 1 and 2 start inside each other (0.4 apart)", crowded.Rejection);
+        Assert.Null(crowded.LevelText);
+
         LevelShape shipped = LevelShape.Read("level-05", Path.Combine(AppProcess.AssetsFolder, "scenes", "level-05.json"));
         // level 5 is three X4 on the edges; one X4 more is a quarter of the enemies of both away
         LevelDraft copy = TwoEnemies("BC", "B", "C") with { Enemies = [.. Enumerable.Range(0, 4).Select(i => new DraftEnemy(4, "BC"[i % 2].ToString(), i * 0.08))] };
