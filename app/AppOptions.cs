@@ -139,7 +139,7 @@ public sealed class AppOptions
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
         if (Runs is not null || OutFolder is not null)
-            return "--runs and --out go with --difficulty-report";
+            return "--runs and --out go with --difficulty-report or --generate N";
         if (RecordFile is not null && Watch)
             return "--record cannot go with --watch: a level rebuilt while recording would not play back";
         if (Window)

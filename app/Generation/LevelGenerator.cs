@@ -87,7 +87,8 @@ public static class LevelGenerator
                     // a stop ends the plays under way with cancellations, however deep they were thrown
                     catch (Exception) when (stop.IsCancellationRequested)
                     {
-                        return Stopped(outFolder, heading, tried, FileOf, kept, count, errors);
+                        lock (progress)
+                            return Stopped(outFolder, heading, tried, FileOf, kept, count, errors);
                     }
                     chosen = outcomes.FirstOrDefault(o => o!.Kept);
                     tried.AddRange(outcomes.TakeWhile(o => o != chosen)!);
@@ -95,7 +96,8 @@ public static class LevelGenerator
                 if (chosen is null)
                 {
                     GenerationSummary.Write(outFolder, heading, tried, FileOf);
-                    errors.WriteLine($"splitshot: no candidate of {MostCandidates} for level {place} passed; kept {kept} of {count} (see {Path.Combine(outFolder, GenerationSummary.MarkdownFile)} for why)");
+                    lock (progress)
+                        errors.WriteLine($"splitshot: no candidate of {MostCandidates} for level {place} passed; kept {kept} of {count} (see {Path.Combine(outFolder, GenerationSummary.MarkdownFile)} for why)");
                     return ExitCodes.Failed;
                 }
                 tried.Add(chosen);
@@ -104,7 +106,8 @@ public static class LevelGenerator
                 earlier.Add(LevelShape.Of(Path.GetFileNameWithoutExtension(FileOf(chosen)), chosen.Draft!, vocabulary));
                 GenerationSummary.Write(outFolder, heading, tried, FileOf);
                 output.WriteLine(Kept(chosen, FileOf(chosen)));
-                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kept {kept}/{count}: {FileOf(chosen)}, {clock.Elapsed.TotalSeconds:F0} s"));
+                lock (progress)
+                    errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kept {kept}/{count}: {FileOf(chosen)}, {clock.Elapsed.TotalSeconds:F0} s"));
             }
         }
         finally
