@@ -8,7 +8,7 @@ namespace Splitshot.App.Generation;
 
 /// <summary>
 /// Tries one candidate for a place, the cheap checks first: draws it, refuses a near copy of a
-/// level of the build or of the batch, writes it into an assets folder of its own (the game's
+/// level of the build or of the batch and one whose enemies start inside each other, writes it into an assets folder of its own (the game's
 /// templates and fonts beside it, itself the whole build), has the scene check pass it as --check
 /// does, has the bot at full skill win it and a player who only holds straight not win it, and
 /// last has the difficulty judge play it as every profile.
