@@ -29,12 +29,12 @@ public sealed class CandidateTrial(string assets, Vocabulary vocabulary, Difficu
     public CandidateOutcome Run(int place, int candidate, IReadOnlyList<LevelShape> earlier, CancellationToken stop)
     {
         int seed = RunSeed.Of(batchSeed, place, candidate, 0);
-        if (LevelDrafter.Draw(vocabulary, place, seed) is { } draft)
+        if (LevelDrafter.Draw(vocabulary, place, seed, earlier) is { } draft)
             return Try(draft, candidate, earlier, stop);
         VocabularyStage stage = vocabulary.StageAt(place);
         ValueRange bricks = stage.BricksAt(place);
         return new CandidateOutcome(place, candidate, seed, null, null, [],
-            Invariant($"no mix of the stage's classes with {stage.Enemies.Low}-{stage.Enemies.High} enemies has {bricks.Low}-{bricks.High} bricks"));
+            Invariant($"no mix drawn of the stage's classes with {stage.Enemies.Low}-{stage.Enemies.High} enemies has {bricks.Low}-{bricks.High} bricks and is no near copy"));
     }
 
     /// <summary>Tries a drawn level against the levels before it (the build's and the batch's).</summary>

@@ -1,10 +1,12 @@
+using System.Numerics;
+
 namespace Splitshot.App.Generation;
 
 /// <summary>
 /// Draws a level for a place of the curve from the vocabulary's stage for that place: a lane set,
-/// an enemy count and mix whose bricks fall in the stage's range, start positions spaced along the
-/// lanes, obstacles on the lane set's spots, a cadence and the volley. The same place and seed
-/// always draw the same level.
+/// an enemy count and mix whose bricks fall in the stage's range and that is no near copy of the
+/// levels to avoid, start positions spaced along the lanes, obstacles on the lane set's spots, a
+/// cadence and the volley. The same place, seed and levels to avoid always draw the same level.
 /// </summary>
 public static class LevelDrafter
 {
@@ -13,13 +15,19 @@ public static class LevelDrafter
     private const double StartGrid = 0.01;
     private const double CadenceGrid = 0.005;
 
-    /// <summary>The level, or null when no mix of the stage's classes fell in its bricks range.</summary>
-    public static LevelDraft? Draw(Vocabulary vocabulary, int place, int seed)
+    /// <summary>
+    /// The level, or null when no mix drawn of the stage's classes fell in its bricks range without
+    /// being a near copy of one of <paramref name="avoid"/>: near copies are drawn again here, where
+    /// it costs nothing, so that the candidates played are new ones.
+    /// </summary>
+    public static LevelDraft? Draw(Vocabulary vocabulary, int place, int seed, IReadOnlyList<LevelShape> avoid)
     {
         var random = new Random(seed);
         VocabularyStage stage = vocabulary.StageAt(place);
         LaneSet lanes = vocabulary.LaneSets[stage.LaneSets[random.Next(stage.LaneSets.Count)]];
-        if (DrawMix(random, stage, stage.BricksAt(place)) is not { } mix)
+        Vector3[][] paths = [.. lanes.Paths.Select(p => vocabulary.Paths[p])];
+        bool New(List<int> mix) => avoid.All(a => LevelShape.Of("", paths, mix).MixDistance(a) > vocabulary.NearCopyMix);
+        if (DrawMix(random, stage, stage.BricksAt(place), New) is not { } mix)
             return null;
         // the biggest lead, as in the shipped levels: they take longest to knock out
         mix.Sort((a, b) => b.CompareTo(a));
@@ -43,7 +51,7 @@ public static class LevelDrafter
             stage.Cadence.Draw(random, CadenceGrid), stage.Volley);
     }
 
-    private static List<int>? DrawMix(Random random, VocabularyStage stage, ValueRange bricks)
+    private static List<int>? DrawMix(Random random, VocabularyStage stage, ValueRange bricks, Func<List<int>, bool> isNew)
     {
         double total = stage.Classes.Sum(c => c.Weight);
         for (int attempt = 0; attempt < MixTries; attempt++)
@@ -65,7 +73,7 @@ public static class LevelDrafter
                 }
                 mix.Add(chosen.Bricks);
             }
-            if (bricks.Contains(mix.Sum()))
+            if (bricks.Contains(mix.Sum()) && isNew(mix))
                 return mix;
         }
         return null;

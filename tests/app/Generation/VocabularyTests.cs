@@ -15,15 +15,19 @@ public sealed class VocabularyTests : IDisposable
 
         Assert.Equal(0, vocabulary.Stages[0].From);
         Assert.Equal(28, vocabulary.StageAt(99).From);
-        Assert.Equal(new ValueRange(88 + 72, 120 + 72), vocabulary.StageAt(99).BricksAt(99));
+        Assert.Equal(new ValueRange(88 + 72, 136 + 72), vocabulary.StageAt(99).BricksAt(99));
         foreach (int place in (int[])[0, 6, 15, 28, 60])
         {
-            LevelDraft draft = LevelDrafter.Draw(vocabulary, place, 7)!;
+            LevelDraft draft = LevelDrafter.Draw(vocabulary, place, 7, [])!;
             VocabularyStage stage = vocabulary.StageAt(place);
             Assert.True(stage.BricksAt(place).Contains(draft.Bricks), $"level {place}: {draft.Bricks} bricks");
             Assert.Contains(draft.Lanes.Name, stage.LaneSets);
             Assert.All(draft.Enemies, e => Assert.Contains(e.Lane, draft.Lanes.Paths));
-            Assert.Equal(LevelFileWriter.Write(draft, vocabulary), LevelFileWriter.Write(LevelDrafter.Draw(vocabulary, place, 7)!, vocabulary));
+            Assert.Equal(LevelFileWriter.Write(draft, vocabulary), LevelFileWriter.Write(LevelDrafter.Draw(vocabulary, place, 7, [])!, vocabulary));
+            // a level drawn to avoid the build's levels is no near copy of any of them
+            LevelShape[] build = [.. Directory.GetFiles(Path.Combine(AppProcess.AssetsFolder, "scenes"), "level-*.json").Select(f => LevelShape.Read(f, f))];
+            LevelDraft fresh = LevelDrafter.Draw(vocabulary, place, 7, build)!;
+            Assert.All(build, b => Assert.True(LevelShape.Of("fresh", fresh, vocabulary).MixDistance(b) > vocabulary.NearCopyMix, $"level {place}: a near copy of {b.Name}"));
             // no two enemies of a lane start inside each other
             Assert.All(draft.Enemies.GroupBy(e => e.Lane), lane =>
                 Assert.All(lane.Zip(lane.Skip(1)), pair => Assert.True(pair.Second.Start - pair.First.Start >= vocabulary.SameLaneGap - 1e-9)));
