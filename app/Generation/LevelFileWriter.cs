@@ -55,14 +55,10 @@ public static class LevelFileWriter
 
     public static string PathName(string lane) => $"Path {lane}";
 
-    private static void WritePaths(Utf8JsonWriter json, LevelDraft draft, Vocabulary vocabulary)
-    {
-        json.WriteStartObject();
-        json.WriteString("parent", "Paths");
-        json.WriteStartArray("objects");
-        foreach (string lane in draft.Lanes.Paths)
+    private static void WritePaths(Utf8JsonWriter json, LevelDraft draft, Vocabulary vocabulary) =>
+        Below(json, "Paths", draft.Lanes.Paths.Count, i =>
         {
-            json.WriteStartObject();
+            string lane = draft.Lanes.Paths[i];
             json.WriteString("name", PathName(lane));
             json.WriteStartArray("components");
             json.WriteStartObject();
@@ -73,21 +69,12 @@ public static class LevelFileWriter
             json.WriteEndArray();
             json.WriteEndObject();
             json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-        json.WriteEndObject();
-    }
+        });
 
-    private static void WriteEnemies(Utf8JsonWriter json, LevelDraft draft, Vocabulary vocabulary, Vector3[] starts)
-    {
-        json.WriteStartObject();
-        json.WriteString("parent", "Level Win Lose Detector/Enemies");
-        json.WriteStartArray("objects");
-        for (int i = 0; i < draft.Enemies.Count; i++)
+    private static void WriteEnemies(Utf8JsonWriter json, LevelDraft draft, Vocabulary vocabulary, Vector3[] starts) =>
+        Below(json, "Level Win Lose Detector/Enemies", draft.Enemies.Count, i =>
         {
             DraftEnemy enemy = draft.Enemies[i];
-            json.WriteStartObject();
             json.WriteString("instance", $"EnemyX{enemy.Bricks}");
             json.WriteString("name", $"Enemy {i + 1}");
             json.WritePropertyName("position");
@@ -105,27 +92,30 @@ public static class LevelFileWriter
             json.WriteEndObject();
             json.WriteEndObject();
             json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-        json.WriteEndObject();
-    }
+        });
 
-    private static void WriteObstacles(Utf8JsonWriter json, LevelDraft draft, Vocabulary vocabulary)
-    {
-        json.WriteStartObject();
-        json.WriteString("parent", "Obstacles");
-        json.WriteStartArray("objects");
-        for (int i = 0; i < draft.Obstacles.Count; i++)
+    private static void WriteObstacles(Utf8JsonWriter json, LevelDraft draft, Vocabulary vocabulary) =>
+        Below(json, "Obstacles", draft.Obstacles.Count, i =>
         {
             ObstacleSpot spot = draft.Obstacles[i];
-            json.WriteStartObject();
             json.WriteString("instance", "Obstacle");
             json.WriteString("name", $"Obstacle {i + 1}");
             json.WritePropertyName("position");
             WriteVector(json, new Vector3(spot.X, 0, spot.Z));
             json.WritePropertyName("scale");
             WriteVector(json, new Vector3(spot.Width, vocabulary.ObstacleHeight, vocabulary.ObstacleDepth));
+        });
+
+    // objects added below one of the template's objects: { "parent": ..., "objects": [ { ... }, ... ] }
+    private static void Below(Utf8JsonWriter json, string parent, int count, Action<int> writeObject)
+    {
+        json.WriteStartObject();
+        json.WriteString("parent", parent);
+        json.WriteStartArray("objects");
+        for (int i = 0; i < count; i++)
+        {
+            json.WriteStartObject();
+            writeObject(i);
             json.WriteEndObject();
         }
         json.WriteEndArray();
