@@ -15,7 +15,9 @@ public sealed class VocabularyTests : IDisposable
 
         Assert.Equal(0, vocabulary.Stages[0].From);
         Assert.Equal(28, vocabulary.StageAt(99).From);
-        Assert.Equal(new ValueRange(88 + 72, 136 + 72), vocabulary.StageAt(99).BricksAt(99));
+        VocabularyStage growing = vocabulary.StageAt(99) with { BricksPerLevel = 2 };
+        Assert.Equal(new ValueRange(88 + 2 * 72, 136 + 2 * 72), growing.BricksAt(99));
+        Assert.Equal(growing.Bricks, growing.BricksAt(27));
         foreach (int place in (int[])[0, 6, 15, 28, 60])
         {
             LevelDraft draft = LevelDrafter.Draw(vocabulary, place, 7, [])!;
