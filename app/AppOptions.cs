@@ -22,6 +22,9 @@ public sealed class AppOptions
                              with --levels A-B only those levels
           --replay-run LEVEL PROFILE SEED  play one run of the report again (a lost run's seed is in
                              difficulty-lost.csv) and print its line; --window to watch it
+          --generate N       make N new levels after the build's last (--after LEVEL: after that one),
+                             each checked and played by the bots first, into --out DIR with a summary;
+                             --seed S, --runs N (20) per profile
           --record FILE      write the run's input, frame by frame, to FILE for --replay;
                              FILE is replaced once the run ends (closed, finished, SIGINT, SIGTERM, SIGHUP)
           --replay FILE      play a recorded run again without a window (--window: in one;
@@ -73,9 +76,11 @@ public sealed class AppOptions
     /// <summary>With --watch: a rebuilt level starts again from its beginning rather than going on from where it was.</summary>
     public bool WatchRestarts { get; private set; }
     public bool ShowVersion { get; private set; }
+    public int? Generate { get; private set; }
+    public int? After { get; private set; }
 
-    /// <summary>Whether the run plays the game in a window (where a display can show one): every run but the headless ones, the report and replays.</summary>
-    public bool PlaysInWindow => !Headless && !DifficultyReport && ReplayFile is null && ReplayRun is null;
+    /// <summary>Whether the run plays the game in a window (where a display can show one): every run but the headless ones, the report, the generator and replays.</summary>
+    public bool PlaysInWindow => !Headless && !DifficultyReport && ReplayFile is null && ReplayRun is null && Generate is null;
 
     // the options as given, in order, so that a refusal names the one that does not belong
     private readonly List<string> _given = [];
@@ -121,6 +126,8 @@ public sealed class AppOptions
                 "--difficulty-report" => Set(() => DifficultyReport = true),
                 "--runs" => WithValue(args, ref i, option, ReadRuns),
                 "--out" => WithValue(args, ref i, option, value => Set(() => OutFolder = value)),
+                "--generate" => WithValue(args, ref i, option, ReadGenerate),
+                "--after" => WithValue(args, ref i, option, ReadAfter),
                 "--record" => WithValue(args, ref i, option, value => Set(() => RecordFile = value)),
                 "--replay" => WithValue(args, ref i, option, value => Set(() => ReplayFile = value)),
                 "--replay-run" => ReadReplayRun(args, ref i),
@@ -156,10 +163,14 @@ public sealed class AppOptions
             return $"--replay-run LEVEL PROFILE SEED takes only --window and --assets DIR, not {besideRun}: the rest comes from the run";
         if (ReplayRun is not null)
             return null;
+        if (Generate is not null)
+            return CheckGenerate();
+        if (After is not null)
+            return "--after goes with --generate N";
         if (DifficultyReport || ReplayFile is not null)
             return CheckReportOrReplay();
         if (Runs is not null || OutFolder is not null)
-            return "--runs and --out go with --difficulty-report";
+            return "--runs and --out go with --difficulty-report or --generate N";
         if (RecordFile is not null && Watch)
             return "--record cannot go with --watch: a level rebuilt while recording would not play back";
         if (Window)
@@ -208,6 +219,14 @@ public sealed class AppOptions
         return null;
     }
 
+    // the generator plays on its own and writes its levels into a folder of their own
+    private string? CheckGenerate()
+    {
+        if (Stranger(["--generate", "--out", "--seed", "--after", "--runs", "--assets"]) is { } besideGenerate)
+            return $"--generate takes only --out DIR, --seed S, --after LEVEL, --runs N and --assets DIR, not {besideGenerate}";
+        return OutFolder is null ? "--generate N needs --out DIR, the folder for the levels it makes" : null;
+    }
+
     // the first option given that is not one of those a run of its kind takes
     private string? Stranger(string[] taken) => _given.FirstOrDefault(option => !taken.Contains(option));
 
@@ -219,7 +238,8 @@ public sealed class AppOptions
         string? problem = (ScreenshotPath is { } shot ? FileArguments.FileToWrite("--screenshot", shot, "a file name ending in .png") : null)
             ?? (RecordFile is { } record ? FileArguments.FileToReplace("--record", record, "a file name for the replay") : null)
             ?? (ReplayFile is { } replay ? FileArguments.FileToRead("--replay", replay, "a replay file") : null)
-            ?? (DifficultyReport ? FileArguments.FolderToWrite("--out", OutFolder ?? Difficulty.DifficultyReport.DefaultFolder) : null);
+            ?? (DifficultyReport ? FileArguments.FolderToWrite("--out", OutFolder ?? Difficulty.DifficultyReport.DefaultFolder) : null)
+            ?? (Generate is not null && OutFolder is { } generated ? FileArguments.FolderToWrite("--out", generated) : null);
         if (problem is not null || ScreenshotPath is not { } screenshot)
             return problem;
         // the screenshot, saved last, would take the place of the recording
@@ -287,6 +307,22 @@ public sealed class AppOptions
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int runs) || runs < 1 || runs > Difficulty.DifficultyReport.MaxRuns)
             return $"--runs takes a whole number of runs from 1 to {Difficulty.DifficultyReport.MaxRuns}, not \"{value}\"";
         Runs = runs;
+        return null;
+    }
+
+    private string? ReadGenerate(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > Generation.LevelGenerator.MostLevels)
+            return $"--generate takes a number of levels from 1 to {Generation.LevelGenerator.MostLevels}, not \"{value}\"";
+        Generate = count;
+        return null;
+    }
+
+    private string? ReadAfter(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            return $"--after takes a level number of the build from 0 up, not \"{value}\"";
+        After = level;
         return null;
     }
 

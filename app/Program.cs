@@ -1,6 +1,7 @@
 using Splitshot.App;
 using Splitshot.App.Autoplay;
 using Splitshot.App.Difficulty;
+using Splitshot.App.Generation;
 using Splitshot.App.Replays;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Persistence;
@@ -97,6 +98,12 @@ static int Dispatch(RunContext run)
     if (options.DifficultyReport)
         return DifficultyReport.Run(run.Assets, options.Levels ?? (0, build.Count - 1), options.Runs ?? DifficultyReport.DefaultRuns, options.Seed ?? 1,
             options.OutFolder ?? DifficultyReport.DefaultFolder, run.Diagnostics, Console.Out, Console.Error, !Console.IsErrorRedirected);
+    if (options.Generate is int generate)
+    {
+        using var generating = new StopSignals();
+        return LevelGenerator.Run(run.Assets, build, generate, options.OutFolder!, options.Seed ?? 1, options.After ?? build.Count - 1,
+            options.Runs ?? DifficultyReport.DefaultRuns, Console.Out, Console.Error, generating.Stop);
+    }
     if (options.ReplayRun is var (runLevel, runProfile, runSeed))
         return ReplayRun.Run(run.Assets, runLevel, PlayerProfile.Named(runProfile)!, runSeed, options.Window, run.Diagnostics, Console.Out, Console.Error);
     if (options.ReplayFile is { } replayFile)

@@ -43,6 +43,8 @@ public sealed record RunContext(AppOptions Options, string Assets, string PrefsF
             return $"--level {level}: the build has levels 0 to {count - 1}";
         if (options.Levels is var (first, last) && last >= count)
             return $"--levels {first}-{last}: the build has levels 0 to {count - 1}";
+        if (options.After is int after && after >= count)
+            return $"--after {after}: the build has levels 0 to {count - 1}";
         if (options.ReplayRun is var (runLevel, _, _) && runLevel >= count)
             return $"--replay-run {runLevel}: the build has levels 0 to {count - 1}";
         if (options.DifficultyReport)

@@ -37,7 +37,7 @@ public sealed class ReplayAndReportOptionsTests : IDisposable
     [InlineData("--seed takes a whole number, not \"x\"", "--seed", "x")]
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"0\"", "--difficulty-report", "--runs", "0")]
     [InlineData("--runs takes a whole number of runs from 1 to 1000000, not \"2147483647\"", "--difficulty-report", "--runs", "2147483647", "--levels", "0-0")]
-    [InlineData("--runs and --out go with --difficulty-report", "--runs", "3")]
+    [InlineData("--runs and --out go with --difficulty-report or --generate N", "--runs", "3")]
     [InlineData("--window goes with --replay FILE or --replay-run (every other run has a window unless --headless)", "--window")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --autoplay", "--difficulty-report", "--autoplay")]
     [InlineData("--difficulty-report takes only --levels A-B, --runs N, --out DIR, --seed N and --assets DIR, not --mute", "--difficulty-report", "--runs", "2", "--mute")]

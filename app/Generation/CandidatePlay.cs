@@ -1,0 +1,39 @@
+using Splitshot.App.Autoplay;
+using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Hosting;
+using Splitshot.Engine.Persistence;
+using Splitshot.Engine.SceneFiles;
+
+namespace Splitshot.App.Generation;
+
+/// <summary>
+/// Plays the first level of an assets folder once, headless, to its win, loss or time-out: by the
+/// bot at full skill (it sees every frame and aims perfectly), or by a player who only holds
+/// straight (the `straight` profile). The other profiles' plays go through the difficulty
+/// report's own player.
+/// </summary>
+public static class CandidatePlay
+{
+    public static LevelResult ByFullBot(string assets, int seed, DiagnosticLog diagnostics) =>
+        Play(assets, seed, diagnostics, new AutoplayBot(pressScreenButtons: false, profile: null, seed));
+
+    public static LevelResult ByStraightHold(string assets, int seed, DiagnosticLog diagnostics) =>
+        Play(assets, seed, diagnostics, new AutoplayBot(pressScreenButtons: false, PlayerProfile.Straight, seed));
+
+    private static LevelResult Play(string assets, int seed, DiagnosticLog diagnostics, AutoplayBot bot)
+    {
+        SceneFileLoader loader = LevelCheck.Loader(assets);
+        using var engine = HeadlessGame.Create(loader, assets, new Prefs(null, diagnostics), seed, diagnostics);
+        LevelResult? result = null;
+        var runner = new LevelRunner(engine, 0, 0, r => result = r, bot);
+        engine.Boot();
+        var host = new HeadlessHost(engine);
+        while (result is null)
+        {
+            runner.BeforeFrame();
+            host.Frame();
+            runner.AfterFrame();
+        }
+        return result.Value;
+    }
+}
