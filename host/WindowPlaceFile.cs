@@ -12,7 +12,7 @@ public sealed class WindowPlaceFile(string path, DiagnosticLog diagnostics)
 {
     private const string X = "x", Y = "y", Width = "width", Height = "height", FullScreen = "full-screen";
 
-    private readonly Prefs _store = new(path, diagnostics);
+    private readonly Prefs _store = new(path, diagnostics, "window place file");
 
     /// <summary>The place saved last; null when there is none.</summary>
     public WindowPlace? Load() => _store.HasKey(Width) && _store.HasKey(Height)

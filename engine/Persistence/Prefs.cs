@@ -30,12 +30,15 @@ public sealed class Prefs
     readonly DiagnosticLog _diagnostics;
     readonly OrderedDictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly HashSet<Type> _reportedWriteFailures = [];
+    // what the warnings call the file: the progress's, or another store kept the same way
+    readonly string _fileName;
 
-    // A null path keeps the store in memory only.
-    public Prefs(string? filePath, DiagnosticLog diagnostics)
+    // A null path keeps the store in memory only; the file is called by its name in the warnings.
+    public Prefs(string? filePath, DiagnosticLog diagnostics, string fileName = "prefs file")
     {
         ArgumentNullException.ThrowIfNull(diagnostics);
         _diagnostics = diagnostics;
+        _fileName = fileName;
         if (filePath is null)
             return;
         _filePath = Path.GetFullPath(filePath);
@@ -81,7 +84,7 @@ public sealed class Prefs
         if (Directory.Exists(path))
         {
             _diagnostics.Warning(
-                $"the prefs file {path} is a folder, not a file; playing from defaults, and changes will not be saved");
+                $"the {_fileName} {path} is a folder, not a file; playing from defaults, and changes will not be saved");
             _filePath = null;
             return;
         }
@@ -195,7 +198,7 @@ public sealed class Prefs
             {
                 File.Move(path, target, overwrite: false);
                 _diagnostics.Warning(
-                    $"the prefs file {path} is unusable ({problem}); moved it to {target} and started from defaults");
+                    $"the {_fileName} {path} is unusable ({problem}); moved it to {target} and started from defaults");
                 return;
             }
             catch (IOException) when (File.Exists(target))
@@ -205,7 +208,7 @@ public sealed class Prefs
             catch (Exception e) when (IsIoFailure(e))
             {
                 _diagnostics.Warning(
-                    $"the prefs file {path} is unusable ({problem}) and could not be moved aside ({e.Message}); " +
+                    $"the {_fileName} {path} is unusable ({problem}) and could not be moved aside ({e.Message}); " +
                     "started from defaults, and the next save will replace the broken file, which is then lost");
                 return;
             }
@@ -243,7 +246,7 @@ public sealed class Prefs
         {
             if (_reportedWriteFailures.Add(e.GetType()))
                 _diagnostics.Warning(
-                    $"cannot save the prefs file {_filePath} ({e.Message}); changes are kept for this session only");
+                    $"cannot save the {_fileName} {_filePath} ({e.Message}); changes are kept for this session only");
         }
         finally
         {
