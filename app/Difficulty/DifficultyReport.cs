@@ -178,7 +178,7 @@ public static class DifficultyReport
         foreach ((string name, Func<byte[]> content) in files)
         {
             string path = Path.Combine(folder, name);
-            if (ReportFile.Write(path, content()) is { } problem)
+            if (WholeFile.Write(path, content()) is { } problem)
             {
                 errors.WriteLine($"splitshot: cannot write {path}: {problem}");
                 exit = ExitCodes.Failed;

@@ -17,8 +17,8 @@ public static class GenerationSummary
 
     public static void Write(string folder, string heading, IReadOnlyList<CandidateOutcome> tried, Func<CandidateOutcome, string> fileOf)
     {
-        OutFile.Write(Path.Combine(folder, MarkdownFile), Markdown(heading, tried, fileOf));
-        OutFile.Write(Path.Combine(folder, CsvFile), Csv(tried, fileOf));
+        WholeFile.WriteText(Path.Combine(folder, MarkdownFile), Markdown(heading, tried, fileOf));
+        WholeFile.WriteText(Path.Combine(folder, CsvFile), Csv(tried, fileOf));
     }
 
     public static string Markdown(string heading, IReadOnlyList<CandidateOutcome> tried, Func<CandidateOutcome, string> fileOf)

@@ -102,7 +102,7 @@ public static class LevelGenerator
                 }
                 tried.Add(chosen);
                 kept++;
-                OutFile.Write(Path.Combine(outFolder, FileOf(chosen)), chosen.LevelText!);
+                WholeFile.WriteText(Path.Combine(outFolder, FileOf(chosen)), chosen.LevelText!);
                 earlier.Add(LevelShape.Of(Path.GetFileNameWithoutExtension(FileOf(chosen)), chosen.Draft!, vocabulary));
                 GenerationSummary.Write(outFolder, heading, tried, FileOf);
                 output.WriteLine(Kept(chosen, FileOf(chosen)));

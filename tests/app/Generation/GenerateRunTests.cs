@@ -84,7 +84,8 @@ public sealed class GenerateRunTests : IDisposable
         int kept = int.Parse(System.Text.RegularExpressions.Regex.Match(errors, @"stopped; kept (\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(kept, Directory.GetFiles(output, "level-*.json").Length);
         Assert.True(File.Exists(Path.Combine(output, GenerationSummary.MarkdownFile)));
-        Assert.Empty(Directory.GetFiles(output, "*.partial"));
+        // no part-written file is left beside the kept ones
+        Assert.Empty(Directory.GetFiles(output, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 }));
         Assert.DoesNotContain("kept 50 of 50", await printed);
     }
 

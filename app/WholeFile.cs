@@ -1,13 +1,14 @@
 using System.Globalization;
 
-namespace Splitshot.App.Difficulty;
+namespace Splitshot.App;
 
 /// <summary>
-/// Writes one of the report's files whole or not at all: into a file of its own beside the
-/// target, flushed to the disk, then moved over the target. A write that fails (a full disk, a
-/// folder taken away) removes its part-written file and leaves an earlier report's file as it was.
+/// Writes an output file whole or not at all (the difficulty report's, the generator's): into a
+/// file of its own beside the target, flushed to the disk, then moved over the target. A write that
+/// fails (a full disk, a folder taken away) removes its part-written file and leaves an earlier
+/// file as it was.
 /// </summary>
-public static class ReportFile
+public static class WholeFile
 {
     /// <summary>Null once the file is in place, else why it could not be written.</summary>
     public static string? Write(string path, ReadOnlySpan<byte> content)
@@ -37,6 +38,13 @@ public static class ReportFile
             if (made)
                 DeleteQuietly(partial);
         }
+    }
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/> for a text, throwing <see cref="IOException"/> naming the file when it cannot be written.</summary>
+    public static void WriteText(string path, string text)
+    {
+        if (Write(path, new System.Text.UTF8Encoding(false).GetBytes(text)) is { } problem)
+            throw new IOException($"cannot write {path}: {problem}");
     }
 
     private static void DeleteQuietly(string path)
