@@ -1,4 +1,5 @@
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
 
 namespace Splitshot.App.Generation;
 
@@ -7,5 +8,5 @@ public sealed record ProfileRate(PlayerProfile Profile, int Runs, int Wins, Valu
 {
     public double Rate => Runs == 0 ? 0 : (double)Wins / Runs;
     public WinInterval Interval => WinInterval.Of(Wins, Runs);
-    public bool InBand => Interval.Meets(Band);
+    public bool InBand => Band.Meets(Interval);
 }

@@ -1,4 +1,5 @@
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
 using Splitshot.App.Generation;
 
 namespace Splitshot.App.Tests.Generation;
@@ -61,6 +62,6 @@ public sealed class CandidateTrialTests : IDisposable
     {
         WinInterval interval = WinInterval.Of(wins, runs);
         Assert.Equal((low, high), (Math.Round(interval.Low, 3), Math.Round(interval.High, 3)));
-        Assert.Equal(interval.High >= 0.8, interval.Meets(CurveBands.At(PlayerProfile.Expert, 40)));
+        Assert.Equal(interval.High >= 0.8, CurveBands.At(PlayerProfile.Expert, 40).Meets(interval));
     }
 }
