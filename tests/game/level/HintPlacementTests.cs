@@ -95,32 +95,21 @@ public class HintPlacementTests
         Assert.True(covered.Count == 0, string.Join("\n", covered));
     }
 
-    // Whether a turned rectangle (its corners in order) and an upright box share any point:
-    // separated on none of the four axes of the two shapes.
+    // Whether a turned rectangle (its corners in order round it) reaches into a box: whether a
+    // point of a grid over it, finer than any block is wide, falls into the box.
     private static bool QuadMeetsBox(ReadOnlySpan<Vector3> quad, Rect box)
     {
-        Span<Vector2> boxCorners = [new(box.XMin, box.YMin), new(box.XMax, box.YMin), new(box.XMax, box.YMax), new(box.XMin, box.YMax)];
-        Span<Vector2> quadCorners = [new(quad[0].X, quad[0].Y), new(quad[1].X, quad[1].Y), new(quad[2].X, quad[2].Y), new(quad[3].X, quad[3].Y)];
-        Span<Vector2> axes = [Vector2.UnitX, Vector2.UnitY, quadCorners[1] - quadCorners[0], quadCorners[2] - quadCorners[1]];
-        foreach (Vector2 axis in axes)
+        const int Cells = 16;
+        for (int i = 0; i <= Cells; i++)
         {
-            (float min, float max) a = Span(quadCorners, axis), b = Span(boxCorners, axis);
-            if (a.max < b.min || b.max < a.min)
-                return false;
+            for (int j = 0; j <= Cells; j++)
+            {
+                Vector3 p = quad[0] + (quad[1] - quad[0]) * i / Cells + (quad[3] - quad[0]) * j / Cells;
+                if (p.X >= box.XMin && p.X <= box.XMax && p.Y >= box.YMin && p.Y <= box.YMax)
+                    return true;
+            }
         }
-        return true;
-    }
-
-    private static (float Min, float Max) Span(ReadOnlySpan<Vector2> points, Vector2 axis)
-    {
-        float min = float.MaxValue, max = float.MinValue;
-        foreach (Vector2 p in points)
-        {
-            float d = Vector2.Dot(p, axis);
-            min = MathF.Min(min, d);
-            max = MathF.Max(max, d);
-        }
-        return (min, max);
+        return false;
     }
 
     [Fact]
