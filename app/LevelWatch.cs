@@ -11,8 +11,8 @@ namespace Splitshot.App;
 /// --watch: when a file of the running level, or a template or material it uses, changes on disk,
 /// the level is rebuilt from the new files and goes on from the same moment of play: the input of
 /// the level so far (every frame's duration and pointer events, as the engine took them) is played
-/// again on the rebuilt level, at once, without sound and without counting its hits again, from the moment it began at (the clocks,
-/// the random draws and the pointer as they were).
+/// again on the rebuilt level, at once, without sound and without counting its hits again, from
+/// the moment it began at (the clocks, the random draws and the pointer as they were).
 /// With <c>restart</c> it starts again from its beginning instead. The window, the engine and the
 /// saved progress stay. A change that breaks a file of the running level leaves the last good
 /// level running and its errors printed and shown over it, until the next good save; errors in
