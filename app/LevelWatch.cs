@@ -11,13 +11,14 @@ namespace Splitshot.App;
 /// --watch: when a file of the running level, or a template or material it uses, changes on disk,
 /// the level is rebuilt from the new files and goes on from the same moment of play: the input of
 /// the level so far (every frame's duration and pointer events, as the engine took them) is played
-/// again on the rebuilt level, at once and without sound, from the moment it began at (the clocks,
-/// the random draws and the pointer as they were).
+/// again on the rebuilt level, at once, without sound and without counting its hits again, from
+/// the moment it began at (the clocks, the random draws and the pointer as they were).
 /// With <c>restart</c> it starts again from its beginning instead. The window, the engine and the
 /// saved progress stay. A change that breaks a file of the running level leaves the last good
 /// level running and its errors printed and shown over it, until the next good save; errors in
 /// other files are listed the same way but do not stop the rebuild (a level they break plays as it
-/// was last good). A change to another level is kept until that level runs, and is taken then.
+/// was last good). A change to another level is kept until that level opens, which then is built
+/// from it, once.
 /// </summary>
 public sealed class LevelWatch : IInputRecorder, IDisposable
 {
@@ -26,10 +27,10 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
     private readonly TextWriter _output;
     private readonly TextWriter _errors;
     private readonly DesktopHaptics? _sounds;
+    private readonly HitCounter? _hits;
     private readonly bool _restarts;
     private readonly SceneFileWatcher _watcher;
     private readonly HashSet<string> _untaken = new(StringComparer.Ordinal);
-    private string? _lastScene;
 
     // the input of the running scene so far: each frame's duration and where its events end; room
     // for five minutes of play at 60 frames a second, so that keeping them seldom allocates
@@ -41,7 +42,8 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
     // a rebuild under way: the scene it replaces
     private Scene? _replaced;
 
-    public LevelWatch(SceneFileLoader loader, GameEngine engine, TextWriter output, TextWriter errors, bool restarts = false, DesktopHaptics? sounds = null)
+    public LevelWatch(SceneFileLoader loader, GameEngine engine, TextWriter output, TextWriter errors, bool restarts = false, DesktopHaptics? sounds = null,
+        HitCounter? hits = null)
     {
         _loader = loader;
         _engine = engine;
@@ -49,8 +51,10 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         _errors = errors;
         _restarts = restarts;
         _sounds = sounds;
+        _hits = hits;
         _watcher = new SceneFileWatcher(loader.AssetsRoot);
         engine.Input.Recorder = this;
+        loader.BuildStarting = OnBuildStarting;
     }
 
     /// <summary>
@@ -63,38 +67,49 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
     public void BeforeFrame()
     {
         IReadOnlySet<string>? changed = _watcher.TakeChanges();
-        if (changed is not null)
-            _untaken.UnionWith(changed);
+        if (changed is null)
+            return;
+        _untaken.UnionWith(changed);
         string scene = _engine.Scenes.ActiveName;
-        bool sceneChanged = scene != _lastScene;
-        _lastScene = scene;
-        if (_untaken.Count == 0 || (changed is null && !sceneChanged))
-            return;
-        // while errors are shown, any change may be their mend
-        if (Errors.Count == 0 && !_untaken.Overlaps(_loader.FilesOf(scene)))
-            return;
+        if (Concerns(scene))
+            Take(scene, rebuild: true);
+    }
+
+    // A level about to be built (another one opening, a retry): the changes kept for it are taken
+    // now, so that it opens from them once, with one start of its own.
+    private void OnBuildStarting(GameEngine engine, string scene)
+    {
+        if (engine == _engine && Concerns(scene))
+            Take(scene, rebuild: false);
+    }
+
+    // while errors are shown, any change may be their mend
+    private bool Concerns(string scene) => _untaken.Count > 0 && (Errors.Count > 0 || _untaken.Overlaps(_loader.FilesOf(scene)));
+
+    private void Take(string scene, bool rebuild)
+    {
         string files = string.Join(", ", _untaken.Order(StringComparer.Ordinal));
         _untaken.Clear();
         try
         {
-            SceneFileException? others = _loader.Reload(_engine);
+            SceneFileException? others = rebuild ? _loader.Reload(_engine) : _loader.Refresh(_engine);
             // what the running level's files may have wrong is told at once: an enemy placed away
             // from where its path starts it, say, which the rebuilt level shows only for a moment
             IReadOnlySet<string> own = _loader.FilesOf(scene);
             SceneFileException[] warnings = [.. _loader.Warnings.Where(w => own.Contains(w.File))];
             Errors = [.. others?.Message.Split('\n') ?? [], .. warnings.Select(w => $"warning: {w.Message}")];
-            _output.WriteLine($"watch: rebuilding {scene} from the changed files ({files})");
+            _output.WriteLine(rebuild ? $"watch: rebuilding {scene} from the changed files ({files})" : $"watch: {scene} opens from the changed files ({files})");
             if (others is not null)
-                _errors.WriteLine($"watch: other files have errors; {scene} is rebuilt all the same, and a level they break plays as it was last good");
+                _errors.WriteLine($"watch: other files have errors; {scene} {(rebuild ? "is rebuilt" : "opens from its files")} all the same, and a level they break plays as it was last good");
             if (others is not null || warnings.Length > 0)
                 LevelCheck.Print(_errors, others, warnings);
-            if (!_restarts)
+            if (rebuild && !_restarts)
                 _replaced = _engine.Scenes.Active;
         }
         catch (SceneFileException e)
         {
             Errors = e.Message.Split('\n');
-            _errors.WriteLine($"watch: the changed files ({files}) are refused; {scene} plays on as it was");
+            _errors.WriteLine($"watch: the changed files ({files}) are refused; {scene} {(rebuild ? "plays on" : "opens")} as it was");
             LevelCheck.Print(_errors, e, _loader.Warnings);
         }
     }
@@ -116,6 +131,8 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         bool muted = _sounds?.Muted ?? false;
         if (_sounds is not null)
             _sounds.Muted = true;
+        if (_hits is not null)
+            _hits.Counting = false;
         _engine.GoBackTo(_start);
         Scene rebuilt = _engine.Scenes.Active;
         int first = 0;
@@ -134,6 +151,8 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         }
         if (_sounds is not null)
             _sounds.Muted = muted;
+        if (_hits is not null)
+            _hits.Counting = true;
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"watch: {_engine.Scenes.ActiveName} goes on from {played:0.0} s of play"));
     }
 
@@ -153,5 +172,9 @@ public sealed class LevelWatch : IInputRecorder, IDisposable
         _frames.Add((duration, _events.Count));
     }
 
-    public void Dispose() => _watcher.Dispose();
+    public void Dispose()
+    {
+        _loader.BuildStarting = null;
+        _watcher.Dispose();
+    }
 }

@@ -122,7 +122,7 @@ public sealed class PlaySession : IDisposable
                 return null;
             }
         }
-        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors, options.WatchRestarts, sounds) : null;
+        LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors, options.WatchRestarts, sounds, hits) : null;
         return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch, save);
     }
 

@@ -134,7 +134,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndScissorMode();
             _ui.DrawVeilsOverBars(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
-                _overlay.Draw(overlay);
+                _overlay.Draw(overlay, viewport);
             timings?.End(FramePhase.UI);
             bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
             if (last && _options.ScreenshotPath is { } path)

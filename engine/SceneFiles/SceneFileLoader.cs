@@ -109,6 +109,13 @@ public sealed class SceneFileLoader
     }
 
     /// <summary>
+    /// Called with the engine and a scene's name as the engine begins to build that scene, before
+    /// its files are looked at: the place to take changed files with <see cref="Refresh"/>, so
+    /// that a scene opens from its current files at once rather than being built twice.
+    /// </summary>
+    public Action<GameEngine, string>? BuildStarting { get; set; }
+
+    /// <summary>
     /// Reads every file afresh and, when the files of the active scene have no error, has the
     /// engine rebuild it from the new files at the end of the frame; the engine, its store and its
     /// window stay. When they have errors, these are thrown and the files read before keep
@@ -118,6 +125,18 @@ public sealed class SceneFileLoader
     /// </summary>
     /// <returns>The errors of the other files, or null when there are none.</returns>
     public SceneFileException? Reload(GameEngine engine)
+    {
+        SceneFileException? others = Refresh(engine);
+        engine.Scenes.Load(engine.Scenes.ActiveIndex);
+        return others;
+    }
+
+    /// <summary>
+    /// Reads every file afresh as <see cref="Reload"/> does, with the same errors, but asks for no
+    /// rebuild: for the active scene while it is being built (from <see cref="BuildStarting"/>),
+    /// which is then built from the new files.
+    /// </summary>
+    public SceneFileException? Refresh(GameEngine engine)
     {
         var fresh = new DocumentCatalog(_catalog.AssetsRoot, _types);
         bool hasBuildList = fresh.Exists(BuildListFile);
@@ -147,7 +166,6 @@ public sealed class SceneFileLoader
         _catalog = fresh;
         _assets.Remove(engine);
         engine.Resources.ForgetLoaded();
-        engine.Scenes.Load(engine.Scenes.ActiveIndex);
         return fresh.Errors.Refusal(f => !activeFiles.Contains(f));
     }
 
@@ -195,6 +213,7 @@ public sealed class SceneFileLoader
         // building a live scene would start components before their fields are set
         if (!scene.IsBuilding || !engine.Scenes.HasActive || engine.Scenes.Active != scene)
             throw new InvalidOperationException($"scene \"{name}\" can only be built by its engine while the scene is being loaded");
+        BuildStarting?.Invoke(engine, name);
         DocumentCatalog catalog = CatalogOf(name);
         SceneDocument? document = Guarded(catalog, c => c.Scene(name));
         ThrowIfAny(catalog, DocumentCatalog.ScenePath(name));

@@ -7,7 +7,8 @@ namespace Splitshot.Engine.UI;
 /// A click area over the element's rectangle on an overlay canvas. A press of the primary pointer
 /// and its release, both inside the rectangle as it is drawn (placed, turned and scaled; a button
 /// scaled to 0 cannot be hit), make a click; the click calls the methods bound in scene data, then
-/// the listeners added in code, in that order. The button reads the pointer without consuming it:
+/// the listeners added in code, in that order. A button that covers the whole screen is hit from
+/// anywhere, also beside the screen. The button reads the pointer without consuming it:
 /// the game's own input queries still see every press, on buttons too.
 /// </summary>
 public sealed class Button : Component, IRequiresRectTransform
@@ -53,7 +54,19 @@ public sealed class Button : Component, IRequiresRectTransform
             return false;
         Engine.UI.RefreshScreenLayout();
         Vector3 pointer = Input.PointerPosition;
-        return RectTransform.Contains(new Vector2(pointer.X, pointer.Y));
+        var point = new Vector2(pointer.X, pointer.Y);
+        return RectTransform.Contains(point) || (!OnScreen(point) && CoversScreen());
+    }
+
+    // A button over the whole screen (a result screen's "tap anywhere") also takes the presses
+    // beside it, in a wide window's bars: to the player the window is the screen.
+    private bool OnScreen(Vector2 point) => point.X >= 0f && point.X <= Input.ScreenWidth && point.Y >= 0f && point.Y <= Input.ScreenHeight;
+
+    private bool CoversScreen()
+    {
+        float width = Input.ScreenWidth, height = Input.ScreenHeight;
+        return RectTransform.Contains(Vector2.Zero) && RectTransform.Contains(new Vector2(width, 0f))
+            && RectTransform.Contains(new Vector2(0f, height)) && RectTransform.Contains(new Vector2(width, height));
     }
 
     private Canvas? FindCanvas()

@@ -2,8 +2,11 @@ using Splitshot.Engine.Rendering;
 using Splitshot.Engine.UI;
 
 /// <summary>
-/// Keeps the tutorial's lines off what the player should see before the first press: when the
-/// level starts, the lines move up or down together, by the least number of <c>_step</c> units
+/// Keeps the tutorial's hint off what the player should see before the first press. When the
+/// level starts, the gesture (its finger and arrow, through every pose they take as they play)
+/// moves the least it must, down or to a side by <c>_step</c> units and at most <c>_gestureMove</c>,
+/// to where it crosses no obstacle and no enemy with its count; where no such place is, it stays.
+/// Then the lines move up or down together, by the least number of <c>_step</c> units
 /// (at most <c>_reach</c>), to where their letters cover no enemy with its count and no obstacle,
 /// staying above the gesture (which reaches <c>_gestureReach</c> above its centre) and below
 /// <c>_ceiling</c> (the level's number and bar). Where all of them find no such place, the first
@@ -20,9 +23,13 @@ public sealed class HintPlacer : Component
     [SceneField] private Transform? _obstacles;
     [SceneField] private Transform? _gesture;
     [SceneField] private float _gestureReach;
+    [SceneField] private float _gestureMove;
     [SceneField] private RectTransform? _ceiling;
     [SceneField] private float _step;
     [SceneField] private float _reach;
+
+    // the swing and the swipe sampled at this many points each, their ends included
+    private const int SweepPoses = 9;
 
     private readonly List<Rect> _blocks = [];
 
@@ -32,6 +39,7 @@ public sealed class HintPlacer : Component
         if (camera is null || _lines.Length == 0 || _step <= 0f)
             return;
         CollectBlocks(camera);
+        PlaceGesture();
         float floor = _gesture is null ? float.MinValue : _gesture.Position.Y + _gestureReach;
         float ceiling = _ceiling is null ? float.MaxValue : _ceiling.WorldRect.YMin;
         // all the lines together where they fit, or the first ones only, without the rest
@@ -48,6 +56,74 @@ public sealed class HintPlacer : Component
             }
             return;
         }
+    }
+
+    // The gesture where, through all of its poses, it crosses no block: the least move on the grid
+    // of steps, down or sideways (never up, into the field), the nearer first.
+    private void PlaceGesture()
+    {
+        if (_gesture is not RectTransform gesture || gesture.SceneObject.GetComponent<GestureAnimator>() is not { } animator || _blocks.Count == 0)
+            return;
+        var corners = new List<Vector3>(SweepPoses * SweepPoses * 8);
+        animator.AddSweep(corners, SweepPoses);
+        int reach = (int)(_gestureMove / _step);
+        Vector2? best = null;
+        for (int dy = 0; dy <= reach; dy++)
+        {
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                var shift = new Vector2(dx * _step, -dy * _step);
+                if (shift.Length() > _gestureMove || (best is { } b && shift.LengthSquared() >= b.LengthSquared()))
+                    continue;
+                if (SweepClear(corners, shift))
+                    best = shift;
+            }
+        }
+        if (best is { } move && move != Vector2.Zero)
+            gesture.AnchoredPosition += move;
+    }
+
+    private bool SweepClear(List<Vector3> corners, Vector2 shift)
+    {
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (int q = 0; q + 3 < corners.Count; q += 4)
+        {
+            for (int c = 0; c < 4; c++)
+                quad[c] = new Vector2(corners[q + c].X, corners[q + c].Y) + shift;
+            foreach (Rect block in _blocks)
+            {
+                if (QuadMeetsBox(quad, new Rect(block.XMin - Margin, block.YMin - Margin, block.Width + 2f * Margin, block.Height + 2f * Margin)))
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    // A turned rectangle (corners in order round it) and an upright box share a point unless one
+    // of the four axes of the two shapes separates them.
+    private static bool QuadMeetsBox(ReadOnlySpan<Vector2> quad, Rect box)
+    {
+        Span<Vector2> boxCorners = [new(box.XMin, box.YMin), new(box.XMax, box.YMin), new(box.XMax, box.YMax), new(box.XMin, box.YMax)];
+        Span<Vector2> axes = [Vector2.UnitX, Vector2.UnitY, quad[1] - quad[0], quad[2] - quad[1]];
+        foreach (Vector2 axis in axes)
+        {
+            (float min, float max) a = Extent(quad, axis), b = Extent(boxCorners, axis);
+            if (a.max < b.min || b.max < a.min)
+                return false;
+        }
+        return true;
+    }
+
+    private static (float Min, float Max) Extent(ReadOnlySpan<Vector2> points, Vector2 axis)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (Vector2 p in points)
+        {
+            float d = Vector2.Dot(p, axis);
+            min = MathF.Min(min, d);
+            max = MathF.Max(max, d);
+        }
+        return (min, max);
     }
 
     // The least move, up before down, that puts the first lines clear of everything; null: none does.

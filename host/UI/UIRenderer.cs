@@ -59,6 +59,7 @@ public sealed class UIRenderer : IDisposable
     /// <summary>The font file a text's font names: NAME.ttf in the engine's font folder.</summary>
     public static string FontPath(string? fontFolder, string name) => Path.Combine(fontFolder ?? "", name + ".ttf");
 
+    /// <summary>The UI over the scene; called clipped to the screen, and leaves the clip as it found it.</summary>
     public void Draw(GameEngine engine, Viewport viewport)
     {
         _viewport = viewport;
@@ -91,11 +92,16 @@ public sealed class UIRenderer : IDisposable
             if (!float.IsNaN(lift))
                 DrawCanvas(engine, canvas, projection, screen, new Vector2(0f, -lift));
         }
+        // a press anywhere in the window aims, also in a wide window's sky beside the field: the
+        // swipe indicator, which stands where the press was, shows there too. The overlay's other
+        // elements stand on the screen anyway.
+        Raylib.EndScissorMode();
         for (int i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].RenderMode == CanvasRenderMode.Overlay)
                 DrawCanvas(engine, canvases[i], CanvasProjection.Overlay, screen, Vector2.Zero);
         }
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

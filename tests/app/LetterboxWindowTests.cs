@@ -36,5 +36,33 @@ public sealed class LetterboxWindowTests : IDisposable
         Assert.Equal(top, picture.At(1159, 2));
     }
 
+    [WindowFact(UsesMouse = true, CapturesWindow = true)]
+    public void A_press_in_the_sky_beside_the_field_aims_and_shows_its_ring_and_arrow_where_it_was()
+    {
+        string shot = Path.Combine(_folder, "aim-in-bar.png");
+        string script = $"""
+            wid=$(xdotool search --sync --onlyvisible --name '^Splitshot$' | head -1)
+            xdotool windowsize "$wid" 1200 700
+            sleep 1.5
+            xdotool mousemove --window "$wid" 150 250 mousedown 1
+            sleep 0.3
+            xdotool mousemove --window "$wid" 200 450
+            sleep 1
+            import -window "$wid" '{shot}'
+            xdotool mouseup 1
+            """;
+
+        AppRun run = AppProcess.RunWithScript(["--fps", "60", "--frames", "240", "--stats"], script, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        // the pull aimed the cannon, which fired
+        Assert.True(run.Stat("balls-fired") > 0, run.ToString());
+        Screenshot picture = Screenshot.Load(shot);
+        // the white ring around the press, in the bar left of the field (the sky there is blue)
+        Assert.True(picture.Count(new(110, 210), new(190, 290), c => c.R > 220 && c.G > 220 && c.B > 220) > 100, "no ring where the press was");
+        // and the yellow arrow pointing away from the pull, above the ring
+        Assert.True(picture.Count(new(60, 100), new(200, 240), c => c.R > 150 && c.G > 150 && c.B < c.R - 40) > 50, "no aim arrow by the ring");
+    }
+
     private static bool IsBlack(Color c) => c.R < 24 && c.G < 24 && c.B < 24;
 }

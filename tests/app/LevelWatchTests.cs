@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Splitshot.App;
 using Splitshot.App.Replays;
 using Splitshot.Engine;
+using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.SceneFiles;
+using Splitshot.Engine.Services;
 using Splitshot.Engine.UI;
 
 namespace Splitshot.App.Tests;
@@ -24,8 +26,8 @@ public sealed class LevelWatchTests : IDisposable
     {
         string assets = Path.Combine(_folder, "assets");
         AppProcess.CopyAssets(assets);
-        (SceneFileLoader loader, GameEngine watched, HeadlessHost host) = Start(assets);
-        (_, GameEngine untouched, HeadlessHost other) = Start(assets);
+        (SceneFileLoader loader, GameEngine watched, HeadlessHost host, _) = Start(assets);
+        (_, GameEngine untouched, HeadlessHost other, _) = Start(assets);
         var output = new StringWriter();
         var errors = new StringWriter();
         using var watch = new LevelWatch(loader, watched, output, errors, restarts);
@@ -73,13 +75,53 @@ public sealed class LevelWatchTests : IDisposable
         Assert.Equal(ReplayPlayer.StateLine(untouched), ReplayPlayer.StateLine(watched));
     }
 
-    private static (SceneFileLoader, GameEngine, HeadlessHost) Start(string assets)
+    [Fact]
+    public void The_hits_played_again_on_a_rebuilt_level_are_not_counted_twice()
+    {
+        string assets = Path.Combine(_folder, "assets");
+        AppProcess.CopyAssets(assets);
+        (SceneFileLoader loader, GameEngine watched, HeadlessHost host, HitCounter watchedHits) = Start(assets);
+        (_, _, HeadlessHost other, HitCounter untouchedHits) = Start(assets);
+        var output = new StringWriter();
+        using var watch = new LevelWatch(loader, watched, output, TextWriter.Null, hits: watchedHits);
+        foreach (HeadlessHost h in (HeadlessHost[])[host, other])
+            h.Press(540, 1190);
+        // five seconds of fire straight ahead: balls reach the enemies of level 0
+        for (int i = 0; i < 300; i++)
+        {
+            if (i == 1)
+            {
+                host.Move(540, 700);
+                other.Move(540, 700);
+            }
+            host.Frame();
+            other.Frame();
+        }
+        File.AppendAllText(Path.Combine(assets, "scenes", "level-00.json"), "\n");
+
+        var waited = Stopwatch.StartNew();
+        while (!output.ToString().Contains("goes on from", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            watch.BeforeFrame();
+            host.Frame();
+            watch.AfterFrame();
+            other.Frame();
+            Thread.Sleep(10);
+        }
+
+        Assert.Contains("goes on from", output.ToString());
+        Assert.True(untouchedHits.Hits > 0, "no ball hit before the save");
+        Assert.Equal(untouchedHits.Hits, watchedHits.Hits);
+    }
+
+    private static (SceneFileLoader, GameEngine, HeadlessHost, HitCounter) Start(string assets)
     {
         SceneFileLoader loader = LevelCheck.Loader(assets);
         loader.ValidateAll();
-        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate, RandomSeed = 5 });
+        var hits = new HitCounter(new SilentHaptics());
+        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate, RandomSeed = 5, Haptics = hits });
         engine.Boot();
-        return (loader, engine, new HeadlessHost(engine));
+        return (loader, engine, new HeadlessHost(engine), hits);
     }
 
     [Fact]
@@ -89,11 +131,18 @@ public sealed class LevelWatchTests : IDisposable
         AppProcess.CopyAssets(assets);
         SceneFileLoader loader = LevelCheck.Loader(assets);
         loader.ValidateAll();
-        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate });
+        var reports = new StringWriter();
+        var engine = new GameEngine(new EngineOptions { BuildList = loader.BuildList, ResourceLoader = loader.LoadTemplate, DebugLog = new DebugLog(reports) });
         engine.Boot();
         var host = new HeadlessHost(engine);
         var output = new StringWriter();
         using var watch = new LevelWatch(loader, engine, output, TextWriter.Null);
+        void Frame()
+        {
+            watch.BeforeFrame();
+            host.Frame();
+            watch.AfterFrame();
+        }
         string level = Path.Combine(assets, "scenes", "level-01.json");
         string text = File.ReadAllText(level);
         // the first enemy, whatever its class, becomes an X32
@@ -105,19 +154,19 @@ public sealed class LevelWatchTests : IDisposable
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(2))
         {
-            watch.BeforeFrame();
-            host.Frame();
+            Frame();
             Thread.Sleep(10);
         }
         Assert.Equal("", output.ToString());
 
+        // the level opens from the new files once: one start, nothing rebuilt or played again
         engine.Prefs.SetInt(GameNames.LevelKey, 1);
         engine.Scenes.Load(1);
-        host.Frame();
-        watch.BeforeFrame();
-        host.Frame();
+        for (int i = 0; i < 3; i++)
+            Frame();
 
-        Assert.Equal("watch: rebuilding level-01 from the changed files (scenes/level-01.json)", output.ToString().Trim());
+        Assert.Equal("watch: level-01 opens from the changed files (scenes/level-01.json)", output.ToString().Trim());
+        Assert.Single(reports.ToString().Split('\n'), line => line.Contains("LevelStart(1)", StringComparison.Ordinal));
         Text count = engine.Scenes.Active.Find("Level/Level Win Lose Detector/Enemies/Enemy 1/Body/Count Canvas/Count")!.GetComponent<Text>()!;
         Assert.Equal("32", count.Content);
     }

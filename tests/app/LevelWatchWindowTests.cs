@@ -1,3 +1,4 @@
+using Raylib_cs;
 using System.Text.RegularExpressions;
 using Splitshot.App;
 
@@ -45,10 +46,13 @@ public sealed class LevelWatchWindowTests : IDisposable
         Assert.Contains("scenes/level-00.json:11: object \"Level/Cannon/Aim\", BallShooter._timeBtwnBalls: expected a number, got \"often\"", run.Errors);
         Assert.Contains("level-00 plays on as it was", run.Errors);
         Screenshot picture = Screenshot.Load(shot);
-        // the dark red panel across the top, light text on it, and the game below it
-        Assert.True(picture.Count(new(0, 0), new(539, 20), c => c.R > c.G + 30 && c.R > c.B + 30) > 2000, "no error panel at the top");
-        Assert.True(picture.Any(new(0, 0), new(539, 40), c => c.R > 200 && c.G > 180), "no text on the error panel");
-        Assert.False(picture.Any(new(0, 500), new(539, 520), c => c.R > c.G + 30 && c.R > c.B + 30 && c.R < 90), "the panel covers the game");
+        // the dark red panel across the bottom, over the cannon, light text on it, and the level's
+        // title and the field above it
+        static bool Panel(Color c) => c.R > c.G + 30 && c.R > c.B + 30 && c.R < 90;
+        Assert.True(picture.Count(new(0, 940), new(539, 959), Panel) > 2000, "no error panel at the bottom");
+        Assert.True(picture.Any(new(0, 900), new(539, 959), c => c.R > 200 && c.G > 180), "no text on the error panel");
+        Assert.False(picture.Any(new(0, 0), new(539, 120), Panel), "the panel covers the level's title");
+        Assert.False(picture.Any(new(0, 500), new(539, 520), Panel), "the panel covers the game");
     }
     [WindowFact(UsesMouse = true)]
     public void A_level_saved_while_another_level_is_broken_is_rebuilt_and_goes_on_from_where_it_was()

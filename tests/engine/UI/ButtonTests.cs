@@ -64,6 +64,32 @@ public class ButtonTests
         Assert.Equal(1, screen.RawPressesSeenWithClick);
     }
 
+    [Theory]
+    // beside the screen, where a wide window shows its bars: the screen-wide button only
+    [InlineData(-300, 900, true, 1)]
+    [InlineData(1400, 200, true, 1)]
+    [InlineData(540, 2100, true, 1)]
+    [InlineData(-300, 400, false, 0)]
+    // on the screen, as ever: the screen-wide button everywhere, the small one only on itself
+    [InlineData(100, 100, true, 1)]
+    [InlineData(100, 100, false, 0)]
+    public void A_button_over_the_whole_screen_is_hit_from_anywhere_in_the_window(float x, float y, bool screenWide, int clicks)
+    {
+        (UIScene ui, Button button, Screen screen) = Start(nameof(Screen.OnContinueButtonPressed));
+        if (screenWide)
+        {
+            (button.RectTransform.AnchorMin, button.RectTransform.AnchorMax) = (Vector2.Zero, Vector2.One);
+            (button.RectTransform.SizeDelta, button.RectTransform.AnchoredPosition) = (Vector2.Zero, Vector2.Zero);
+        }
+
+        ui.Host.Press(x, y);
+        ui.Host.Frame();
+        ui.Host.Release(x, y);
+        ui.Host.Frame();
+
+        Assert.Equal(clicks, screen.Presses);
+    }
+
     [Fact]
     public void A_press_and_release_in_one_frame_clicks_and_a_button_scaled_to_zero_cannot_be_hit()
     {

@@ -45,7 +45,7 @@ public class HintPlacementTests
                         covered.Add($"level {index}: the {name} covers {enemy.Transform.Parent!.SceneObject.Name} at {feet}");
                 }
             }
-            // the gesture swings over the near field, where obstacles stand, and hides none for long
+            // the gesture's own poses are measured against the obstacles below, to the pixel
             foreach (Obstacle obstacle in run.Engine.Scenes.Active.Find("Level/Obstacles")!.GetComponentsInChildren<Obstacle>())
             {
                 Rect block = ScreenBox(camera, obstacle.Transform);
@@ -57,6 +57,59 @@ public class HintPlacementTests
             }
         }
         Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
+    [Fact]
+    public void Over_two_cycles_of_its_swing_the_gestures_finger_and_arrow_never_cross_an_obstacle()
+    {
+        var run = new GameRun();
+        var covered = new List<string>();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int index = 0; index < run.Engine.Scenes.Count; index++)
+        {
+            run.Prefs.SetInt(GameNames.LevelKey, index);
+            run.Engine.Scenes.Load(index);
+            run.Host.Frames(2);
+            Camera camera = run.Engine.Rendering.MainCamera!;
+            Rect[] blocks = [.. run.Engine.Scenes.Active.Find("Level/Obstacles")!.GetComponentsInChildren<Obstacle>().Select(o => ScreenBox(camera, o.Transform))];
+            if (blocks.Length == 0)
+                continue;
+            var parts = new[] { "Finger Group/Finger", "Arrow Group/Arrow Scaler/Arrow" }
+                .Select(p => (RectTransform)run.Engine.Scenes.Active.Find("Level/Overlay/Tutorial/Gesture/" + p)!.Transform).ToArray();
+            // the swing and the swipe run at rates of 2.2 and 2.6 radians a second: in six seconds
+            // the pair has been through nearly every pose it takes
+            for (int frame = 0; frame < 360 && covered.Count(c => c.StartsWith($"level {index}:", StringComparison.Ordinal)) == 0; frame++)
+            {
+                run.Host.Frame();
+                foreach (RectTransform part in parts)
+                {
+                    part.GetWorldCorners(corners);
+                    foreach (Rect block in blocks)
+                    {
+                        if (QuadMeetsBox(corners, block))
+                            covered.Add($"level {index}: the {part.SceneObject.Name.ToLowerInvariant()} crosses the block at {block} at frame {frame}");
+                    }
+                }
+            }
+        }
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
+    // Whether a turned rectangle (its corners in order round it) reaches into a box: whether a
+    // point of a grid over it, finer than any block is wide, falls into the box.
+    private static bool QuadMeetsBox(ReadOnlySpan<Vector3> quad, Rect box)
+    {
+        const int Cells = 16;
+        for (int i = 0; i <= Cells; i++)
+        {
+            for (int j = 0; j <= Cells; j++)
+            {
+                Vector3 p = quad[0] + (quad[1] - quad[0]) * i / Cells + (quad[3] - quad[0]) * j / Cells;
+                if (p.X >= box.XMin && p.X <= box.XMax && p.Y >= box.YMin && p.Y <= box.YMax)
+                    return true;
+            }
+        }
+        return false;
     }
 
     [Fact]

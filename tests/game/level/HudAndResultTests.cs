@@ -108,6 +108,35 @@ public class HudAndResultTests
     }
 
     [Fact]
+    public void The_lose_screens_lines_stand_on_a_dark_card_that_fades_in_with_the_dimming_and_leaves_the_button_clear()
+    {
+        var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9)));
+        var player = new Player(run);
+        player.AimAlong(new Vector3(0, 0, 0.1f));
+        Assert.True(run.Host.Until(() => Shown(run, "Lose Screen"), 10), "the enemy never reached the fail zone");
+        Image panel = Find(run, "Level/Overlay/Lose Screen/Panel").GetComponent<Image>()!;
+        Image card = Find(run, "Level/Overlay/Lose Screen/Card").GetComponent<Image>()!;
+        // no darker than twice and a half the dimming as it fades in
+        Assert.InRange(card.Color.A, 0f, 2.5f * panel.Color.A + 1e-4f);
+        run.Host.Seconds(0.6);
+
+        Assert.True(card.Color.A >= 0.85f, $"the card is only {card.Color.A} opaque");
+        Rect back = card.RectTransform.WorldRect;
+        foreach (string line in new[] { "Title", "Result", "Breach" })
+        {
+            Text text = Find(run, "Level/Overlay/Lose Screen/" + line).GetComponent<Text>()!;
+            Rect box = text.RectTransform.WorldRect;
+            float width = text.Lines.Max(l => l.Width), height = text.ResolvedFontSize;
+            Assert.True(text.Lines.Count > 0 && width > 0, $"{line} is empty");
+            // its letters, with the outline's offset copy
+            var ink = new Rect(box.Center.X - width / 2f, box.Center.Y - height / 2f - 8f, width + 8f, height + 8f);
+            Assert.True(back.XMin <= ink.XMin && ink.XMax <= back.XMax && back.YMin <= ink.YMin && ink.YMax <= back.YMax, $"{line} {ink} is not on the card {back}");
+        }
+        Rect button = ((RectTransform)Find(run, "Level/Overlay/Lose Screen/Button").Transform).WorldRect;
+        Assert.True(button.YMax <= back.YMin, $"the card {back} lies over the button {button}");
+    }
+
+    [Fact]
     public void After_a_loss_a_tap_anywhere_retries_the_level_and_a_press_held_from_the_level_does_not()
     {
         var run = new GameRun(TestLevel.Straight(37f, ("X8", 0.9)));
