@@ -29,7 +29,7 @@ public sealed class WindowPlaceWindowTests : IDisposable
     {
         string script = AppProcess.ScriptStart + $"""
             {Geometry("geometry")}
-            import -window root '{File("screen.png")}'
+            for i in 0 1 2 3 4; do import -window root '{File("screen")}'-$i.png; sleep 0.3; done
             xdotool key Escape Escape
             """;
 
@@ -41,9 +41,11 @@ public sealed class WindowPlaceWindowTests : IDisposable
         // as large as the screen allows with a margin, in the portrait shape
         Assert.InRange(height, 640, 768);
         Assert.Equal(9.0 / 16, width / (double)height, 2);
-        // the cannon's pale blue-grey base at the bottom middle of the screen
-        Screenshot screen = Screenshot.Load(File("screen.png"));
-        Assert.True(screen.Count(new(583, y + height * 0.85f), new(783, y + height), c => c.B > c.R + 25 && c.B > 130 && c.G < 140) > 300, "no cannon on the screen");
+        // the cannon's pale blue-grey base at the bottom middle of the screen, in one of a few
+        // captures: the hint's finger sweeps over it, and a loaded machine may draw the first frame late
+        bool CannonShows(int i) => Screenshot.Load(File($"screen-{i}.png"))
+            .Count(new(583, y + height * 0.85f), new(783, y + height), c => c.B > c.R + 25 && c.B > 130 && c.G < 140) > 300;
+        Assert.True(Enumerable.Range(0, 5).Any(CannonShows), "no cannon on the screen");
     }
 
     [WindowFact(UsesMouse = true)]
