@@ -106,8 +106,6 @@ public sealed class WindowHost : IFrameScreen, IDisposable
         if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
             OpenPause();
         _soundSign.Advance(measured);
-        // a frame that runs the engine clears the window first and hands that to GL at once: a
-        // software rasteriser clears in its own thread while the engine's frame runs here
         _clearedTo = null;
         if (_pause.IsOpen)
         {
@@ -118,6 +116,8 @@ public sealed class WindowHost : IFrameScreen, IDisposable
                 return ScreenState.Closed;
             return ScreenState.Paused;
         }
+        // a frame that runs the engine clears the window first and hands that to GL at once: a
+        // software rasteriser clears in its own thread while the engine's frame runs here
         Raylib.BeginDrawing();
         _clearedTo = Raylib.ColorToInt(ClearWindow(_viewport));
         GlFlush.Now();
