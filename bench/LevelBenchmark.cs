@@ -239,12 +239,12 @@ public sealed class LevelBenchmark : IBenchmark
     // Paced, a frame starts only at its time on a 240 Hz display, and the thread sleeps between
     // frames as a game's does: frames back to back would compete with a busy machine's processes
     // for every slice of a core, which no game in a window does.
-    private const int PacedFramesPerSecond = 240;
+    private const double PacedFrameSeconds = 1.0 / 240;
 
     private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced = false)
     {
-        var play = new TimedPlay(Start(loader, scenario, multiThreaded), scenario, multiThreaded, measureBytes);
-        new FrameDriver(play.Engine, play, framesPerSecond: paced ? PacedFramesPerSecond : null).Run();
+        var play = new TimedPlay(Start(loader, scenario, multiThreaded), scenario, multiThreaded, measureBytes, paced);
+        new FrameDriver(play.Engine, play).Run();
         return play.Result();
     }
 
@@ -255,6 +255,7 @@ public sealed class LevelBenchmark : IBenchmark
         private readonly Scenario _scenario;
         private readonly bool _multiThreaded;
         private readonly bool _measureBytes;
+        private readonly bool _paced;
         private readonly AutoplayBot _bot = new(pressScreenButtons: false);
         private readonly BallCounter _counter = new();
         private readonly InsideStep _jitter;
@@ -264,8 +265,9 @@ public sealed class LevelBenchmark : IBenchmark
         private int _objectsBefore;
         private long _allocatedBefore, _insideBefore, _start;
 
-        public TimedPlay(GameEngine engine, Scenario scenario, bool multiThreaded, bool measureBytes)
+        public TimedPlay(GameEngine engine, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced)
         {
+            _paced = paced;
             _engine = engine;
             _scenario = scenario;
             _multiThreaded = multiThreaded;
@@ -305,6 +307,10 @@ public sealed class LevelBenchmark : IBenchmark
         public void AfterFrame()
         {
             double ms = IClock.Seconds(_engine.Clock.Ticks - _start) * 1000.0;
+            // the rest of the slot slept, not spun as a window's timer does at its end: the busy
+            // machine's processes get the core back for all of it
+            if (_paced && ms < PacedFrameSeconds * 1000)
+                Thread.Sleep(TimeSpan.FromMilliseconds(PacedFrameSeconds * 1000 - ms));
             long allocated = _measureBytes ? AllocatedBytes(_multiThreaded) - _allocatedBefore : 0;
             Outcome run = _run;
             run.Times.Add(ms);
