@@ -1,7 +1,6 @@
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
-using Splitshot.Host;
 
 namespace Splitshot.App;
 
@@ -16,18 +15,8 @@ public static class HeadlessRun
         if (headless is null)
             return ExitCodes.Failed;
         headless.Engine.Boot();
-        var host = new HeadlessHost(headless.Engine);
         // a watched level is played in real time, as a window would, so that edits meet it mid-play
-        FramePacer? pacer = headless.Watch is null ? null : new FramePacer(60);
-        for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
-        {
-            if (headless.Finished || stopSignals.Stop.IsCancellationRequested)
-                break;
-            headless.BeforeFrame();
-            host.Frame();
-            headless.AfterFrame();
-            pacer?.Wait();
-        }
+        new FrameDriver(headless.Engine, headless, framesPerSecond: headless.Watch is null ? null : 60).Run(options.Frames, stopSignals.Stop);
         if (options.Stats)
             headless.Stats.Print(Console.Out);
         return headless.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;

@@ -18,7 +18,7 @@ namespace Splitshot.App;
 /// window is made ready (and booted) on another thread while its window opens; the frames then run
 /// on the window's thread.
 /// </summary>
-public sealed class PlaySession : IDisposable
+public sealed class PlaySession : IPlay, IWindowSession, IDisposable
 {
     /// <summary>The save's key for the hit sounds switched off (1) or on (0) by the player.</summary>
     public const string SoundOffKey = "Sound_Off";
@@ -26,11 +26,13 @@ public sealed class PlaySession : IDisposable
     private readonly AnalyticsLog _analytics;
     private readonly ReplayRecorder? _recorder;
     private readonly Prefs _save;
+    private readonly double? _frameDuration;
 
     private PlaySession(GameEngine engine, AnalyticsLog analytics, DesktopHaptics sounds, RunStats stats, LevelRunner? runner, AutoplayBot? bot,
-        ReplayRecorder? recorder, LevelWatch? watch, Prefs save)
+        ReplayRecorder? recorder, LevelWatch? watch, Prefs save, double? frameDuration)
     {
         _save = save;
+        _frameDuration = frameDuration;
         Engine = engine;
         _analytics = analytics;
         Sounds = sounds;
@@ -123,7 +125,9 @@ public sealed class PlaySession : IDisposable
             }
         }
         LevelWatch? watch = options.Watch ? new LevelWatch(loader, engine, output, errors, options.WatchRestarts, sounds, hits) : null;
-        return new PlaySession(engine, analytics, sounds, new RunStats(hits), runner, bot, recorder, watch, save);
+        // a window's frames last as long as the wall clock says; without one every frame is alike
+        return new PlaySession(engine, analytics, sounds, new RunStats(hits, engine.Clock), runner, bot, recorder, watch, save,
+            options.Headless ? FrameDriver.HeadlessFrameDuration : null);
     }
 
     /// <summary>The texts' font files of a build's assets.</summary>
@@ -146,6 +150,9 @@ public sealed class PlaySession : IDisposable
     /// <summary>After the pause menu's "Restart level": the recording notes it, at this point of the input.</summary>
     public void LevelRestarted() => _recorder?.LevelRestarted();
 
+    /// <summary>The errors of the watched files, over the game while they last.</summary>
+    public IReadOnlyList<string> Overlay => Watch?.Errors ?? [];
+
     /// <summary>Before each engine frame: the scene files' changes, the runner, the bot.</summary>
     public void BeforeFrame()
     {
@@ -153,6 +160,8 @@ public sealed class PlaySession : IDisposable
         Runner?.BeforeFrame();
         Bot?.BeforeFrame(Engine);
     }
+
+    public double FrameDuration(double measured) => _frameDuration ?? measured;
 
     /// <summary>After each engine frame: a rebuilt level brought back to where it was, the runner's results and the run's counts.</summary>
     public void AfterFrame()

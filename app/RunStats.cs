@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using Splitshot.App.Autoplay;
 using Splitshot.Engine;
 using Splitshot.Engine.Objects;
+using Splitshot.Engine.Timing;
 using Splitshot.Engine.UI;
 using Splitshot.Host;
 
@@ -11,13 +11,14 @@ namespace Splitshot.App;
 /// <summary>
 /// What --stats prints at the end of a run: frames, frame rate, balls fired, hits, the bricks left
 /// on the field, physics steps dropped, the time of each phase of the frame, and in a window how it
-/// was paced and the frame rates.
+/// was paced and the frame rates. The frame rate counts from when it is made, on the clock the run's
+/// frames are timed by.
 /// </summary>
-public sealed class RunStats(HitCounter hits)
+public sealed class RunStats(HitCounter hits, IClock clock)
 {
     private const string EnemyTag = "Enemy";
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly long _start = clock.Ticks;
     private readonly BallCounter _balls = new();
     private GameEngine? _engine;
 
@@ -33,7 +34,7 @@ public sealed class RunStats(HitCounter hits)
     /// <summary>The lines; with a window, how it was paced and its median frame rates, that of its frames last.</summary>
     public void Print(TextWriter output, WindowHost? window = null)
     {
-        double seconds = _clock.Elapsed.TotalSeconds;
+        double seconds = IClock.Seconds(clock.Ticks - _start);
         output.WriteLine(Line($"frames {Frames}"));
         output.WriteLine(Line($"fps {(seconds > 0 ? Frames / seconds : 0):F1}"));
         output.WriteLine(Line($"balls-fired {_balls.Fired}"));

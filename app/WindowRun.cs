@@ -40,19 +40,12 @@ public static class WindowRun
         using var window = new WindowHost(session.Engine, size with
         {
             FrameLimit = options.Frames,
-            Stop = signals.Stop,
             ScreenshotPath = options.ScreenshotPath,
             ReadPointer = !options.Autoplay,
-            BeforeFrame = session.BeforeFrame,
-            AfterFrame = session.AfterFrame,
-            LevelRestarted = session.LevelRestarted,
-            Finished = session.Runner is { } runner ? () => runner.Finished : null,
             Muted = session.Sounds.Muted,
-            ToggleMute = session.ToggleSound,
-            Overlay = session.Watch is { } watch ? () => watch.Errors : null,
         }, opened);
         session.Sounds.Attach(window.Audio);
-        window.Run();
+        window.Run(session, session, signals.Stop);
         if (options.Stats)
             session.Stats.Print(Console.Out, window);
         return session.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;

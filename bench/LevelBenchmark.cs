@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Jitter2;
 using Splitshot.App;
@@ -6,6 +5,7 @@ using Splitshot.App.Autoplay;
 using Splitshot.Bench.Physics;
 using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Objects;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
@@ -32,7 +32,6 @@ public sealed class LevelBenchmark : IBenchmark
 {
     private const int Level = 27;
     private const double GameSeconds = 60;
-    private const double FrameDuration = 1.0 / 60;
 
     public string Name => "level";
 
@@ -55,7 +54,7 @@ public sealed class LevelBenchmark : IBenchmark
         Outcome counted = Play(loader, level, useMulti, measureBytes: true);
 
         Outcome chosen = useMulti ? multi : single;
-        output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDuration:F0} frames per second, volleys of three every 0.05 s, {single.Balls} balls fired");
+        output.WriteLine($"level {Level}, {GameSeconds} s of game time at {1 / FrameDriver.HeadlessFrameDuration:F0} frames per second, volleys of three every 0.05 s, {single.Balls} balls fired");
         output.WriteLine($"each way timed {TimedRuns} times; the run with the middle p99 is reported");
         output.WriteLine(FormattableString.Invariant($"single-threaded physics  median {Percentile(single.Times, 0.5):F3} ms  p99 {Percentile(single.Times, 0.99):F3} ms  ({single.JitterShare:P0} of the time inside Jitter2's step; p99 of the runs {singleRuns})"));
         output.WriteLine(FormattableString.Invariant($"multithreaded physics    median {Percentile(multi.Times, 0.5):F3} ms  p99 {Percentile(multi.Times, 0.99):F3} ms  (p99 of the runs {multiRuns})"));
@@ -175,42 +174,66 @@ public sealed class LevelBenchmark : IBenchmark
 
     private static PerBody PlayAgainstRaw(SceneFileLoader loader, Scenario scenario, bool multiThreaded)
     {
-        const int framesPerCopy = 60;
-        const double from = 10;
-        GameEngine engine = Start(loader, scenario, multiThreaded);
-        var bot = new AutoplayBot(pressScreenButtons: false);
-        World? raw = null;
-        double engineMs = 0, rawTicks = 0, engineBodySteps = 0, rawBodySteps = 0;
-        long steps = 0;
-        for (int frame = 0; engine.Time.Clock < GameSeconds; frame++)
+        var play = new AgainstRaw(Start(loader, scenario, multiThreaded), scenario, multiThreaded);
+        new FrameDriver(play.Engine, play).Run();
+        return play.Result();
+    }
+
+    private sealed class AgainstRaw(GameEngine engine, Scenario scenario, bool multiThreaded) : IPlay
+    {
+        private const int FramesPerCopy = 60;
+        private const double From = 10;
+
+        private readonly AutoplayBot _bot = new(pressScreenButtons: false);
+        private World? _raw;
+        private int _frame;
+        private long _stepsBefore;
+        private double _engineMs, _rawTicks, _engineBodySteps, _rawBodySteps;
+        private long _steps;
+
+        public GameEngine Engine => engine;
+
+        public bool Finished => engine.Time.Clock >= GameSeconds;
+
+        public void BeforeFrame()
         {
             if (LevelOver(engine))
                 engine.Scenes.Load(scenario.Index);
-            if (engine.Time.Clock >= from && frame % framesPerCopy == 0)
+            if (engine.Time.Clock >= From && _frame % FramesPerCopy == 0)
             {
-                raw?.Dispose();
-                raw = RawReplica.Of(engine.Physics.World);
+                _raw?.Dispose();
+                _raw = RawReplica.Of(engine.Physics.World);
                 // the first step of a copy finds every contact anew: not counted
-                raw.Step(FrameClock.FixedDeltaTime, multiThreaded);
+                _raw.Step(FrameClock.FixedDeltaTime, multiThreaded);
             }
-            bot.BeforeFrame(engine);
-            long stepsBefore = engine.PhysicsSteps;
-            engine.Frame(FrameDuration);
-            int taken = (int)(engine.PhysicsSteps - stepsBefore);
-            if (raw is null || taken == 0)
-                continue;
-            engineMs += engine.PhaseTimings.Latest(FramePhase.Physics);
-            engineBodySteps += (double)taken * engine.Physics.World.RigidBodies.Count;
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < taken; i++)
-                raw.Step(FrameClock.FixedDeltaTime, multiThreaded);
-            rawTicks += Stopwatch.GetTimestamp() - start;
-            rawBodySteps += (double)taken * raw.RigidBodies.Count;
-            steps += taken;
+            _frame++;
+            _bot.BeforeFrame(engine);
+            _stepsBefore = engine.PhysicsSteps;
         }
-        raw?.Dispose();
-        double rawMs = rawTicks * 1000.0 / Stopwatch.Frequency;
-        return new PerBody(engineMs * 1000 / engineBodySteps, rawMs * 1000 / rawBodySteps, engineBodySteps / steps, steps);
+
+        public double FrameDuration(double measured) => FrameDriver.HeadlessFrameDuration;
+
+        public void AfterFrame()
+        {
+            int taken = (int)(engine.PhysicsSteps - _stepsBefore);
+            if (_raw is null || taken == 0)
+                return;
+            _engineMs += engine.PhaseTimings.Latest(FramePhase.Physics);
+            _engineBodySteps += (double)taken * engine.Physics.World.RigidBodies.Count;
+            long start = engine.Clock.Ticks;
+            for (int i = 0; i < taken; i++)
+                _raw.Step(FrameClock.FixedDeltaTime, multiThreaded);
+            _rawTicks += engine.Clock.Ticks - start;
+            _rawBodySteps += (double)taken * _raw.RigidBodies.Count;
+            _steps += taken;
+        }
+
+        public PerBody Result()
+        {
+            _raw?.Dispose();
+            double rawMs = IClock.Seconds((long)_rawTicks) * 1000.0;
+            return new PerBody(_engineMs * 1000 / _engineBodySteps, rawMs * 1000 / _rawBodySteps, _engineBodySteps / _steps, _steps);
+        }
     }
 
     // Paced, a frame starts only at its time on a 240 Hz display, and the thread sleeps between
@@ -220,66 +243,109 @@ public sealed class LevelBenchmark : IBenchmark
 
     private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced = false)
     {
-        GameEngine engine = Start(loader, scenario, multiThreaded);
-        var bot = new AutoplayBot(pressScreenButtons: false);
-        var counter = new BallCounter();
-        var run = new Outcome { Phases = engine.PhaseTimings };
-        var jitter = new InsideStep();
-        engine.Physics.World.PreStep += jitter.Enter;
-        engine.Physics.World.PostStep += jitter.Leave;
-        object? configured = null;
-        while (engine.Time.Clock < GameSeconds)
+        var play = new TimedPlay(Start(loader, scenario, multiThreaded), scenario, multiThreaded, measureBytes, paced);
+        new FrameDriver(play.Engine, play).Run();
+        return play.Result();
+    }
+
+    // the frames of a play timed one by one and sorted by what happened in them
+    private sealed class TimedPlay : IPlay
+    {
+        private readonly GameEngine _engine;
+        private readonly Scenario _scenario;
+        private readonly bool _multiThreaded;
+        private readonly bool _measureBytes;
+        private readonly bool _paced;
+        private readonly AutoplayBot _bot = new(pressScreenButtons: false);
+        private readonly BallCounter _counter = new();
+        private readonly InsideStep _jitter;
+        private readonly Outcome _run;
+        private object? _configured;
+        private bool _levelStarts;
+        private int _objectsBefore;
+        private long _allocatedBefore, _insideBefore, _start;
+
+        public TimedPlay(GameEngine engine, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced)
         {
-            bool levelStarts = engine.Scenes.Active != configured;
-            if (levelStarts)
+            _paced = paced;
+            _engine = engine;
+            _scenario = scenario;
+            _multiThreaded = multiThreaded;
+            _measureBytes = measureBytes;
+            _run = new Outcome { Phases = engine.PhaseTimings };
+            _jitter = new InsideStep(engine.Clock);
+            engine.Physics.World.PreStep += _jitter.Enter;
+            engine.Physics.World.PostStep += _jitter.Leave;
+        }
+
+        public GameEngine Engine => _engine;
+
+        public bool Finished => _engine.Time.Clock >= GameSeconds;
+
+        public void BeforeFrame()
+        {
+            _levelStarts = _engine.Scenes.Active != _configured;
+            if (_levelStarts)
             {
-                if (scenario.Volleys)
-                    ConfigureVolleys(engine);
-                configured = engine.Scenes.Active;
+                if (_scenario.Volleys)
+                    ConfigureVolleys(_engine);
+                _configured = _engine.Scenes.Active;
             }
-            if (LevelOver(engine))
+            if (LevelOver(_engine))
             {
-                engine.Scenes.Load(scenario.Index);
+                _engine.Scenes.Load(_scenario.Index);
             }
-            bot.BeforeFrame(engine);
-            int objectsBefore = ObjectCount(engine);
-            long allocatedBefore = measureBytes ? AllocatedBytes(multiThreaded) : 0;
-            long insideBefore = jitter.Bytes;
-            long start = Stopwatch.GetTimestamp();
-            engine.Frame(FrameDuration);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (paced && ms < PacedFrameSeconds * 1000)
+            _bot.BeforeFrame(_engine);
+            _objectsBefore = ObjectCount(_engine);
+            _allocatedBefore = _measureBytes ? AllocatedBytes(_multiThreaded) : 0;
+            _insideBefore = _jitter.Bytes;
+            _start = _engine.Clock.Ticks;
+        }
+
+        public double FrameDuration(double measured) => FrameDriver.HeadlessFrameDuration;
+
+        public void AfterFrame()
+        {
+            double ms = IClock.Seconds(_engine.Clock.Ticks - _start) * 1000.0;
+            // the rest of the slot slept, not spun as a window's timer does at its end: the busy
+            // machine's processes get the core back for all of it
+            if (_paced && ms < PacedFrameSeconds * 1000)
                 Thread.Sleep(TimeSpan.FromMilliseconds(PacedFrameSeconds * 1000 - ms));
-            long allocated = measureBytes ? AllocatedBytes(multiThreaded) - allocatedBefore : 0;
+            long allocated = _measureBytes ? AllocatedBytes(_multiThreaded) - _allocatedBefore : 0;
+            Outcome run = _run;
             run.Times.Add(ms);
-            bool making = ObjectCount(engine) != objectsBefore;
-            bool calm = !levelStarts && engine.Scenes.Active == configured && !LevelOver(engine);
+            bool making = ObjectCount(_engine) != _objectsBefore;
+            bool calm = !_levelStarts && _engine.Scenes.Active == _configured && !LevelOver(_engine);
             if (making && calm)
             {
                 run.Making.Add(ms);
                 for (int i = 0; i < run.MakingPhases.Length; i++)
-                    run.MakingPhases[i].Add(engine.PhaseTimings.Latest((FramePhase)i));
-                if (measureBytes)
+                    run.MakingPhases[i].Add(_engine.PhaseTimings.Latest((FramePhase)i));
+                if (_measureBytes)
                     run.MakingBytes.Add(allocated);
             }
             else if (calm)
             {
                 run.Steady.Add(ms);
             }
-            bool steady = !making && !levelStarts && engine.Scenes.Active == configured;
-            if (measureBytes && steady && LevelOver(engine))
+            bool steady = !making && !_levelStarts && _engine.Scenes.Active == _configured;
+            if (_measureBytes && steady && LevelOver(_engine))
                 run.LevelEndBytes.Add(allocated);
-            else if (measureBytes && steady)
+            else if (_measureBytes && steady)
             {
                 run.Bytes.Add(allocated);
-                run.Inside.Add(jitter.Bytes - insideBefore);
+                run.Inside.Add(_jitter.Bytes - _insideBefore);
             }
-            counter.AfterFrame(engine);
+            _counter.AfterFrame(_engine);
         }
-        run.Balls = counter.Fired;
-        run.MostInPlay = counter.MostInPlay;
-        run.JitterShare = jitter.Ticks / (double)Stopwatch.Frequency * 1000 / run.Times.Sum();
-        return run;
+
+        public Outcome Result()
+        {
+            _run.Balls = _counter.Fired;
+            _run.MostInPlay = _counter.MostInPlay;
+            _run.JitterShare = IClock.Seconds(_jitter.Ticks) * 1000 / _run.Times.Sum();
+            return _run;
+        }
     }
 
     // The single-threaded step runs on this thread with the rest of the frame, so the frame's
@@ -313,7 +379,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     // time spent and allocations made on this thread inside Jitter2's own step (the
     // single-threaded step runs there entirely)
-    private sealed class InsideStep
+    private sealed class InsideStep(IClock clock)
     {
         private long _at;
         public long Bytes;
@@ -324,12 +390,12 @@ public sealed class LevelBenchmark : IBenchmark
         public void Enter(Jitter2.TimeStep _)
         {
             _at = GC.GetAllocatedBytesForCurrentThread();
-            _enteredAt = Stopwatch.GetTimestamp();
+            _enteredAt = clock.Ticks;
         }
 
         public void Leave(Jitter2.TimeStep _)
         {
-            Ticks += Stopwatch.GetTimestamp() - _enteredAt;
+            Ticks += clock.Ticks - _enteredAt;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - _at;
         }
     }

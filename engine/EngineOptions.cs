@@ -3,6 +3,7 @@ using Splitshot.Engine.Objects;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Engine.Services;
+using Splitshot.Engine.Timing;
 
 namespace Splitshot.Engine;
 
@@ -39,6 +40,9 @@ public sealed record EngineOptions
     /// <summary>Logical screen size in pixels (the portrait reference resolution by default).</summary>
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>The wall clock the frames are timed and paced by; by default the machine's.</summary>
+    public IClock Clock { get; init; } = StopwatchClock.Instance;
 
     /// <summary>Room made up front in the lists that grow with what is in play; by default enough for a busy level.</summary>
     public EngineCapacities Capacities { get; init; } = new();

@@ -18,7 +18,7 @@ public sealed partial class GameEngine
     private double _nextDroppedStepsReport;
 
     /// <summary>How long each phase of the recent frames took, wall clock; the window host adds its drawing.</summary>
-    public FramePhaseTimings PhaseTimings { get; } = new();
+    public FramePhaseTimings PhaseTimings { get; }
 
     /// <summary>Physics steps taken so far.</summary>
     public long PhysicsSteps { get; private set; }

@@ -47,6 +47,7 @@ public sealed partial class GameEngine : IDisposable
         Analytics = options.Analytics ?? new AnalyticsRecorder();
         Random = options.RandomSeed is int seed ? new RandomSource(seed) : new RandomSource();
         Time = new FrameClock();
+        PhaseTimings = new FramePhaseTimings(options.Clock);
         Input = new InputState(options.ScreenWidth, options.ScreenHeight);
         Scheduler = new Scheduler(Diagnostics, Time, capacities.Routines);
         Scenes = new Scenes(this, options.BuildList);
@@ -67,6 +68,10 @@ public sealed partial class GameEngine : IDisposable
     public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine has been created on this thread.");
 
     public FrameClock Time { get; }
+
+    /// <summary>The wall clock the frames are timed and paced by (<see cref="EngineOptions.Clock"/>).</summary>
+    public IClock Clock => Options.Clock;
+
     public InputState Input { get; }
     public Scheduler Scheduler { get; }
     public Scenes Scenes { get; }

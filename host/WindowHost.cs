@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Splitshot.Engine;
+using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Input;
 using Splitshot.Engine.Timing;
 using Splitshot.Host.Input;
@@ -21,7 +22,7 @@ namespace Splitshot.Host;
 /// on screen.
 /// </summary>
 [MainThread]
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IFrameScreen, IDisposable
 {
     private static readonly Color BarColor = new(0, 0, 0, 255);
 
@@ -35,12 +36,17 @@ public sealed class WindowHost : IDisposable
     private readonly SoundSign _soundSign = new();
     private readonly SceneRenderer _scene;
     private readonly UIRenderer _ui;
-    private readonly FrameDurations _frameDurations = new();
     private readonly DisplayPace _pace;
-    private readonly FramePacer _pacer;
     private readonly ErrorOverlay _overlay = new();
     private readonly FocusWatch _focus = new(MenuClickGuard.Seconds);
+    private IWindowSession? _session;
     private bool _muted;
+
+    // the frame under way: where the playfield lies in the window, the last frame's wall-clock
+    // length, and the sky the window was cleared to before the engine's frame (null: not yet)
+    private Viewport _viewport;
+    private double _measured;
+    private int? _clearedTo;
 
     /// <summary>
     /// Runs <paramref name="engine"/> in <paramref name="window"/>, which it takes over (and closes
@@ -58,7 +64,6 @@ public sealed class WindowHost : IDisposable
         _scene = _window.Scene;
         _ui = _window.UI;
         _pace = _window.Pace;
-        _pacer = new FramePacer(_pace.Rate);
         Audio = _window.Audio;
         _muted = options.Muted;
     }
@@ -66,100 +71,98 @@ public sealed class WindowHost : IDisposable
     public AudioOutput Audio { get; }
 
     /// <summary>How long the frames took, wall clock, from one frame's start to the next.</summary>
-    public FrameDurations FrameDurations => _frameDurations;
+    public FrameDurations FrameDurations { get; private set; } = new();
 
     /// <summary>How the frames were paced, for the end-of-run figures: "vsync 144", "timer 60".</summary>
     public string Pace => _pace.Description;
 
-    /// <summary>Runs frames until the window closes, the run is stopped or the frame limit is reached.</summary>
-    public void Run()
+    /// <summary>
+    /// Plays <paramref name="play"/> in the window until it is finished, the window closes, the run
+    /// is stopped or the frame limit is reached. <paramref name="session"/>: what the player's keys
+    /// and menu reach beyond the frames (none: M and the menu's sound entry do nothing).
+    /// </summary>
+    public void Run(IPlay play, IWindowSession? session = null, CancellationToken stop = default)
     {
-        int? limit = _options.FrameLimit;
-        for (int frame = 0; limit is null || frame < limit; frame++)
-        {
-            if (Raylib.WindowShouldClose() || _options.Stop.IsCancellationRequested)
-                return;
-            _frameDurations.FrameStarted();
-            if (!ReadKeys())
-                return;
-            Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
-            _pointer.Read(viewport, _engine.Input.ScreenHeight);
-            double now = Raylib.GetTime();
-            if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
-                OpenPause();
-            _soundSign.Advance(Raylib.GetFrameTime());
-            // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
-            FramePhaseTimings? timings = null;
-            // a frame that runs the engine clears the window first and hands that to GL at once: a
-            // software rasteriser clears in its own thread while the engine's frame runs here
-            int? clearedTo = null;
-            if (!_pause.IsOpen)
-            {
-                Raylib.BeginDrawing();
-                clearedTo = Raylib.ColorToInt(ClearWindow(viewport));
-                GlFlush.Now();
-            }
-            if (_pause.IsOpen)
-            {
-                // the game's time stands still: no engine frame, the window only draws
-                if (!_focus.TakesPointer(now))
-                    _pointer.Skip();
-                else if (!FollowPauseMenu())
-                    return;
-            }
-            else
-            {
-                if (_options.ReadPointer && _focus.TakesPointer(now))
-                    _pointer.Deliver(_engine.Input, viewport, _menuClickGuard, now);
-                else
-                    _pointer.Skip();
-                _options.BeforeFrame?.Invoke();
-                // the engine clamps the measured duration itself, to the limit set above; a replay gives its own
-                _engine.Frame(_options.FrameDuration?.Invoke() ?? Raylib.GetFrameTime());
-                _options.AfterFrame?.Invoke();
-                timings = _engine.PhaseTimings;
-            }
-
-            timings?.Resume();
-            if (clearedTo is null)
-                Raylib.BeginDrawing();
-            // again where the frame loaded a scene with another sky, or where the pause menu is open
-            if (clearedTo != Raylib.ColorToInt(ClearColor()))
-                ClearWindow(viewport);
-            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            _scene.Draw(_engine, viewport);
-            timings?.End(FramePhase.Drawing);
-            _ui.Draw(_engine, viewport);
-            HostScreens.Draw(_engine, _ui, viewport, _pause, _muted, Audio.IsAvailable, IsFullScreen, _soundSign);
-            Raylib.EndScissorMode();
-            _ui.DrawVeilsOverBars(viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (_options.Overlay?.Invoke() is { Count: > 0 } overlay)
-                _overlay.Draw(overlay, viewport);
-            timings?.End(FramePhase.UI);
-            bool last = frame + 1 == limit || _options.Finished?.Invoke() == true;
-            if (last && _options.ScreenshotPath is { } path)
-                SaveScreenshot(path);
-            Raylib.EndDrawing();
-            // the swap waits for the GL driver to finish the frame: under software GL much of
-            // what the scene and the UI asked for is paid here
-            timings?.End(FramePhase.Present);
-            _frameDurations.WorkDone();
-            if (last)
-                return;
-            FollowPace();
-        }
+        _session = session;
+        var driver = new FrameDriver(_engine, play, this);
+        FrameDurations = driver.Durations;
+        driver.Run(_options.FrameLimit, stop);
     }
 
     public void Dispose() => _window.Dispose();
 
-    // the swap has waited for the display, unless the driver ignores vsync: then the timer waits
-    private void FollowPace()
+    ScreenState IFrameScreen.ReadInput(double measured)
     {
-        if (_pace.FrameTook(Raylib.GetFrameTime()))
+        if (Raylib.WindowShouldClose() || !ReadKeys())
+            return ScreenState.Closed;
+        // the swap has waited for the display, unless the driver ignores vsync: the frames as they
+        // came tell, and then the timer waits
+        if (measured > 0 && _pace.FrameTook(measured))
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        if (!_pace.WaitsForDisplay)
-            _pacer.Wait();
+        _measured = measured;
+        _viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
+        _pointer.Read(_viewport, _engine.Input.ScreenHeight);
+        double now = Now;
+        if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
+            OpenPause();
+        _soundSign.Advance(measured);
+        _clearedTo = null;
+        if (_pause.IsOpen)
+        {
+            // the game's time stands still: no engine frame, the window only draws
+            if (!_focus.TakesPointer(now))
+                _pointer.Skip();
+            else if (!FollowPauseMenu())
+                return ScreenState.Closed;
+            return ScreenState.Paused;
+        }
+        // a frame that runs the engine clears the window first and hands that to GL at once: a
+        // software rasteriser clears in its own thread while the engine's frame runs here
+        Raylib.BeginDrawing();
+        _clearedTo = Raylib.ColorToInt(ClearWindow(_viewport));
+        GlFlush.Now();
+        if (_options.ReadPointer && _focus.TakesPointer(now))
+            _pointer.Deliver(_engine.Input, _viewport, _menuClickGuard, now);
+        else
+            _pointer.Skip();
+        return ScreenState.Playing;
     }
+
+    void IFrameScreen.DrawScene()
+    {
+        if (_clearedTo is null)
+            Raylib.BeginDrawing();
+        // again where the frame loaded a scene with another sky, or where the pause menu is open
+        if (_clearedTo != Raylib.ColorToInt(ClearColor()))
+            ClearWindow(_viewport);
+        Raylib.BeginScissorMode(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        _scene.Draw(_engine, _viewport);
+    }
+
+    void IFrameScreen.DrawOverlays()
+    {
+        _ui.Draw(_engine, _viewport, (float)_measured);
+        HostScreens.Draw(_engine, _ui, _viewport, _pause, _muted, Audio.IsAvailable, IsFullScreen, _soundSign);
+        Raylib.EndScissorMode();
+        _ui.DrawVeilsOverBars(_viewport, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_session?.Overlay is { Count: > 0 } overlay)
+            _overlay.Draw(overlay, _viewport);
+    }
+
+    void IFrameScreen.Present(bool last)
+    {
+        if (last && _options.ScreenshotPath is { } path)
+            SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    bool IFrameScreen.PacedByDisplay => _pace.WaitsForDisplay;
+
+    int IFrameScreen.FrameRate => _pace.Rate;
+
+    // seconds on the clock the frames are timed by, for what waits a moment: the focus coming
+    // back, a click after the menu closed
+    private double Now => IClock.Seconds(_engine.Clock.Ticks);
 
     private static bool IsFullScreen => GameWindow.IsFullScreen;
 
@@ -189,9 +192,9 @@ public sealed class WindowHost : IDisposable
 
     private void ToggleSound()
     {
-        if (_options.ToggleMute is not { } toggle)
+        if (_session is null)
             return;
-        _muted = toggle();
+        _muted = _session.ToggleSound();
         // the open menu's sound entry says it already; a sign would show only after the menu
         if (!_pause.IsOpen)
             _soundSign.Show(_muted, Audio.IsAvailable);
@@ -212,7 +215,7 @@ public sealed class WindowHost : IDisposable
     private void ClosePause()
     {
         _pause.Close();
-        _menuClickGuard.Arm(Raylib.GetTime());
+        _menuClickGuard.Arm(Now);
     }
 
     // The menu's clicks, in order; false: quit.
@@ -227,7 +230,7 @@ public sealed class WindowHost : IDisposable
                     return true;
                 case PauseEntry.Restart:
                     _engine.Scenes.Load(_engine.Scenes.ActiveIndex);
-                    _options.LevelRestarted?.Invoke();
+                    _session?.LevelRestarted();
                     ClosePause();
                     return true;
                 case PauseEntry.Sound:

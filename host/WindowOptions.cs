@@ -29,33 +29,7 @@ public sealed record WindowOptions
     /// <summary>False leaves the mouse and touches out (the autoplay bot gives the input instead).</summary>
     public bool ReadPointer { get; init; } = true;
 
-    /// <summary>Called after the input is read and before the engine's frame.</summary>
-    public Action? BeforeFrame { get; init; }
-
-    /// <summary>Called after the engine's frame, before drawing.</summary>
-    public Action? AfterFrame { get; init; }
-
-    /// <summary>Once cancelled, the window closes before its next frame, as with its close button.</summary>
-    public CancellationToken Stop { get; init; }
-
-    /// <summary>Asked after every frame; true closes the window.</summary>
-    public Func<bool>? Finished { get; init; }
-
-    /// <summary>Gives each frame's duration instead of the wall clock (a replay plays its recorded frames).</summary>
-    public Func<double>? FrameDuration { get; init; }
-    /// <summary>Lines drawn over the game, asked every frame (the errors of a refused scene file); none when empty.</summary>
-    public Func<IReadOnlyList<string>>? Overlay { get; init; }
-
     /// <summary>Whether the hit sounds start muted.</summary>
     public bool Muted { get; init; }
 
-    /// <summary>
-    /// Called when the pause menu's "Restart level" has asked for the level again, which loads
-    /// before the next frame: a recording notes it there, with the input, so that a replay
-    /// restarts at the same frame.
-    /// </summary>
-    public Action? LevelRestarted { get; init; }
-
-    /// <summary>Called when the player presses M: the hit sounds on and off; returns whether they are muted now.</summary>
-    public Func<bool>? ToggleMute { get; init; }
 }

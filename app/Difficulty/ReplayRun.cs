@@ -12,9 +12,6 @@ namespace Splitshot.App.Difficulty;
 /// </summary>
 public static class ReplayRun
 {
-    // the report's frames (HeadlessHost's own duration)
-    private const double FrameDuration = 1.0 / 60.0;
-
     public static int Run(string assets, int level, PlayerProfile profile, int seed, bool window, DiagnosticLog diagnostics, TextWriter output, TextWriter errors)
     {
         if (window && DesktopPlatform.Current.DisplayProblem(Environment.GetEnvironmentVariable) is { } noWindow)
@@ -36,16 +33,10 @@ public static class ReplayRun
     private static LevelResult? Watch(ReportPlayer player, int level, PlayerProfile profile, int seed)
     {
         using ReportPlay play = player.Begin(level, profile, seed);
-        using var host = new WindowHost(play.Engine, new WindowOptions
-        {
-            ReadPointer = false,
-            BeforeFrame = play.Runner.BeforeFrame,
-            FrameDuration = () => FrameDuration,
-            AfterFrame = play.Runner.AfterFrame,
-            // the result's screen stays a moment before the window closes
-            Finished = () => play.Runner.Finished,
-        });
-        host.Run();
+        // the result's screen stays a moment before the window closes
+        play.ShowsResult = true;
+        using var host = new WindowHost(play.Engine, new WindowOptions { ReadPointer = false });
+        host.Run(play);
         return play.Result;
     }
 }

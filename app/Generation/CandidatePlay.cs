@@ -1,6 +1,6 @@
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
 using Splitshot.Engine.Diagnostics;
-using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
 
@@ -23,17 +23,7 @@ public static class CandidatePlay
     private static LevelResult Play(string assets, int seed, DiagnosticLog diagnostics, AutoplayBot bot)
     {
         SceneFileLoader loader = LevelCheck.Loader(assets);
-        using var engine = HeadlessGame.Create(loader, assets, new Prefs(null, diagnostics), seed, diagnostics);
-        LevelResult? result = null;
-        var runner = new LevelRunner(engine, 0, 0, r => result = r, bot);
-        engine.Boot();
-        var host = new HeadlessHost(engine);
-        while (result is null)
-        {
-            runner.BeforeFrame();
-            host.Frame();
-            runner.AfterFrame();
-        }
-        return result.Value;
+        using ReportPlay play = ReportPlay.Start(HeadlessGame.Create(loader, assets, new Prefs(null, diagnostics), seed, diagnostics), 0, bot);
+        return play.PlayOut();
     }
 }

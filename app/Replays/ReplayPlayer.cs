@@ -1,6 +1,7 @@
 using Splitshot.App.Autoplay;
 using Splitshot.Engine;
 using Splitshot.Engine.Diagnostics;
+using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
@@ -59,8 +60,8 @@ public static class ReplayPlayer
         prefs.Restore(header.Prefs);
         var sounds = new DesktopHaptics { Muted = mute };
         var hits = new HitCounter(window ? sounds : new SilentHaptics());
-        RunStats? counted = stats ? new RunStats(hits) : null;
         using GameEngine engine = HeadlessGame.Create(loader, assets, prefs, header.Seed, diagnostics, hits, build);
+        RunStats? counted = stats ? new RunStats(hits, engine.Clock) : null;
         engine.Input.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var lines = new List<string>();
         void Report(LevelResult result)
@@ -76,71 +77,33 @@ public static class ReplayPlayer
             : LevelRunner.Watching(engine, Report);
         engine.Boot();
 
-        // a scene the recording never played was not checked against its files: the replay has
-        // gone another way (a build list edited by hand)
-        var recordedScenes = replay.Scenes.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
-        string? lastScene = null;
-        string? strayed = null;
-        bool Strayed()
-        {
-            if (ReferenceEquals(engine.Scenes.ActiveName, lastScene))
-                return false;
-            lastScene = engine.Scenes.ActiveName;
-            if (!recordedScenes.Contains(lastScene))
-                strayed = lastScene;
-            return strayed is not null;
-        }
-
-        int played = replay.FrameCount;
+        var play = new ReplayPlay(replay, engine, runner, counted, sounds);
         if (!window)
         {
-            for (int frame = 0; frame < replay.FrameCount && !Strayed(); frame++)
-            {
-                Restart(replay, frame, engine);
-                replay.Enqueue(frame, engine.Input);
-                engine.Frame(replay.Duration(frame));
-                runner.AfterFrame();
-                counted?.AfterFrame(engine);
-            }
+            new FrameDriver(engine, play).Run();
             counted?.Print(output);
         }
         else if (replay.FrameCount > 0)
         {
-            int frame = 0;
             using var host = new WindowHost(engine, new WindowOptions
             {
                 VSync = vsync,
                 FramesPerSecond = framesPerSecond,
                 ReadPointer = false,
-                BeforeFrame = () =>
-                {
-                    Restart(replay, frame, engine);
-                    replay.Enqueue(frame, engine.Input);
-                },
-                FrameDuration = () => replay.Duration(frame),
-                AfterFrame = () =>
-                {
-                    runner.AfterFrame();
-                    counted?.AfterFrame(engine);
-                    frame++;
-                },
-                Finished = () => frame >= replay.FrameCount || Strayed(),
-                ToggleMute = () => sounds.Muted = !sounds.Muted,
                 ScreenshotPath = screenshot,
             });
             sounds.Attach(host.Audio);
-            host.Run();
-            played = frame;
+            host.Run(play, play);
             counted?.Print(output, host);
         }
 
-        if (strayed is not null)
+        if (play.Strayed is { } strayed)
         {
-            errors.WriteLine($"splitshot: {file} was not recorded on {strayed}, which it reaches here (it played {string.Join(", ", recordedScenes.Order(StringComparer.Ordinal))}): record it again");
+            errors.WriteLine($"splitshot: {file} was not recorded on {strayed}, which it reaches here (it played {string.Join(", ", play.RecordedScenes)}): record it again");
             return ExitCodes.Failed;
         }
         // a window closed before the end has only part of the results to show
-        if (played == replay.FrameCount && !lines.SequenceEqual(replay.Results))
+        if (play.Played == replay.FrameCount && !lines.SequenceEqual(replay.Results))
         {
             errors.WriteLine($"splitshot: the replay went another way than the recording, which printed:");
             foreach (string line in replay.Results)
@@ -148,13 +111,6 @@ public static class ReplayPlayer
             return ExitCodes.Failed;
         }
         return ExitCodes.Done;
-    }
-
-    // where the player restarted the level from the pause menu, between two frames
-    private static void Restart(ReplayFile replay, int frame, GameEngine engine)
-    {
-        if (replay.RestartsBefore(frame))
-            engine.Scenes.Load(engine.Scenes.ActiveIndex);
     }
 
     // The scenes a run was recorded on: the build's levels, or the one scene a run opened by name;

@@ -9,12 +9,15 @@ namespace Splitshot.Engine.Hosting;
 /// so that a run is exact and repeatable. Input given between frames reaches the next frame.
 /// Disposing the host disposes its engine.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IPlay, IDisposable
 {
-    public HeadlessHost(GameEngine engine, double frameDuration = 1.0 / 60.0)
+    private readonly FrameDriver _driver;
+
+    public HeadlessHost(GameEngine engine, double frameDuration = FrameDriver.HeadlessFrameDuration)
     {
         Engine = engine;
         FrameDuration = frameDuration;
+        _driver = new FrameDriver(engine, this);
     }
 
     public GameEngine Engine { get; }
@@ -57,13 +60,13 @@ public sealed class HeadlessHost : IDisposable
     public void TouchUp(int finger, float x, float y) => Engine.Input.Enqueue(new PointerEvent(PointerEventKind.TouchUp, new Vector2(x, y), finger));
 
     /// <summary>Runs one frame.</summary>
-    public void Frame() => Engine.Frame(FrameDuration);
+    public void Frame() => _driver.Frame();
 
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++)
-            Engine.Frame(FrameDuration);
+            _driver.Frame();
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
@@ -71,7 +74,7 @@ public sealed class HeadlessHost : IDisposable
     {
         double end = Engine.Time.Clock + seconds - 1e-9;
         while (Engine.Time.Clock < end)
-            Engine.Frame(FrameDuration);
+            _driver.Frame();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds after a frame; false if <paramref name="maxSeconds"/> pass first.</summary>
@@ -80,10 +83,23 @@ public sealed class HeadlessHost : IDisposable
         double end = Engine.Time.Clock + maxSeconds;
         while (Engine.Time.Clock < end)
         {
-            Engine.Frame(FrameDuration);
+            _driver.Frame();
             if (condition())
                 return true;
         }
         return false;
     }
+
+    // the input is given between frames, by the calls above; the run ends when its caller stops
+    void IPlay.BeforeFrame()
+    {
+    }
+
+    double IPlay.FrameDuration(double measured) => FrameDuration;
+
+    void IPlay.AfterFrame()
+    {
+    }
+
+    bool IPlay.Finished => false;
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Splitshot.Engine.Timing;
@@ -10,7 +9,7 @@ namespace Splitshot.Engine.Timing;
 /// time since the previous mark to a phase. Work between phases that belongs to none (a host's
 /// own bookkeeping) is left out by <see cref="Resume"/>.
 /// </summary>
-public sealed class FramePhaseTimings
+public sealed class FramePhaseTimings(IClock clock)
 {
     /// <summary>Frames kept: a minute at 60 frames a second, and then some.</summary>
     public const int Capacity = 4096;
@@ -22,9 +21,6 @@ public sealed class FramePhaseTimings
     private long _frames;
     private long _mark;
 
-    /// <summary>Where the ticks come from: the stopwatch, or a test's own count.</summary>
-    internal Func<long> Clock { get; set; } = Stopwatch.GetTimestamp;
-
     /// <summary>Frames begun so far, also those the ring has already forgotten.</summary>
     public long Frames => _frames;
 
@@ -35,20 +31,20 @@ public sealed class FramePhaseTimings
     {
         _frames++;
         Array.Clear(_ticks, Row(_frames - 1), PhaseCount);
-        _mark = Clock();
+        _mark = clock.Ticks;
     }
 
     /// <summary>Gives the time since the last mark to <paramref name="phase"/> of the current frame (a phase may end more than once in a frame: its times add up).</summary>
     public void End(FramePhase phase)
     {
-        long now = Clock();
+        long now = clock.Ticks;
         if (_frames > 0)
             _ticks[Row(_frames - 1) + (int)phase] += now - _mark;
         _mark = now;
     }
 
     /// <summary>Starts timing again from now: what ran since the last mark counts for no phase.</summary>
-    public void Resume() => _mark = Clock();
+    public void Resume() => _mark = clock.Ticks;
 
     /// <summary>The phase's duration in milliseconds in the latest frame; 0 before the first.</summary>
     public double Latest(FramePhase phase) => _frames == 0 ? 0 : Milliseconds(_ticks[Row(_frames - 1) + (int)phase]);
@@ -108,5 +104,5 @@ public sealed class FramePhaseTimings
 
     private int Row(long frame) => (int)(frame % Capacity) * PhaseCount;
 
-    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / IClock.TicksPerSecond;
 }

@@ -59,8 +59,11 @@ public sealed class UIRenderer : IDisposable
     /// <summary>The font file a text's font names: NAME.ttf in the engine's font folder.</summary>
     public static string FontPath(string? fontFolder, string name) => Path.Combine(fontFolder ?? "", name + ".ttf");
 
-    /// <summary>The UI over the scene; called clipped to the screen, and leaves the clip as it found it.</summary>
-    public void Draw(GameEngine engine, Viewport viewport)
+    /// <summary>
+    /// The UI over the scene; called clipped to the screen, and leaves the clip as it found it.
+    /// <paramref name="frameSeconds"/>: the wall-clock length of the last frame, by which the labels settle.
+    /// </summary>
+    public void Draw(GameEngine engine, Viewport viewport, float frameSeconds)
     {
         _viewport = viewport;
         IReadOnlyList<Canvas> canvases = engine.UI.Canvases;
@@ -83,7 +86,7 @@ public sealed class UIRenderer : IDisposable
         }
         // in the canvases' own order, which does not change from frame to frame, so that labels
         // standing level with each other keep their places in the stack
-        StackLabels(engine, screen);
+        StackLabels(engine, screen, frameSeconds);
         CanvasProjection.SortFarToNear(_worldCanvases, static c => c.Projection);
         foreach (var label in _worldCanvases)
             DrawLeader(label.Label, label.Lift, screen.Viewport.Scale);
@@ -119,7 +122,7 @@ public sealed class UIRenderer : IDisposable
 
     // Where each world canvas's label would stand and how far it must rise to stand clear of the
     // ones below it, in window pixels.
-    private void StackLabels(GameEngine engine, in ScreenMapping screen)
+    private void StackLabels(GameEngine engine, in ScreenMapping screen, float frameSeconds)
     {
         int count = _worldCanvases.Count;
         if (_labelBoxes.Length < count)
@@ -128,7 +131,7 @@ public sealed class UIRenderer : IDisposable
             _labelLifts = new float[_labelBoxes.Length];
             _labelOrder = new int[_labelBoxes.Length];
         }
-        float sink = LabelSinkSpeed * screen.Viewport.Scale * Raylib.GetFrameTime();
+        float sink = LabelSinkSpeed * screen.Viewport.Scale * frameSeconds;
         for (int i = 0; i < count; i++)
         {
             (Canvas canvas, CanvasProjection projection, _, _) = _worldCanvases[i];

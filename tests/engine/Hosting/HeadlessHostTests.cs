@@ -3,6 +3,7 @@ using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Hosting;
 using Splitshot.Engine.Persistence;
 using Splitshot.Engine.Services;
+using Splitshot.Engine.Timing;
 
 namespace Splitshot.Engine.Tests.Hosting;
 
@@ -24,6 +25,7 @@ public class HeadlessHostTests
             RandomSeed = 7,
             ScreenWidth = 640,
             ScreenHeight = 480,
+            Clock = new FixedClock(),
             Capacities = new EngineCapacities { Routines = 9 },
         };
         // an option added later and left out here fails this, rather than being passed on unseen

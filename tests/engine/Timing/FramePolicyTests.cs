@@ -63,20 +63,18 @@ public class FramePolicyTests
     [Fact]
     public void Each_phase_of_the_frame_gets_the_time_between_its_neighbours_marks()
     {
-        HeadlessHost host = HeadlessHost.Start(_ => { });
+        var clock = new CountingClock();
+        HeadlessHost host = HeadlessHost.Start(_ => { }, new EngineOptions { Clock = clock });
         FramePhaseTimings timings = host.Engine.PhaseTimings;
-        // every read of the clock is one tick later than the one before
-        long now = 0;
-        timings.Clock = () => ++now;
         host.Frame();
         FramePhase[] engine = [.. Enum.GetValues<FramePhase>().Where(p => p < FramePhase.Drawing)];
         Assert.All(engine, p => Assert.Equal(Ms(1), timings.Latest(p)));
         Assert.Equal(0, timings.Latest(FramePhase.Drawing));
 
         // a host's own work between marks belongs to no phase; its phases add to the same frame
-        now += 100;
+        clock.Now += 100;
         timings.Resume();
-        now += 5;
+        clock.Now += 5;
         timings.End(FramePhase.Drawing);
         timings.End(FramePhase.Drawing);
         Assert.Equal(Ms(7), timings.Latest(FramePhase.Drawing));
@@ -85,14 +83,14 @@ public class FramePolicyTests
     [Fact]
     public void The_ring_keeps_the_latest_frames_and_gives_their_median_p99_and_mean()
     {
-        long now = 0;
-        var timings = new FramePhaseTimings { Clock = () => now };
+        var clock = new FixedClock();
+        var timings = new FramePhaseTimings(clock);
         // frame i spends i ticks in physics, for frames 1 to Capacity + 10: the first ten are forgotten
         int frames = FramePhaseTimings.Capacity + 10;
         for (int i = 1; i <= frames; i++)
         {
             timings.BeginFrame();
-            now += i;
+            clock.Advance(i);
             timings.End(FramePhase.Physics);
         }
         Assert.Equal((frames, FramePhaseTimings.Capacity), (timings.Frames, timings.Kept));
@@ -113,4 +111,14 @@ public class FramePolicyTests
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    // every read of the clock is one tick later than the one before
+    private sealed class CountingClock : IClock
+    {
+        public long Now;
+
+        public long Ticks => ++Now;
+
+        public void WaitUntil(long deadline) => Now = Math.Max(Now, deadline);
+    }
 }

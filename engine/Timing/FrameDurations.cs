@@ -1,12 +1,10 @@
-using System.Diagnostics;
-
-namespace Splitshot.Host;
+namespace Splitshot.Engine.Timing;
 
 /// <summary>
-/// Wall-clock frame durations of a window run: the interval from one frame's start to the next (what
-/// the player sees) and the work within a frame before it waits for the next. The latest
-/// <see cref="Capacity"/> of each are kept in preallocated rings, so that a session of any length
-/// allocates nothing for them.
+/// Wall-clock frame durations of a run: the interval from one frame's start to the next (what the
+/// player sees, and what a frame that follows the wall clock runs for) and the work within a frame
+/// before it waits for the next. The latest <see cref="Capacity"/> of each are kept in
+/// preallocated rings, so that a session of any length allocates nothing for them.
 /// </summary>
 public sealed class FrameDurations
 {
@@ -20,21 +18,24 @@ public sealed class FrameDurations
     /// <summary>Intervals kept: one fewer than the frames started, at most <see cref="Capacity"/>.</summary>
     public int Count => _intervals.Count;
 
-    public void FrameStarted() => FrameStarted(Stopwatch.GetTimestamp());
-
-    public void WorkDone() => WorkDone(Stopwatch.GetTimestamp());
-
-    internal void FrameStarted(long now)
+    /// <summary>A frame starts at <paramref name="now"/> (clock ticks); returns the seconds since the previous one started, 0 for the first.</summary>
+    public double FrameStarted(long now)
     {
+        double interval = 0;
         if (_frameStart >= 0)
-            _intervals.Add(Seconds(now - _frameStart));
+        {
+            interval = IClock.Seconds(now - _frameStart);
+            _intervals.Add(interval);
+        }
         _frameStart = now;
+        return interval;
     }
 
-    internal void WorkDone(long now)
+    /// <summary>The frame's work ended at <paramref name="now"/>; what follows is waiting for the next.</summary>
+    public void WorkDone(long now)
     {
         if (_frameStart >= 0)
-            _work.Add(Seconds(now - _frameStart));
+            _work.Add(IClock.Seconds(now - _frameStart));
     }
 
     /// <summary>Frames per second at the median interval between frames; 0 before two frames.</summary>
@@ -42,8 +43,6 @@ public sealed class FrameDurations
 
     /// <summary>Frames per second the median frame's work alone would allow.</summary>
     public double MedianWorkFps => _work.MedianPerSecond();
-
-    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
 
     private sealed class Ring
     {

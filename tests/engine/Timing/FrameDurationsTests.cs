@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Splitshot.Engine.Timing;
 
-namespace Splitshot.Host.Tests;
+namespace Splitshot.Engine.Tests.Timing;
 
 public class FrameDurationsTests
 {
