@@ -51,7 +51,9 @@ public sealed class GameWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.BeginCollecting();
+        StartupTrace.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
         IReadOnlyList<string> said = RaylibLog.EndCollecting();
         platform.WindowOpened();
         // the readiness check: raylib that could not make its window and GL context returns
@@ -75,9 +77,12 @@ public sealed class GameWindow : IDisposable
         Pointer = new PointerInput(InstallRecorder(diagnostics, platform));
         // the pacing is the display's or the host's: raylib's own timer drifts a little below its rate
         Raylib.SetTargetFPS(0);
+        StartupTrace.Mark("window placed");
         Scene = new SceneRenderer(diagnostics);
         UI = new UIRenderer(diagnostics.Warning, font);
+        StartupTrace.Mark("renderers made");
         Audio = opening.GetAwaiter().GetResult();
+        StartupTrace.Mark("sound device open");
     }
 
     public PointerInput Pointer { get; }
@@ -122,6 +127,7 @@ public sealed class GameWindow : IDisposable
         Audio.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Unroute();
+        StartupTrace.Mark("window closed");
     }
 
     private static AudioOutput OpenAudio(DiagnosticLog diagnostics, DesktopPlatform platform)
