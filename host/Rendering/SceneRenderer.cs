@@ -260,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material VertexColored()
     {
         Material draw = _material;
-        draw.Shader = _shaders.Ribbon.Shader;
+        draw.Shader = _shaders.Ribbon.Select();
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         return draw;
     }
@@ -278,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (kind == ShaderKind.Cannon)
             program.SetBulge(CannonBulge.Uniform(material!.GetFloat(BulgeProperty, CannonBulge.BehindBreechPosition)));
         Material draw = _material;
-        draw.Shader = program.Shader;
+        draw.Shader = program.Select();
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(color);
         Raylib.DrawMesh(mesh, draw, model);
     }
