@@ -21,6 +21,7 @@ namespace Splitshot.Host;
 public sealed class GameWindow : IDisposable
 {
     private readonly WindowPlaceFile? _placeFile;
+    private readonly BuiltInSprites _sprites;
     private WindowPlace _windowed;
     private bool _closed;
 
@@ -78,8 +79,10 @@ public sealed class GameWindow : IDisposable
         // the pacing is the display's or the host's: raylib's own timer drifts a little below its rate
         Raylib.SetTargetFPS(0);
         StartupTrace.Mark("window placed");
-        Scene = new SceneRenderer(diagnostics);
-        UI = new UIRenderer(diagnostics.Warning, font);
+        // one set of the sprites' textures serves the scene and the UI: each upload is paid once
+        _sprites = new BuiltInSprites();
+        Scene = new SceneRenderer(diagnostics, _sprites);
+        UI = new UIRenderer(diagnostics.Warning, font, _sprites);
         StartupTrace.Mark("renderers made");
         Audio = opening.GetAwaiter().GetResult();
         StartupTrace.Mark("sound device open");
@@ -124,6 +127,7 @@ public sealed class GameWindow : IDisposable
         Pointer.Dispose();
         UI.Dispose();
         Scene.Dispose();
+        _sprites.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Unroute();

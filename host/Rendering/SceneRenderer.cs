@@ -37,7 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly SceneShaders _shaders;
     private readonly MeshLibrary _meshes = new();
-    private readonly BuiltInSprites _sprites = new();
+    private readonly BuiltInSprites _sprites;
     private readonly DynamicMesh _ribbons = new(8192);
     private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
     private readonly PrelitBoxes _boxes = new();
@@ -55,8 +55,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _transparentCount;
     private bool _drawnOnce;
 
-    public SceneRenderer(DiagnosticLog diagnostics)
+    /// <param name="sprites">The sprites' textures, which the UI draws with too; their owner frees them.</param>
+    public SceneRenderer(DiagnosticLog diagnostics, BuiltInSprites sprites)
     {
+        _sprites = sprites;
         _shaders = new SceneShaders(diagnostics);
         // one material for every draw: its shader and colour are set just before each
         _material = Raylib.LoadMaterialDefault();
@@ -97,7 +99,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _shaders.Dispose();
         _meshes.Dispose();
-        _sprites.Dispose();
         _ribbons.Dispose();
         _ballQuads.Dispose();
         _boxes.Dispose();
