@@ -14,6 +14,12 @@ public sealed class ShaderProgram(string name, ShaderSwitches switches, Compiled
 
     public ShaderSwitches Switches { get; } = switches;
 
+    /// <summary>
+    /// Whether the program this is drawn with writes its pixels' depth, which costs the rasteriser
+    /// its early depth test on everything that program draws.
+    /// </summary>
+    public bool WritesDepth => ShaderSources.WritesDepth(program.On | program.PerDraw);
+
     /// <summary>Whether this is drawn with Raylib's default shader, standing in for one that did not compile.</summary>
     public bool IsFallback => program.IsFallback(Switches);
 
