@@ -9,12 +9,16 @@ namespace Splitshot.Host.Rendering;
 /// The scene shader's variants: lit (the "lit" and "enemy" materials), cannon (lit with the
 /// bulge) and unlit, each also instanced where opaque meshes are drawn in batches, as traced
 /// spheres for the balls, as the figures' traced capsules and heads, and the trails' vertex
-/// colours. Two compiled programs serve them all: the surfaces, and the traced shapes, which alone
-/// write their pixels' depth (see <see cref="ShaderSources"/>). Each is compiled when it is first
-/// drawn with, and one not drawn with yet a frame after the first (<see cref="LinkNext"/>), so that
-/// the first frame waits only for what it shows and a later one does not stall on what a moment of
-/// play needs first. A program that fails is reported in a warning; meshes are then drawn with
-/// Raylib's default shader, and balls and figures with their meshes.
+/// colours. Four compiled programs serve them all, grouped by what they are drawn with: the
+/// surfaces (plain, instanced and the cannon's, lit or unlit), the figures' traced parts, the
+/// ribbons and the balls. A software driver compiles a program again for every vertex layout and GL
+/// state it is first drawn in, so variants drawn alike share a program and take their switches from
+/// a uniform; what would cost every pixel of a program both sides of a branch, and the depth that
+/// only the traced shapes write (see <see cref="ShaderSources"/>), keeps programs apart. Each is
+/// compiled when it is first drawn with, and one not drawn with yet a frame after the first
+/// (<see cref="LinkNext"/>), so that the first frame waits only for what it shows. A program that
+/// fails is reported in a warning; meshes are then drawn with Raylib's default shader, and balls
+/// and figures with their meshes.
 /// </summary>
 public sealed class SceneShaders : IDisposable
 {
