@@ -38,11 +38,12 @@ public sealed class GameWindow : IDisposable
             throw new WindowUnavailableException(noWindow);
         RaylibLog.Route(diagnostics, platform.CLibraries);
         // while the window opens, which under software GL is most of the start, worker threads
-        // rasterise the default font, draw the sprites' pixels, open the sound device and find what
-        // the mouse's recorder needs (maybe in raylib's symbol table, a file)
+        // rasterise the default font, draw the sprites' pixels, open the sound device, decode the
+        // icon and find what the mouse's recorder needs (maybe in raylib's symbol table, a file)
         var font = new PreparedFont(UIRenderer.FontPath(fontFolder, EngineFont.DefaultName));
         BuiltInSprites.StartDrawing();
         Task<AudioOutput> opening = Task.Run(() => OpenAudio(diagnostics, platform));
+        Task<Image[]> icon = Task.Run(WindowIcon.Decode);
         platform.PrepareRecorder();
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader. Hidden until it stands where it belongs: its monitor is known only
@@ -70,7 +71,7 @@ public sealed class GameWindow : IDisposable
             diagnostics.Warning($"raylib: {line}");
         Pace = new DisplayPace(options.VSync, options.FramesPerSecond, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Set();
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         // Esc pauses first; the host reads every key press itself
         Raylib.SetExitKey(KeyboardKey.Null);
         _placeFile = options.PlaceFile is { } placeFile ? new WindowPlaceFile(placeFile, diagnostics) : null;
