@@ -11,6 +11,7 @@ using Splitshot.Host;
 using Splitshot.Host.Platform;
 
 ConsoleStreams.Install();
+StartupTrace.Mark("main");
 if (!AppOptions.TryParse(args, out AppOptions options, out string? usageError))
 {
     Console.Error.WriteLine($"splitshot: {usageError}");
@@ -71,6 +72,7 @@ catch (InvalidOperationException e)
 }
 
 using var diagnostics = new DiagnosticLog(Console.Error, logFile);
+StartupTrace.Mark("options and data folders");
 try
 {
     return Dispatch(new RunContext(options, assets, prefsFile, windowFile, diagnostics));

@@ -1,3 +1,4 @@
+using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.SceneFiles;
 using Splitshot.Engine.SceneManagement;
 using Splitshot.Host;
@@ -34,6 +35,7 @@ public static class WindowRun
         }
         using var closing = opened;
         (int exit, PlaySession? ready) = preparing.GetAwaiter().GetResult();
+        StartupTrace.Mark("game ready");
         if (ready is null)
             return exit;
         using PlaySession session = ready;
@@ -46,6 +48,7 @@ public static class WindowRun
         }, opened);
         session.Sounds.Attach(window.Audio);
         window.Run(session, session, signals.Stop);
+        StartupTrace.Mark("frames done");
         if (options.Stats)
             session.Stats.Print(Console.Out, window);
         return session.FinishRecording() ? ExitCodes.Done : ExitCodes.Failed;
@@ -54,8 +57,10 @@ public static class WindowRun
     // on the worker, beside the opening window: the scene files read and checked, the engine booted
     private static (int Exit, PlaySession? Session) Prepare(RunContext run)
     {
+        StartupTrace.Mark("reading the scene files");
         if (run.ReadBuild(out SceneFileLoader loader, out IReadOnlyList<SceneEntry> build) is int refused)
             return (refused, null);
+        StartupTrace.Mark("scene files checked");
         PlaySession? made = PlaySession.Start(run.Options, run.Assets, loader, build, run.PrefsFile, run.Diagnostics, Console.Out, Console.Error);
         if (made is null)
             return (ExitCodes.Failed, null);
@@ -68,6 +73,7 @@ public static class WindowRun
             made.Dispose();
             throw;
         }
+        StartupTrace.Mark("engine booted");
         return (ExitCodes.Done, made);
     }
 }

@@ -21,6 +21,7 @@ namespace Splitshot.Host;
 public sealed class GameWindow : IDisposable
 {
     private readonly WindowPlaceFile? _placeFile;
+    private readonly BuiltInSprites _sprites;
     private WindowPlace _windowed;
     private bool _closed;
 
@@ -37,11 +38,12 @@ public sealed class GameWindow : IDisposable
             throw new WindowUnavailableException(noWindow);
         RaylibLog.Route(diagnostics, platform.CLibraries);
         // while the window opens, which under software GL is most of the start, worker threads
-        // rasterise the default font, draw the sprites' pixels, open the sound device and find what
-        // the mouse's recorder needs (maybe in raylib's symbol table, a file)
+        // rasterise the default font, draw the sprites' pixels, open the sound device, decode the
+        // icon and find what the mouse's recorder needs (maybe in raylib's symbol table, a file)
         var font = new PreparedFont(UIRenderer.FontPath(fontFolder, EngineFont.DefaultName));
         BuiltInSprites.StartDrawing();
         Task<AudioOutput> opening = Task.Run(() => OpenAudio(diagnostics, platform));
+        Task<Image[]> icon = Task.Run(WindowIcon.Decode);
         platform.PrepareRecorder();
         // no multisampling: under software GL it halves the frame rate; the balls smooth their own
         // outlines in the shader. Hidden until it stands where it belongs: its monitor is known only
@@ -51,7 +53,9 @@ public sealed class GameWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         RaylibLog.BeginCollecting();
+        StartupTrace.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
         IReadOnlyList<string> said = RaylibLog.EndCollecting();
         platform.WindowOpened();
         // the readiness check: raylib that could not make its window and GL context returns
@@ -67,7 +71,7 @@ public sealed class GameWindow : IDisposable
             diagnostics.Warning($"raylib: {line}");
         Pace = new DisplayPace(options.VSync, options.FramesPerSecond, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Set();
+        WindowIcon.Set(icon.GetAwaiter().GetResult());
         // Esc pauses first; the host reads every key press itself
         Raylib.SetExitKey(KeyboardKey.Null);
         _placeFile = options.PlaceFile is { } placeFile ? new WindowPlaceFile(placeFile, diagnostics) : null;
@@ -75,9 +79,14 @@ public sealed class GameWindow : IDisposable
         Pointer = new PointerInput(InstallRecorder(diagnostics, platform));
         // the pacing is the display's or the host's: raylib's own timer drifts a little below its rate
         Raylib.SetTargetFPS(0);
-        Scene = new SceneRenderer(diagnostics);
-        UI = new UIRenderer(diagnostics.Warning, font);
+        StartupTrace.Mark("window placed");
+        // one set of the sprites' textures serves the scene and the UI: each upload is paid once
+        _sprites = new BuiltInSprites();
+        Scene = new SceneRenderer(diagnostics, _sprites);
+        UI = new UIRenderer(diagnostics.Warning, font, _sprites);
+        StartupTrace.Mark("renderers made");
         Audio = opening.GetAwaiter().GetResult();
+        StartupTrace.Mark("sound device open");
     }
 
     public PointerInput Pointer { get; }
@@ -119,9 +128,11 @@ public sealed class GameWindow : IDisposable
         Pointer.Dispose();
         UI.Dispose();
         Scene.Dispose();
+        _sprites.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Unroute();
+        StartupTrace.Mark("window closed");
     }
 
     private static AudioOutput OpenAudio(DiagnosticLog diagnostics, DesktopPlatform platform)

@@ -13,8 +13,8 @@ public static class WindowIcon
 {
     private static readonly int[] Sizes = [16, 32, 48, 64, 128];
 
-    [MainThread]
-    public static unsafe void Set()
+    /// <summary>The icon's pictures, decoded on any thread (the window's opens meanwhile), for <see cref="Set"/>.</summary>
+    public static Image[] Decode()
     {
         var images = new Image[Sizes.Length];
         int count = 0;
@@ -29,11 +29,18 @@ public static class WindowIcon
             if (Raylib.IsImageValid(image))
                 images[count++] = image;
         }
-        if (count == 0)
+        return images[..count];
+    }
+
+    /// <summary>Gives the open window the pictures <see cref="Decode"/> made, and frees them.</summary>
+    [MainThread]
+    public static unsafe void Set(Image[] images)
+    {
+        if (images.Length == 0)
             return;
         fixed (Image* first = images)
-            Raylib.SetWindowIcons(first, count);
-        for (int i = 0; i < count; i++)
-            Raylib.UnloadImage(images[i]);
+            Raylib.SetWindowIcons(first, images.Length);
+        foreach (Image image in images)
+            Raylib.UnloadImage(image);
     }
 }

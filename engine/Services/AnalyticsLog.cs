@@ -7,7 +7,9 @@ namespace Splitshot.Engine.Services;
 
 /// <summary>
 /// The desktop analytics service: every report becomes one JSON line appended to a log in the
-/// user's data folder and flushed at once, so a crash loses nothing already reported. A failure to
+/// user's data folder, handed to the system at once and whole, so a crash of the game loses nothing
+/// already reported. It is not synced to the disk: the level's start is reported in the first frame,
+/// which would wait for the disk, and only a crash of the whole system could lose a line. A failure to
 /// write (a full disk) costs that report and is reported once on the diagnostics channel; it never
 /// reaches the game, not even at shutdown. A line left unfinished by such a failure or a crash is
 /// ended before the next report, so that every report starts on a line of its own.
@@ -40,7 +42,6 @@ public sealed class AnalyticsLog : IAnalytics, IDisposable
         {
             _file ??= Open();
             _file.Write(Encode(report));
-            _file.Flush(flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,7 +18,7 @@ namespace Splitshot.Host.Platform;
 /// 2. <see cref="WindowLibraryProblem"/>: the window library loads, before the first raylib call.
 /// 3. Raylib's log routed (<see cref="CLibraries"/>), so that what the window says is the game's.
 /// 4. On workers, meanwhile: the default font, the sprites, the sound device (with
-///    <see cref="QuietSoundLibraries"/>) and <see cref="PrepareRecorder"/>.
+///    <see cref="QuietSoundLibraries"/>), the icon's pictures and <see cref="PrepareRecorder"/>.
 /// 5. The window opened; <see cref="WindowOpened"/> then lets the display check's connection go
 ///    (an X server that resets with its last client must not lose it before).
 /// 6. The readiness check: a window that has no GL context stops here, before any GL call.

@@ -66,7 +66,7 @@ public sealed class BallBatch(ShaderProgram program, Vector4 shadowColor)
         if (Count == 0)
             return;
         program.SetShadowColor(shadowColor);
-        material.Shader = program.Shader;
+        material.Shader = program.Select();
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         mesh.Begin(material);
         for (int i = 0; i < Count; i++)

@@ -86,13 +86,13 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
         if (!instanced.IsFallback)
         {
             instanced.SetShadowColor(shadowColor);
-            material.Shader = instanced.Shader;
+            material.Shader = instanced.Select();
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             Raylib.DrawMeshInstanced(mesh, material, _transforms, Count);
             return;
         }
         single.SetShadowColor(shadowColor);
-        material.Shader = single.Shader;
+        material.Shader = single.Select();
         for (int i = 0; i < Count; i++)
         {
             Matrix4x4 model = Unpack(_transforms[i], out Vector4 color);

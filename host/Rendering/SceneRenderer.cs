@@ -37,7 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly SceneShaders _shaders;
     private readonly MeshLibrary _meshes = new();
-    private readonly BuiltInSprites _sprites = new();
+    private readonly BuiltInSprites _sprites;
     private readonly DynamicMesh _ribbons = new(8192);
     private readonly DynamicMesh _ballQuads = new(4096, withTexCoords: true);
     private readonly PrelitBoxes _boxes = new();
@@ -54,9 +54,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
     private bool _drawnOnce;
+    // Under software GL a shader is compiled for each GL state and vertex layout at its first draw
+    // in them, tens of milliseconds. The balls, the trails and the sparks are seldom in a level's
+    // first frame, and their first draws would stall the moment of the first shot: each is drawn
+    // once with nothing to show (a shape of no size) in a frame after the first, one a frame, so
+    // that this is paid while the level waits behind its hint.
+    private bool _ballsDrawn, _trailsDrawn, _particlesDrawn;
+    private bool _mayDrawEmpty;
 
-    public SceneRenderer(DiagnosticLog diagnostics)
+    /// <param name="sprites">The sprites' textures, which the UI draws with too; their owner frees them.</param>
+    public SceneRenderer(DiagnosticLog diagnostics, BuiltInSprites sprites)
     {
+        _sprites = sprites;
         _shaders = new SceneShaders(diagnostics);
         // one material for every draw: its shader and colour are set just before each
         _material = Raylib.LoadMaterialDefault();
@@ -76,15 +85,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         _boxes.Begin(eye, light.Direction, Rgb(light.Color), Rgb(light.Ambient), VertexColored());
 
         _transparentCount = 0;
+        _mayDrawEmpty = _drawnOnce;
         GatherMeshes(world, eye);
         GatherFigures(world);
-        DrawBatches(world);
+        DrawBatches(world, eye + view.Forward);
         GatherSprites(world, eye);
         DrawTransparent(world, view.Right, view.Up);
         // a pixel's size, in metres, one metre in front of the eye
         float pixelSize = 2f * camera.TanHalfFieldOfView / viewport.Height;
         DrawTrails(world, engine.Time.Clock, view, pixelSize);
-        DrawParticles(world, view.Right, view.Up);
+        DrawParticles(world, view.Right, view.Up, eye + view.Forward);
         DrawDebugRays(world);
         End();
         // from the second frame on, the variants the first one did not need are compiled in turn
@@ -97,7 +107,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _shaders.Dispose();
         _meshes.Dispose();
-        _sprites.Dispose();
         _ribbons.Dispose();
         _ballQuads.Dispose();
         _boxes.Dispose();
@@ -220,7 +229,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return added;
     }
 
-    private void DrawBatches(RenderWorld world)
+    private void DrawBatches(RenderWorld world, Vector3 ahead)
     {
         _batches.Sort(InstanceBatch.SmallFirst);
         // what is opaque has nothing to blend with, and a software rasteriser would read every pixel back for it
@@ -251,16 +260,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         // drawn first, their edges would take the sky's colour where the ground was still to come
         foreach (BallBatch batch in _balls)
         {
+            _ballsDrawn |= batch.Count > 0;
             batch.Draw(_ballQuads, _material);
             batch.Clear();
         }
+        if (!_ballsDrawn && !_shaders.LitImpostor.IsFallback && DrawsEmpty())
+        {
+            // a ball of no size, in front of the eye: its quad has no area
+            BallBatch none = Balls(_shaders.LitImpostor, DefaultShadow);
+            none.Add(ahead, 0f, Color.White);
+            none.Draw(_ballQuads, _material);
+            none.Clear();
+            _ballsDrawn = true;
+        }
+    }
+
+    // whether a pass that has never drawn may draw once with nothing to show in this frame: one pass a frame, after the first
+    private bool DrawsEmpty()
+    {
+        bool may = _mayDrawEmpty;
+        _mayDrawEmpty = false;
+        return may;
     }
 
     // vertex colours, untextured; where that variant stood down, Raylib's default shader takes them on its blank texture
     private Material VertexColored()
     {
         Material draw = _material;
-        draw.Shader = _shaders.Ribbon.Shader;
+        draw.Shader = _shaders.Ribbon.Select();
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         return draw;
     }
@@ -278,7 +305,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (kind == ShaderKind.Cannon)
             program.SetBulge(CannonBulge.Uniform(material!.GetFloat(BulgeProperty, CannonBulge.BehindBreechPosition)));
         Material draw = _material;
-        draw.Shader = program.Shader;
+        draw.Shader = program.Select();
         draw.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToBytes(color);
         Raylib.DrawMesh(mesh, draw, model);
     }
@@ -337,13 +364,25 @@ public sealed unsafe class SceneRenderer : IDisposable
             trail.Sample(world.DrawnPosition(trail.Transform), clock);
             any |= trail.PointCount >= 2;
         }
-        if (!any)
+        bool empty = !any && !_trailsDrawn && DrawsEmpty();
+        if (!any && !empty)
             return;
+        _trailsDrawn = true;
         Material draw = VertexColored();
         // a ribbon is seen from both sides and must not hide what lies behind its faded end
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _ribbons.Begin(draw);
+        if (empty)
+        {
+            // a triangle of no size, in front of the eye
+            Vector3 ahead = view.Position + view.Forward;
+            _ribbons.Reserve(3, 3);
+            int first = _ribbons.AddVertex(ahead, Color.White);
+            _ribbons.AddVertex(ahead, Color.White);
+            _ribbons.AddVertex(ahead, Color.White);
+            _ribbons.AddTriangle(first, first + 1, first + 2);
+        }
         foreach (TrailRenderer trail in world.TrailRenderers)
             AddRibbon(trail, clock, view, pixelSize);
         _ribbons.Flush();
@@ -397,14 +436,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up)
+    private void DrawParticles(RenderWorld world, Vector3 right, Vector3 up, Vector3 ahead)
     {
-        if (world.ParticleBursts.Count == 0)
+        bool empty = world.ParticleBursts.Count == 0 && !_particlesDrawn && DrawsEmpty();
+        if (world.ParticleBursts.Count == 0 && !empty)
             return;
         Texture2D disc = _sprites.Get("soft-disc").Texture;
         // added light: the order does not matter, so nothing is sorted
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.DisableDepthMask();
+        // a spark of no size, in front of the eye
+        if (empty)
+        {
+            Quad(disc, ahead, Vector3.Zero, Vector3.Zero, Color.White);
+            _particlesDrawn = true;
+        }
         foreach (ParticleBurst burst in world.ParticleBursts)
         {
             // the particles fly from where their emitter is drawn
@@ -413,7 +459,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Particle particle = burst.GetParticle(i);
                 if (particle.Color.A > 0f && particle.Size > 0f)
+                {
                     Quad(disc, particle.Position + shift, right * (0.5f * particle.Size), up * (0.5f * particle.Size), Colors.ToBytes(particle.Color));
+                    _particlesDrawn = true;
+                }
             }
         }
         Rlgl.DrawRenderBatchActive();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.Rendering;
+using static Splitshot.Host.Rendering.ShaderSwitches;
 
 namespace Splitshot.Host.Rendering;
 
@@ -8,36 +9,44 @@ namespace Splitshot.Host.Rendering;
 /// The scene shader's variants: lit (the "lit" and "enemy" materials), cannon (lit with the
 /// bulge) and unlit, each also instanced where opaque meshes are drawn in batches, as traced
 /// spheres for the balls, as the figures' traced capsules and heads, and the trails' vertex
-/// colours. Each is compiled when it is first drawn with, and the rest one a frame after the first
-/// (<see cref="LinkNext"/>), so that the first frame waits only for what it shows and a later one
-/// does not stall on a variant a moment of play needs first. A variant that fails is reported in a
-/// warning; meshes are then drawn with Raylib's default shader, and balls and figures with their
-/// meshes.
+/// colours. Four compiled programs serve them all, grouped by what they are drawn with: the
+/// surfaces (plain, instanced and the cannon's, lit or unlit), the figures' traced parts, the
+/// ribbons and the balls. A software driver compiles a program again for every vertex layout and GL
+/// state it is first drawn in, so variants drawn alike share a program and take their switches from
+/// a uniform; what would cost every pixel of a program both sides of a branch, and the depth that
+/// only the traced shapes write (see <see cref="ShaderSources"/>), keeps programs apart. Each is
+/// compiled when it is first drawn with, and one not drawn with yet a frame after the first
+/// (<see cref="LinkNext"/>), so that the first frame waits only for what it shows. A program that
+/// fails is reported in a warning; meshes are then drawn with Raylib's default shader, and balls
+/// and figures with their meshes.
 /// </summary>
 public sealed class SceneShaders : IDisposable
 {
-    private const string Instanced = "INSTANCED", Impostor = "IMPOSTOR", Traced = "TRACED", Capsule = "CAPSULE";
+    private readonly CompiledShader[] _programs;
 
     public SceneShaders(DiagnosticLog diagnostics)
     {
-        Action<ShaderProgram> failed = p =>
-            diagnostics.Warning($"the scene shader \"{p.Name}\" did not compile; drawing with Raylib's default shader and plain meshes instead");
-        Lit = ShaderProgram.Load("lit", instanced: false, failed);
-        LitInstanced = ShaderProgram.Load("lit instanced", instanced: true, failed, Instanced);
-        Cannon = ShaderProgram.Load("cannon", instanced: false, failed, "BULGE");
-        Unlit = ShaderProgram.Load("unlit", instanced: false, failed, "UNLIT");
-        UnlitInstanced = ShaderProgram.Load("unlit instanced", instanced: true, failed, "UNLIT", Instanced);
-        LitImpostor = ShaderProgram.Load("lit impostor", instanced: false, failed, Impostor);
-        UnlitImpostor = ShaderProgram.Load("unlit impostor", instanced: false, failed, "UNLIT", Impostor);
-        Ribbon = ShaderProgram.Load("ribbon", instanced: false, failed, "UNLIT", "VERTEX_COLOR");
-        LitTracedCapsule = ShaderProgram.Load("lit traced capsule", instanced: true, failed, Instanced, Traced, Capsule);
-        LitTracedSphere = ShaderProgram.Load("lit traced sphere", instanced: true, failed, Instanced, Traced);
-        UnlitTracedCapsule = ShaderProgram.Load("unlit traced capsule", instanced: true, failed, "UNLIT", Instanced, Traced, Capsule);
-        UnlitTracedSphere = ShaderProgram.Load("unlit traced sphere", instanced: true, failed, "UNLIT", Instanced, Traced);
-        _all = [Lit, LitInstanced, Cannon, Unlit, UnlitInstanced, LitImpostor, UnlitImpostor, Ribbon, LitTracedCapsule, LitTracedSphere, UnlitTracedCapsule, UnlitTracedSphere];
+        Action<string> failed = diagnostics.Warning;
+        _programs =
+        [
+            new CompiledShader("surfaces", None, Instanced | Bulge | ShaderSwitches.Unlit, failed),
+            new CompiledShader("figures", Instanced | Traced, Capsule | ShaderSwitches.Unlit, failed),
+            new CompiledShader("ribbons", ShaderSwitches.Unlit | VertexColor, None, failed),
+            new CompiledShader("balls", Impostor, ShaderSwitches.Unlit, failed),
+        ];
+        Lit = Variant("lit", None);
+        LitInstanced = Variant("lit instanced", Instanced);
+        Cannon = Variant("cannon", Bulge);
+        Unlit = Variant("unlit", ShaderSwitches.Unlit);
+        UnlitInstanced = Variant("unlit instanced", ShaderSwitches.Unlit | Instanced);
+        LitImpostor = Variant("lit impostor", Impostor);
+        UnlitImpostor = Variant("unlit impostor", ShaderSwitches.Unlit | Impostor);
+        Ribbon = Variant("ribbon", ShaderSwitches.Unlit | VertexColor);
+        LitTracedCapsule = Variant("lit traced capsule", Instanced | Traced | Capsule);
+        LitTracedSphere = Variant("lit traced sphere", Instanced | Traced);
+        UnlitTracedCapsule = Variant("unlit traced capsule", ShaderSwitches.Unlit | Instanced | Traced | Capsule);
+        UnlitTracedSphere = Variant("unlit traced sphere", ShaderSwitches.Unlit | Instanced | Traced);
     }
-
-    private readonly ShaderProgram[] _all;
 
     public ShaderProgram Lit { get; }
 
@@ -79,25 +88,22 @@ public sealed class SceneShaders : IDisposable
     };
 
     /// <summary>
-    /// Sets the frame's light on every lit variant (the direction towards it, its colour and the
-    /// ambient term) and the eye on the traced variants.
+    /// Sets the frame's light (the direction towards it, its colour and the ambient term) and the
+    /// eye on every program.
     /// </summary>
     public void SetFrame(Vector3 towardsLight, Vector3 color, Vector3 ambient, Vector3 eye, Vector3 cameraUp)
     {
-        Lit.SetLight(towardsLight, color, ambient);
-        LitInstanced.SetLight(towardsLight, color, ambient);
-        Cannon.SetLight(towardsLight, color, ambient);
-        LitImpostor.SetLight(towardsLight, color, ambient);
-        LitTracedCapsule.SetLight(towardsLight, color, ambient);
-        LitTracedSphere.SetLight(towardsLight, color, ambient);
-        foreach (ShaderProgram traced in (ReadOnlySpan<ShaderProgram>)[LitImpostor, UnlitImpostor, LitTracedCapsule, LitTracedSphere, UnlitTracedCapsule, UnlitTracedSphere])
-            traced.SetView(eye, cameraUp);
+        foreach (CompiledShader program in _programs)
+        {
+            program.SetLight(towardsLight, color, ambient);
+            program.SetView(eye, cameraUp);
+        }
     }
 
-    /// <summary>Compiles one variant that is not compiled yet, if any is left.</summary>
+    /// <summary>Compiles one program that is not compiled yet, if any is left.</summary>
     public void LinkNext()
     {
-        foreach (ShaderProgram program in _all)
+        foreach (CompiledShader program in _programs)
         {
             if (!program.IsLinked)
             {
@@ -109,7 +115,10 @@ public sealed class SceneShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (ShaderProgram program in _all)
+        foreach (CompiledShader program in _programs)
             program.Dispose();
     }
+
+    // the variant on the first program that serves it
+    private ShaderProgram Variant(string name, ShaderSwitches switches) => new(name, switches, Array.Find(_programs, p => p.Serves(switches))!);
 }

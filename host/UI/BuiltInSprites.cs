@@ -7,7 +7,7 @@ namespace Splitshot.Host.UI;
 public sealed class BuiltInSprites : IDisposable
 {
     // the shapes' pixels, drawn once a process on a worker thread, which the window starts as it
-    // opens; the scene and the UI each make their textures from them
+    // opens; the window makes their textures from them once, for the scene and the UI
     private static readonly Lazy<Task<byte[][]>> Pixels = new(() => Task.Run(() => SpriteShapes.All.Select(shape => shape.ToGrayAlpha()).ToArray()));
 
     private readonly Dictionary<string, SpriteTexture> _byName = new(StringComparer.Ordinal);

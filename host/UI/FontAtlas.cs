@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using FontFace = Splitshot.Engine.UI.FontFace;
 
@@ -23,12 +24,19 @@ public sealed unsafe class FontAtlas : IDisposable
     private Rectangle* _recs;
     private Image _atlas;
 
-    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, Image atlas, float glyphsBottom)
     {
         _glyphs = glyphs;
         _recs = recs;
         _atlas = atlas;
+        GlyphsBottom = glyphsBottom;
     }
+
+    /// <summary>The picture's height in pixels, until it is uploaded.</summary>
+    public int Height => _atlas.Height;
+
+    /// <summary>How far down the picture the glyphs reach, their padding below the lowest one included.</summary>
+    public float GlyphsBottom { get; }
 
     /// <summary>
     /// The atlas of a font file; null when there is no such file, it is no regular file of a
@@ -63,8 +71,15 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadImage(atlas);
             return null;
         }
+        // raylib sizes the picture for the glyphs with room to spare, and they fill its top half:
+        // cut to the power of two that holds them, the upload at the first text is that much
+        // smaller. The rows kept are the same, so the mipmaps and the glyphs' texels are too
+        float bottom = 0f;
+        for (int i = 0; i < Codepoints.Length; i++)
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + Padding);
+        atlas.Height = Math.Min(atlas.Height, (int)BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(bottom)));
         Mipmaps.Generate(ref atlas);
-        return new FontAtlas(glyphs, recs, atlas);
+        return new FontAtlas(glyphs, recs, atlas, bottom);
     }
 
     /// <summary>

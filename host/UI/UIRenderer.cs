@@ -34,7 +34,7 @@ public sealed class UIRenderer : IDisposable
     private const float LabelCeiling = 210f;
     private static readonly Color LeaderColor = new(30, 20, 56, 150);
 
-    private readonly BuiltInSprites _sprites = new();
+    private readonly BuiltInSprites _sprites;
     private readonly Dictionary<string, UIFont> _fonts = new(StringComparer.Ordinal);
     private readonly List<Graphic> _graphics = new(128);
     private readonly List<(Canvas Canvas, CanvasProjection Projection, Vector4 Label, float Lift)> _worldCanvases = new(32);
@@ -50,10 +50,12 @@ public sealed class UIRenderer : IDisposable
     private PreparedFont? _prepared;
 
     /// <param name="prepared">A font file whose atlas is already being rasterised on another thread, if any.</param>
-    public UIRenderer(Action<string> warn, PreparedFont? prepared)
+    /// <param name="sprites">The sprites' textures, which the scene draws with too; their owner frees them.</param>
+    public UIRenderer(Action<string> warn, PreparedFont? prepared, BuiltInSprites sprites)
     {
         _warn = warn;
         _prepared = prepared;
+        _sprites = sprites;
     }
 
     /// <summary>The font file a text's font names: NAME.ttf in the engine's font folder.</summary>
@@ -117,7 +119,6 @@ public sealed class UIRenderer : IDisposable
         _fonts.Clear();
         _prepared?.Dispose();
         _prepared = null;
-        _sprites.Dispose();
     }
 
     // Where each world canvas's label would stand and how far it must rise to stand clear of the

@@ -14,7 +14,13 @@ public sealed class FontAtlasTests : IDisposable
     public void The_shipped_font_rasterises_without_a_window_and_a_missing_file_gives_none()
     {
         using (FontAtlas? atlas = FontAtlas.Rasterise(ShippedFont()))
+        {
             Assert.NotNull(atlas);
+            // the picture is cut to the power of two that holds its glyphs: no glyph cut off, no
+            // empty half uploaded
+            Assert.True(int.IsPow2(atlas.Height) && atlas.GlyphsBottom <= atlas.Height && atlas.Height < 2 * atlas.GlyphsBottom,
+                $"the atlas is {atlas.Height} pixels high for glyphs down to {atlas.GlyphsBottom}");
+        }
         Assert.Null(FontAtlas.Rasterise(Path.Combine(_folder, "missing.ttf")));
     }
 
