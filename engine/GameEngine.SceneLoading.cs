@@ -76,6 +76,7 @@ public sealed partial class GameEngine
         _afterFrameCalls.Clear();
         _pathFollowers.Clear();
         _callListsDirty = false;
+        Physics.Reset();
         Scenes.SetActive(null);
     }
 }
