@@ -77,6 +77,7 @@ public sealed partial class GameEngine
         _pathFollowers.Clear();
         _callListsDirty = false;
         Physics.Reset();
+        Rendering.Reset();
         Scenes.SetActive(null);
     }
 }

@@ -33,9 +33,13 @@ public sealed class SceneReloadTests
         if (earlier is int level)
         {
             // another play first, hits and all, then level 0 afresh from the first one's moment
+            // (the level counter says which level a scene load is to stay on)
+            again.Engine.Prefs.SetInt(GameNames.LevelKey, level);
             again.Engine.Scenes.Load(level);
             again.Frame();
+            Assert.Equal(level, again.Engine.Scenes.ActiveIndex);
             Play(again);
+            again.Engine.Prefs.SetInt(GameNames.LevelKey, 0);
             again.Engine.Scenes.Load(0);
             again.Frame();
             again.Engine.GoBackTo(start);
