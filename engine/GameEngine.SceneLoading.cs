@@ -76,6 +76,8 @@ public sealed partial class GameEngine
         _afterFrameCalls.Clear();
         _pathFollowers.Clear();
         _callListsDirty = false;
+        Physics.Reset();
+        Rendering.Reset();
         Scenes.SetActive(null);
     }
 }

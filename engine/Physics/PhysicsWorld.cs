@@ -132,6 +132,32 @@ public sealed partial class PhysicsWorld
         _triggerFilter = null;
     }
 
+    /// <summary>
+    /// Called with a scene's unload, once its bodies and colliders are gone: the next scene gets a
+    /// world of its own, as in a fresh run. A world that has been played in keeps its spare bodies
+    /// with their ids, its contact table's order and its broad phase's tree, and a level loaded
+    /// again on it (a retry, a rebuild from edited files) would go another way than the first time.
+    /// </summary>
+    internal void Reset()
+    {
+        _world?.Dispose();
+        _world = null;
+        _triggerFilter = null;
+        _spareBodies.Clear();
+        _lastColliderId = 0;
+        _bodies.Clear();
+        _wakeChecks.Clear();
+        _turning.Clear();
+        _contacts.Clear();
+        _carriedTouches.Clear();
+        _inside.Clear();
+        _spare.Clear();
+        _insideKeys.Clear();
+        _currentKeys.Clear();
+        _enters.Clear();
+        _lastArbiter = null;
+    }
+
     private World CreateWorld()
     {
         ObjectDisposedException.ThrowIf(_released, this);

@@ -134,4 +134,8 @@ public sealed class RenderWorld
     }
 
     internal int NextBurstSeed() => unchecked((int)(++_burstSeeds * 0x9E3779B9u)) | 1;
+
+    // with a scene's unload: the bursts of the next one are drawn as in a fresh run, and a level
+    // loaded again (a retry, a rebuild from edited files) throws its sparks as it did the first time
+    internal void Reset() => _burstSeeds = 0;
 }

@@ -18,7 +18,7 @@ public sealed class LevelWatchTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // Two games on the same files and the same input: the watched one has its level saved, with
-    // level 5 broken, two seconds into play; the other plays on untouched.
+    // level 5 broken, five seconds into play; the other plays on untouched.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -27,7 +27,7 @@ public sealed class LevelWatchTests : IDisposable
         string assets = Path.Combine(_folder, "assets");
         AppProcess.CopyAssets(assets);
         (SceneFileLoader loader, GameEngine watched, HeadlessHost host, _) = Start(assets);
-        (_, GameEngine untouched, HeadlessHost other, _) = Start(assets);
+        (_, GameEngine untouched, HeadlessHost other, HitCounter untouchedHits) = Start(assets);
         var output = new StringWriter();
         var errors = new StringWriter();
         using var watch = new LevelWatch(loader, watched, output, errors, restarts);
@@ -44,8 +44,10 @@ public sealed class LevelWatchTests : IDisposable
         Frame();
         foreach (HeadlessHost h in (HeadlessHost[])[host, other])
             h.Move(540, 700);
-        for (int i = 0; i < 120; i++)
+        // five seconds: balls have hit the enemies and the first has split
+        for (int i = 0; i < 300; i++)
             Frame();
+        Assert.True(untouchedHits.Hits > 0, "no ball hit before the save");
         string broken = Path.Combine(assets, "scenes", "level-05.json");
         File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"_timeBtwnBalls\": 0.09,", "\"_timeBtwnBalls\": \"often\","));
         // a save that changes nothing of the play

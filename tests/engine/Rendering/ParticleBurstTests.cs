@@ -69,4 +69,27 @@ public class ParticleBurstTests
         host.Frame();
         Assert.NotEqual(a.GetParticle(0).Position, b.GetParticle(0).Position);
     }
+
+    [Fact]
+    public void A_scene_loaded_again_throws_its_bursts_as_the_first_time()
+    {
+        using HeadlessHost host = HeadlessHost.Start(scene =>
+        {
+            ParticleBurst burst = scene.CreateObject("Effect").AddComponent<ParticleBurst>();
+            burst.DestroyWhenDone = false;
+            burst.Lifetime = 10f;
+        });
+        Vector3 Thrown()
+        {
+            host.Frames(6);
+            return host.Engine.Rendering.ParticleBursts[0].GetParticle(0).Position;
+        }
+        Vector3 first = Thrown();
+
+        host.Engine.Scenes.Load(0);
+        host.Frame();
+        Vector3 again = Thrown();
+
+        Assert.True(Vector3.Distance(first, again) < 1e-4f, $"{first} then {again}");
+    }
 }
