@@ -87,12 +87,11 @@ public sealed class InstantClickWindowTests : IDisposable
     [WindowFact(UsesMouse = true, CapturesWindow = true)]
     public void Instant_key_taps_switch_the_sound_with_a_sign_on_screen_and_the_full_screen()
     {
-        string sign = Path.Combine(_folder, "sign.png");
+        string sign = Path.Combine(_folder, "sign");
         string geometry = Path.Combine(_folder, "geometry.txt");
         string script = AppProcess.ScriptStart + $"""
             xdotool key m
-            sleep 0.3
-            import -window "$wid" '{sign}'
+            for i in 0 1 2 3; do sleep 0.15; import -window "$wid" '{sign}'-$i.png; done
             xdotool key F11
             sleep 1
             xdotool getwindowgeometry --shell "$wid" > '{geometry}'
@@ -102,10 +101,15 @@ public sealed class InstantClickWindowTests : IDisposable
         AppRun run = AppProcess.RunWithScript([], script, _folder);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        // "Sound off": white letters on a dark sign low over the field, just above the red line
-        Screenshot picture = Screenshot.Load(sign);
-        Assert.True(picture.Count(new(170, 678), new(370, 724), c => c.R > 235 && c.G > 235 && c.B > 235) > 150, "no white letters of the sign");
-        Assert.True(picture.Count(new(170, 678), new(370, 724), c => c.B < 90 && c.G < 90 && c.R < 70) > 500, "no dark sign");
+        // "Sound off": white letters on a dark sign low over the field, just above the red line, in
+        // one of a few captures (the sign fades in, and a loaded machine draws its frames late)
+        bool SignShows(int i)
+        {
+            Screenshot picture = Screenshot.Load($"{sign}-{i}.png");
+            return picture.Count(new(170, 678), new(370, 724), c => c.R > 235 && c.G > 235 && c.B > 235) > 150
+                && picture.Count(new(170, 678), new(370, 724), c => c.B < 90 && c.G < 90 && c.R < 70) > 500;
+        }
+        Assert.True(Enumerable.Range(0, 4).Any(SignShows), "no dark sign with white letters");
         // full screen on a 1280 x 1024 screen
         string shape = File.ReadAllText(geometry);
         Assert.True(shape.Contains("WIDTH=1280") && shape.Contains("HEIGHT=1024"), shape);
