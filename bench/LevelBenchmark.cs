@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Microsoft.Win32.SafeHandles;
 using Jitter2;
 using Splitshot.App;
 using Splitshot.App.Autoplay;
@@ -104,6 +105,8 @@ public sealed class LevelBenchmark : IBenchmark
         stressRun.Phases.Write(output);
         output.WriteLine(FormattableString.Invariant($"stress scene: {stressRun.MostInPlay} balls in play at most, {stressRun.Balls} fired, median {Percentile(stressRun.Times, 0.5):F3} ms, p99 {Percentile(stressRun.Times, 0.99):F3} ms against level {Level}'s steady p99 {Percentile(chosen.Steady, 0.99):F3} ms, ratio-stress {stressRatio:F2}"));
         output.WriteLine(FormattableString.Invariant($"stress scene p99 with {Environment.ProcessorCount} busy processes beside it against without: single-threaded {Percentile(singleLoaded.Times, 0.99):F3} / {Percentile(singleIdle.Times, 0.99):F3} ms ({Percentile(singleLoaded.Times, 0.99) / Percentile(singleIdle.Times, 0.99):F2}), multithreaded {Percentile(multiLoaded.Times, 0.99):F3} / {Percentile(multiIdle.Times, 0.99):F3} ms ({Percentile(multiLoaded.Times, 0.99) / Percentile(multiIdle.Times, 0.99):F2})"));
+        output.WriteLine(SlowestFrames(stressLoaded, "under load"));
+        output.WriteLine(SlowestFrames(stressRun, "idle"));
         output.WriteLine(stressMulti
             ? "chosen: the multithreaded step, whose p99 is lower both idle and under load"
             : "chosen: the single-threaded step, since the workers do not lower the p99 both idle and under load");
@@ -134,6 +137,8 @@ public sealed class LevelBenchmark : IBenchmark
         public readonly List<long> MakingBytes = new(4000);
         public readonly List<double>[] MakingPhases = [.. Enum.GetValues<FramePhase>().Select(_ => new List<double>(4000))];
         public readonly List<long> LevelEndBytes = [];
+        public readonly List<double> Running = new(4000);
+        public readonly List<double> Waiting = new(4000);
         public int Balls;
         public int MostInPlay;
         public double JitterShare;
@@ -228,6 +233,7 @@ public sealed class LevelBenchmark : IBenchmark
         engine.Physics.World.PreStep += jitter.Enter;
         engine.Physics.World.PostStep += jitter.Leave;
         object? configured = null;
+        using var core = new CoreTime();
         while (engine.Time.Clock < GameSeconds)
         {
             bool levelStarts = engine.Scenes.Active != configured;
@@ -245,9 +251,13 @@ public sealed class LevelBenchmark : IBenchmark
             int objectsBefore = ObjectCount(engine);
             long allocatedBefore = measureBytes ? AllocatedBytes(multiThreaded) : 0;
             long insideBefore = jitter.Bytes;
+            (long runningBefore, long waitingBefore) = core.Read();
             long start = Stopwatch.GetTimestamp();
             engine.Frame(FrameDuration);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            (long running, long waiting) = core.Read();
+            run.Running.Add((running - runningBefore) / 1e6);
+            run.Waiting.Add((waiting - waitingBefore) / 1e6);
             if (paced && ms < PacedFrameSeconds * 1000)
                 Thread.Sleep(TimeSpan.FromMilliseconds(PacedFrameSeconds * 1000 - ms));
             long allocated = measureBytes ? AllocatedBytes(multiThreaded) - allocatedBefore : 0;
@@ -297,6 +307,24 @@ public sealed class LevelBenchmark : IBenchmark
         SceneData.Set(shooter, "_doLaunchX3Balls", true);
     }
 
+    // Where the slowest hundredth of a run's frames went: on a busy machine a frame is slow because
+    // its thread waited for a core (preempted, then back only after others' turns), not because it
+    // had more to do; the kernel counts both per thread.
+    private static string SlowestFrames(Outcome run, string how)
+    {
+        double p99 = Percentile(run.Times, 0.99);
+        var slow = new List<int>();
+        int waited = 0;
+        for (int i = 0; i < run.Times.Count; i++)
+        {
+            if (run.Times[i] >= p99)
+                slow.Add(i);
+            if (run.Waiting[i] >= 1)
+                waited++;
+        }
+        return FormattableString.Invariant($"stress scene {how}, its slowest 1% of frames ({slow.Count}): {slow.Average(i => run.Times[i]):F3} ms on average, of which {slow.Average(i => run.Waiting[i]):F3} ms waiting for a core and {slow.Average(i => run.Running[i]):F3} ms running; frames that waited 1 ms or more: {waited} of {run.Times.Count}");
+    }
+
     private static bool LevelOver(GameEngine engine) => LevelScreens.Of(engine.Scenes.Active).Shown is not null;
 
     // objects made or removed: a split (its clones, the old enemy going), a death, an effect
@@ -332,6 +360,48 @@ public sealed class LevelBenchmark : IBenchmark
             Ticks += Stopwatch.GetTimestamp() - _enteredAt;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - _at;
         }
+    }
+
+    // The calling thread's nanoseconds on a core and waiting for one, as the kernel counts them
+    // (/proc/thread-self/schedstat, opened once, read again in place); both 0 where there is none.
+    private sealed class CoreTime : IDisposable
+    {
+        private readonly SafeFileHandle? _file;
+        private readonly byte[] _text = new byte[96];
+
+        public CoreTime()
+        {
+            try
+            {
+                _file = File.OpenHandle("/proc/thread-self/schedstat");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+            }
+        }
+
+        public (long Running, long Waiting) Read()
+        {
+            if (_file is null)
+                return (0, 0);
+            int length = RandomAccess.Read(_file, _text, 0);
+            int at = 0;
+            long running = Number(ref at, length);
+            return (running, Number(ref at, length));
+        }
+
+        private long Number(ref int at, int length)
+        {
+            while (at < length && _text[at] == ' ')
+                at++;
+            long value = 0;
+            for (; at < length && _text[at] is >= (byte)'0' and <= (byte)'9'; at++)
+                value = value * 10 + (_text[at] - '0');
+            return value;
+        }
+
+        public void Dispose() => _file?.Dispose();
     }
 
     internal static string FindAssets()
