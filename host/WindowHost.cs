@@ -85,7 +85,9 @@ public sealed class WindowHost : IDisposable
             Viewport viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
             _pointer.Read(viewport, _engine.Input.ScreenHeight);
             double now = Raylib.GetTime();
-            if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
+            // the pause on a lost focus guards a player who looked away; a replay or the bot plays
+            // on, else it would wait under the menu for a player who is not there
+            if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen && _options.ReadPointer)
                 OpenPause();
             _soundSign.Advance(Raylib.GetFrameTime());
             // the phase timings belong to the engine's frame: a paused frame, which runs none, times nothing
