@@ -312,6 +312,8 @@ public sealed class LevelBenchmark : IBenchmark
     // had more to do; the kernel counts both per thread.
     private static string SlowestFrames(Outcome run, string how)
     {
+        if (!File.Exists(CoreTime.StatFile))
+            return $"stress scene {how}: this system gives no per-thread run and wait times";
         double p99 = Percentile(run.Times, 0.99);
         var slow = new List<int>();
         int waited = 0;
@@ -366,6 +368,8 @@ public sealed class LevelBenchmark : IBenchmark
     // (/proc/thread-self/schedstat, opened once, read again in place); both 0 where there is none.
     private sealed class CoreTime : IDisposable
     {
+        public const string StatFile = "/proc/thread-self/schedstat";
+
         private readonly SafeFileHandle? _file;
         private readonly byte[] _text = new byte[96];
 
@@ -373,7 +377,7 @@ public sealed class LevelBenchmark : IBenchmark
         {
             try
             {
-                _file = File.OpenHandle("/proc/thread-self/schedstat");
+                _file = File.OpenHandle(StatFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
