@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Win32.SafeHandles;
 using Jitter2;
 using Splitshot.App;
 using Splitshot.App.Autoplay;
@@ -103,6 +104,8 @@ public sealed class LevelBenchmark : IBenchmark
         stressRun.Phases.Write(output);
         output.WriteLine(FormattableString.Invariant($"stress scene: {stressRun.MostInPlay} balls in play at most, {stressRun.Balls} fired, median {Percentile(stressRun.Times, 0.5):F3} ms, p99 {Percentile(stressRun.Times, 0.99):F3} ms against level {Level}'s steady p99 {Percentile(chosen.Steady, 0.99):F3} ms, ratio-stress {stressRatio:F2}"));
         output.WriteLine(FormattableString.Invariant($"stress scene p99 with {Environment.ProcessorCount} busy processes beside it against without: single-threaded {Percentile(singleLoaded.Times, 0.99):F3} / {Percentile(singleIdle.Times, 0.99):F3} ms ({Percentile(singleLoaded.Times, 0.99) / Percentile(singleIdle.Times, 0.99):F2}), multithreaded {Percentile(multiLoaded.Times, 0.99):F3} / {Percentile(multiIdle.Times, 0.99):F3} ms ({Percentile(multiLoaded.Times, 0.99) / Percentile(multiIdle.Times, 0.99):F2})"));
+        output.WriteLine(SlowestFrames(stressLoaded, "under load"));
+        output.WriteLine(SlowestFrames(stressRun, "idle"));
         output.WriteLine(stressMulti
             ? "chosen: the multithreaded step, whose p99 is lower both idle and under load"
             : "chosen: the single-threaded step, since the workers do not lower the p99 both idle and under load");
@@ -133,6 +136,8 @@ public sealed class LevelBenchmark : IBenchmark
         public readonly List<long> MakingBytes = new(4000);
         public readonly List<double>[] MakingPhases = [.. Enum.GetValues<FramePhase>().Select(_ => new List<double>(4000))];
         public readonly List<long> LevelEndBytes = [];
+        public readonly List<double> Running = new(4000);
+        public readonly List<double> Waiting = new(4000);
         public int Balls;
         public int MostInPlay;
         public double JitterShare;
@@ -243,13 +248,13 @@ public sealed class LevelBenchmark : IBenchmark
 
     private static Outcome Play(SceneFileLoader loader, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced = false)
     {
-        var play = new TimedPlay(Start(loader, scenario, multiThreaded), scenario, multiThreaded, measureBytes, paced);
+        using var play = new TimedPlay(Start(loader, scenario, multiThreaded), scenario, multiThreaded, measureBytes, paced);
         new FrameDriver(play.Engine, play).Run();
         return play.Result();
     }
 
     // the frames of a play timed one by one and sorted by what happened in them
-    private sealed class TimedPlay : IPlay
+    private sealed class TimedPlay : IPlay, IDisposable
     {
         private readonly GameEngine _engine;
         private readonly Scenario _scenario;
@@ -259,11 +264,12 @@ public sealed class LevelBenchmark : IBenchmark
         private readonly AutoplayBot _bot = new(pressScreenButtons: false);
         private readonly BallCounter _counter = new();
         private readonly InsideStep _jitter;
+        private readonly CoreTime _core = new();
         private readonly Outcome _run;
         private object? _configured;
         private bool _levelStarts;
         private int _objectsBefore;
-        private long _allocatedBefore, _insideBefore, _start;
+        private long _allocatedBefore, _insideBefore, _start, _runningBefore, _waitingBefore;
 
         public TimedPlay(GameEngine engine, Scenario scenario, bool multiThreaded, bool measureBytes, bool paced)
         {
@@ -299,6 +305,7 @@ public sealed class LevelBenchmark : IBenchmark
             _objectsBefore = ObjectCount(_engine);
             _allocatedBefore = _measureBytes ? AllocatedBytes(_multiThreaded) : 0;
             _insideBefore = _jitter.Bytes;
+            (_runningBefore, _waitingBefore) = _core.Read();
             _start = _engine.Clock.Ticks;
         }
 
@@ -307,6 +314,9 @@ public sealed class LevelBenchmark : IBenchmark
         public void AfterFrame()
         {
             double ms = IClock.Seconds(_engine.Clock.Ticks - _start) * 1000.0;
+            (long running, long waiting) = _core.Read();
+            _run.Running.Add((running - _runningBefore) / 1e6);
+            _run.Waiting.Add((waiting - _waitingBefore) / 1e6);
             // the rest of the slot slept, not spun as a window's timer does at its end: the busy
             // machine's processes get the core back for all of it
             if (_paced && ms < PacedFrameSeconds * 1000)
@@ -346,6 +356,8 @@ public sealed class LevelBenchmark : IBenchmark
             _run.JitterShare = IClock.Seconds(_jitter.Ticks) * 1000 / _run.Times.Sum();
             return _run;
         }
+
+        public void Dispose() => _core.Dispose();
     }
 
     // The single-threaded step runs on this thread with the rest of the frame, so the frame's
@@ -361,6 +373,26 @@ public sealed class LevelBenchmark : IBenchmark
         BallShooter shooter = engine.Scenes.Active.Find("Level/Cannon/Aim")!.GetComponent<BallShooter>()!;
         SceneData.Set(shooter, "_timeBtwnBalls", 0.05f);
         SceneData.Set(shooter, "_doLaunchX3Balls", true);
+    }
+
+    // Where the slowest hundredth of a run's frames went: on a busy machine a frame is slow because
+    // its thread waited for a core (preempted, then back only after others' turns), not because it
+    // had more to do; the kernel counts both per thread.
+    private static string SlowestFrames(Outcome run, string how)
+    {
+        if (!File.Exists(CoreTime.StatFile))
+            return $"stress scene {how}: this system gives no per-thread run and wait times";
+        double p99 = Percentile(run.Times, 0.99);
+        var slow = new List<int>();
+        int waited = 0;
+        for (int i = 0; i < run.Times.Count; i++)
+        {
+            if (run.Times[i] >= p99)
+                slow.Add(i);
+            if (run.Waiting[i] >= 1)
+                waited++;
+        }
+        return FormattableString.Invariant($"stress scene {how}, its slowest 1% of frames ({slow.Count}): {slow.Average(i => run.Times[i]):F3} ms on average, of which {slow.Average(i => run.Waiting[i]):F3} ms waiting for a core and {slow.Average(i => run.Running[i]):F3} ms running; frames that waited 1 ms or more: {waited} of {run.Times.Count}");
     }
 
     private static bool LevelOver(GameEngine engine) => LevelScreens.Of(engine.Scenes.Active).Shown is not null;
@@ -398,6 +430,50 @@ public sealed class LevelBenchmark : IBenchmark
             Ticks += clock.Ticks - _enteredAt;
             Bytes += GC.GetAllocatedBytesForCurrentThread() - _at;
         }
+    }
+
+    // The calling thread's nanoseconds on a core and waiting for one, as the kernel counts them
+    // (/proc/thread-self/schedstat, opened once, read again in place); both 0 where there is none.
+    private sealed class CoreTime : IDisposable
+    {
+        public const string StatFile = "/proc/thread-self/schedstat";
+
+        private readonly SafeFileHandle? _file;
+        private readonly byte[] _text = new byte[96];
+
+        public CoreTime()
+        {
+            try
+            {
+                _file = File.OpenHandle(StatFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+            }
+        }
+
+        public (long Running, long Waiting) Read()
+        {
+            if (_file is null)
+                return (0, 0);
+            int length = RandomAccess.Read(_file, _text, 0);
+            int at = 0;
+            long running = Number(ref at, length);
+            return (running, Number(ref at, length));
+        }
+
+        private long Number(ref int at, int length)
+        {
+            while (at < length && _text[at] == ' ')
+                at++;
+            long value = 0;
+            for (; at < length && _text[at] is >= (byte)'0' and <= (byte)'9'; at++)
+                value = value * 10 + (_text[at] - '0');
+            return value;
+        }
+
+        public void Dispose() => _file?.Dispose();
     }
 
     internal static string FindAssets()

@@ -103,7 +103,9 @@ public sealed class WindowHost : IFrameScreen, IDisposable
         _viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _engine.Input.ScreenWidth, _engine.Input.ScreenHeight);
         _pointer.Read(_viewport, _engine.Input.ScreenHeight);
         double now = Now;
-        if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen)
+        // the pause on a lost focus guards a player who looked away; a replay or the bot plays
+        // on, else it would wait under the menu for a player who is not there
+        if (_focus.Update(Raylib.IsWindowFocused(), now) && !_pause.IsOpen && _options.ReadPointer)
             OpenPause();
         _soundSign.Advance(measured);
         _clearedTo = null;

@@ -48,4 +48,21 @@ public sealed class FocusWindowTests : IDisposable
         }
         Assert.InRange(run.Stat("balls-fired"), 1, 20);
     }
+
+    // nobody plays a bot's run (nor a replay): paused, it would wait under the menu for ever
+    [WindowFact(UsesMouse = true)]
+    public void A_bot_run_whose_window_loses_the_focus_plays_on_to_its_end()
+    {
+        string script = AppProcess.ScriptStart + """
+            root=$(xdotool search --maxdepth 0 --name '' | head -1)
+            xdotool windowfocus --sync "$wid"
+            sleep 0.5
+            xdotool windowfocus "$root"
+            """;
+
+        AppRun run = AppProcess.RunWithScript(["--autoplay", "--levels", "0-0", "--fps", "60", "--mute"], script, _folder);
+
+        Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
+        Assert.Contains("level 0: won", run.Output);
+    }
 }
