@@ -26,8 +26,9 @@ namespace Splitshot.Bench;
 /// ratio: what a split, a death or an effect adds to a frame), and shows where the frames went
 /// phase by phase. Last, the stress scene (a thousand balls and more against the biggest enemies)
 /// is played both ways, idle and beside one busy process per core, its p99 set against the
-/// level's steady p99 and against itself under load, and its physics phase per body against raw
-/// Jitter2 stepping a copy of the same bodies.
+/// level's steady p99 and against itself under load (the load in the bench's own session, the worst
+/// case, and then in a session of its own, as a program beside the game), and its physics phase per
+/// body against raw Jitter2 stepping a copy of the same bodies.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
@@ -92,6 +93,9 @@ public sealed class LevelBenchmark : IBenchmark
             && Percentile(multiIdle.Times, 0.99) < Percentile(singleIdle.Times, 0.99);
         Outcome stressRun = stressMulti ? multiIdle : singleIdle;
         Outcome stressLoaded = stressMulti ? multiLoaded : singleLoaded;
+        Outcome stressBeside;
+        using (BusyLoad.OnePerCoreBeside())
+            stressBeside = Play(loader, stress, stressMulti, measureBytes: false, paced: true);
         PerBody perBody = PlayAgainstRaw(loader, stress, stressMulti);
         double stressRatio = Percentile(stressRun.Times, 0.99) / Percentile(chosen.Steady, 0.99);
         output.WriteLine(FormattableString.Invariant($"median-ms {Percentile(chosen.Times, 0.5):F3}"));
@@ -104,7 +108,9 @@ public sealed class LevelBenchmark : IBenchmark
         stressRun.Phases.Write(output);
         output.WriteLine(FormattableString.Invariant($"stress scene: {stressRun.MostInPlay} balls in play at most, {stressRun.Balls} fired, median {Percentile(stressRun.Times, 0.5):F3} ms, p99 {Percentile(stressRun.Times, 0.99):F3} ms against level {Level}'s steady p99 {Percentile(chosen.Steady, 0.99):F3} ms, ratio-stress {stressRatio:F2}"));
         output.WriteLine(FormattableString.Invariant($"stress scene p99 with {Environment.ProcessorCount} busy processes beside it against without: single-threaded {Percentile(singleLoaded.Times, 0.99):F3} / {Percentile(singleIdle.Times, 0.99):F3} ms ({Percentile(singleLoaded.Times, 0.99) / Percentile(singleIdle.Times, 0.99):F2}), multithreaded {Percentile(multiLoaded.Times, 0.99):F3} / {Percentile(multiIdle.Times, 0.99):F3} ms ({Percentile(multiLoaded.Times, 0.99) / Percentile(multiIdle.Times, 0.99):F2})"));
+        output.WriteLine(FormattableString.Invariant($"stress scene p99 with {Environment.ProcessorCount} busy processes in a session of their own, as a program beside the game: {Percentile(stressBeside.Times, 0.99):F3} ms, ratio-stress-loaded-beside {Percentile(stressBeside.Times, 0.99) / Percentile(stressRun.Times, 0.99):F2}"));
         output.WriteLine(SlowestFrames(stressLoaded, "under load"));
+        output.WriteLine(SlowestFrames(stressBeside, "under load beside"));
         output.WriteLine(SlowestFrames(stressRun, "idle"));
         output.WriteLine(stressMulti
             ? "chosen: the multithreaded step, whose p99 is lower both idle and under load"
