@@ -55,11 +55,18 @@ public static class ShaderSources
         // this point of the quad before the part, the eye, and the ways back out, all in the part's own frame
         out vec3 fragLocal;
         flat out vec3 fragLocalEye;
-        flat out mat4 fragLocalToClip;
+        // (of the way to clip space only the rows that give depth: z and w)
+        flat out vec4 fragLocalToClipZ;
+        flat out vec4 fragLocalToClipW;
         flat out mat3 fragLocalToNormal;
         #endif
         out vec3 fragNormal;
+        #if defined(IMPOSTOR) || defined(TRACED)
+        // one tint a ball or a part: nothing to interpolate across it
+        flat out vec4 fragTint;
+        #else
         out vec4 fragTint;
+        #endif
 
         void main()
         {
@@ -134,7 +141,9 @@ public static class ShaderSources
             p = (cross(view, axis) * (2.0 * vertexPosition.x * halfSize.x) + axis * (2.0 * vertexPosition.z * halfSize.y)) * grow;
             fragLocal = p;
             fragLocalEye = localEye;
-            fragLocalToClip = mvp * m;
+            mat4 localToClip = mvp * m;
+            fragLocalToClipZ = vec4(localToClip[0][2], localToClip[1][2], localToClip[2][2], localToClip[3][2]);
+            fragLocalToClipW = vec4(localToClip[0][3], localToClip[1][3], localToClip[2][3], localToClip[3][3]);
             fragLocalToNormal = normalMatrix;
         #endif
             gl_Position = mvp * (m * vec4(p, 1.0));
@@ -153,7 +162,11 @@ public static class ShaderSources
 
     public const string Fragment = """
         in vec3 fragNormal;
+        #if defined(IMPOSTOR) || defined(TRACED)
+        flat in vec4 fragTint;
+        #else
         in vec4 fragTint;
+        #endif
         #ifdef IMPOSTOR
         in vec2 fragCorner;
         flat in vec3 fragQuadLight;
@@ -163,7 +176,8 @@ public static class ShaderSources
         #ifdef TRACED
         in vec3 fragLocal;
         flat in vec3 fragLocalEye;
-        flat in mat4 fragLocalToClip;
+        flat in vec4 fragLocalToClipZ;
+        flat in vec4 fragLocalToClipW;
         flat in mat3 fragLocalToNormal;
         #endif
         uniform vec4 colDiffuse;
@@ -225,8 +239,8 @@ public static class ShaderSources
             normal = local;
         #endif
             normal = fragLocalToNormal * normal;
-            vec4 clip = fragLocalToClip * vec4(local, 1.0);
-            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+            vec4 at = vec4(local, 1.0);
+            gl_FragDepth = dot(fragLocalToClipZ, at) / dot(fragLocalToClipW, at) * 0.5 + 0.5;
         #endif
             vec4 base = clamp(colDiffuse * fragTint, 0.0, 1.0);
         #ifdef IMPOSTOR
