@@ -27,6 +27,12 @@ public sealed class InstanceBatch(Mesh mesh, ShaderProgram instanced, ShaderProg
     /// </summary>
     public float Largest { get; private set; }
 
+    /// <summary>
+    /// The triangles this frame's instances take together: what the vertex stage shades and sets up
+    /// on the drawing thread, under a software rasteriser.
+    /// </summary>
+    public int Triangles => mesh.TriangleCount * Count;
+
     public bool Matches(Mesh other, ShaderProgram program, Vector4 shadow) =>
         mesh.VaoId == other.VaoId && ReferenceEquals(instanced, program) && shadowColor == shadow;
 

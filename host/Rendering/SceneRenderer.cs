@@ -32,6 +32,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const string ShadowColorProperty = "_SColor";
     private const string BulgeProperty = "_BulgePosition";
 
+    // a batch with this many triangles takes longer to set up than a software rasteriser takes to
+    // start on what was drawn before it
+    private const int ManyTriangles = 512;
+
     // the shadow tint of materials that name none: a dark purple-grey
     private static readonly Vector4 DefaultShadow = new(0.14f, 0.12f, 0.2f, 1f);
 
@@ -234,9 +238,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batches.Sort(InstanceBatch.SmallFirst);
         // what is opaque has nothing to blend with, and a software rasteriser would read every pixel back for it
         Rlgl.DisableColorBlend();
+        // whether anything was drawn since the last hand-over to the rasteriser
+        bool drawn = false;
         foreach (InstanceBatch batch in _batches)
         {
+            // a mesh of many triangles keeps this thread busy with its vertices for a while: what
+            // came before it (a crowd's figures, traced per pixel) goes to the rasteriser first
+            if (drawn && batch.Triangles >= ManyTriangles)
+            {
+                GlFlush.Now();
+                drawn = false;
+            }
             batch.Draw(_material);
+            drawn |= batch.Count > 0;
             batch.Clear();
         }
         // the ground among them, last: what stands on it hides its pixels from the rasteriser. The

@@ -48,10 +48,17 @@ public static class ShaderSources
         // in the part's own frame
         out vec3 fragLocal;
         flat out vec3 fragLocalEye;
-        flat out mat4 fragLocalToClip;
+        // (of the way to clip space only the rows that give depth: z and w)
+        flat out vec4 fragLocalToClipZ;
+        flat out vec4 fragLocalToClipW;
         flat out mat3 fragLocalToNormal;
         out vec3 fragNormal;
+        #ifdef WRITES_DEPTH
+        // one tint a ball or a part: nothing to interpolate across it
+        flat out vec4 fragTint;
+        #else
         out vec4 fragTint;
+        #endif
 
         void main()
         {
@@ -134,7 +141,9 @@ public static class ShaderSources
                     p = (cross(view, axis) * (2.0 * vertexPosition.x * halfSize.x) + axis * (2.0 * vertexPosition.z * halfSize.y)) * grow;
                     fragLocal = p;
                     fragLocalEye = localEye;
-                    fragLocalToClip = mvp * m;
+                    mat4 localToClip = mvp * m;
+                    fragLocalToClipZ = vec4(localToClip[0][2], localToClip[1][2], localToClip[2][2], localToClip[3][2]);
+                    fragLocalToClipW = vec4(localToClip[0][3], localToClip[1][3], localToClip[2][3], localToClip[3][3]);
                     fragLocalToNormal = normalMatrix;
                 }
                 gl_Position = mvp * (m * vec4(p, 1.0));
@@ -156,14 +165,19 @@ public static class ShaderSources
 
     public const string Fragment = """
         in vec3 fragNormal;
+        #ifdef WRITES_DEPTH
+        flat in vec4 fragTint;
+        #else
         in vec4 fragTint;
+        #endif
         in vec2 fragCorner;
         flat in vec3 fragQuadLight;
         flat in vec4 fragQuadClipZ;
         flat in vec4 fragQuadClipW;
         in vec3 fragLocal;
         flat in vec3 fragLocalEye;
-        flat in mat4 fragLocalToClip;
+        flat in vec4 fragLocalToClipZ;
+        flat in vec4 fragLocalToClipW;
         flat in mat3 fragLocalToNormal;
         uniform vec4 colDiffuse;
         // the tint of the side turned away from the light
@@ -227,8 +241,8 @@ public static class ShaderSources
                 }
                 normal = fragLocalToNormal * (local - vec3(0.0, clamp(local.y, -halfLength, halfLength), 0.0));
         #ifdef WRITES_DEPTH
-                vec4 clip = fragLocalToClip * vec4(local, 1.0);
-                depth = clip.z / clip.w * 0.5 + 0.5;
+                vec4 at = vec4(local, 1.0);
+                depth = dot(fragLocalToClipZ, at) / dot(fragLocalToClipW, at) * 0.5 + 0.5;
         #endif
             }
             vec4 base = clamp(colDiffuse * fragTint, 0.0, 1.0);

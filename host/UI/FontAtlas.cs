@@ -14,8 +14,11 @@ public sealed unsafe class FontAtlas : IDisposable
 {
     public const int PixelSize = 96;
 
-    // raylib's own padding for font files, which keeps trilinear sampling off the neighbours
+    // raylib's own padding for font files, which keeps mipmapped sampling off the neighbours
     private const int Padding = 4;
+
+    // GL's names of a texture's filters
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801;
 
     // ASCII and Latin-1, so "×" and accented names draw
     private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
@@ -84,14 +87,18 @@ public sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>
     /// Makes the font on the GPU, on the window's thread: the atlas picture goes up with its
-    /// mipmaps, trilinear, and the font takes over the glyphs (UnloadFont frees them). Once only.
+    /// mipmaps, and the font takes over the glyphs (UnloadFont frees them). Once only.
     /// </summary>
     public Font Upload()
     {
         if (_glyphs is null)
             throw new InvalidOperationException("the font atlas was uploaded already");
         Texture2D texture = Raylib.LoadTextureFromImage(_atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // bilinear in the nearest mipmap rather than between two: half the texels a pixel for a
+        // software rasteriser, which pays for every pixel of a crowd's counts and their outlines,
+        // and no difference to see at the sizes texts are drawn
+        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, (int)TextureFilters.LinearMipNearest);
+        Rlgl.TextureParameters(texture.Id, GlTextureMagFilter, (int)TextureFilters.Linear);
         var font = new Font
         {
             BaseSize = PixelSize,

@@ -7,7 +7,7 @@ namespace Splitshot.Host.UI;
 
 /// <summary>
 /// A font on the GPU: its atlas (<see cref="FontAtlas"/>, rasterised at 96 px with mipmaps) drawn
-/// trilinear, which keeps it crisp from small labels to the big numbers. Where each glyph goes
+/// from its nearest mipmap, which keeps it crisp from small labels to the big numbers. Where each glyph goes
 /// comes from the same file's metrics the engine lays texts out with, so the window draws exactly
 /// the layout that headless tests check. A font without an atlas (the file could not be loaded)
 /// leaves raylib's built-in font, with one warning.
