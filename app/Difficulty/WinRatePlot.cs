@@ -38,14 +38,21 @@ public static class WinRatePlot
             // a rule over none of the levels reported has no zone on this plot
             if (rule.Last < levels.First || rule.First > levels.Last)
                 continue;
-            double left = Math.Max(rule.First, levels.First) - 0.5, right = Math.Min(rule.Last, levels.Last) + 0.5;
-            ScottPlot.Plottables.Rectangle zone = plot.Add.Rectangle(left, right, rule.Min, rule.Max);
+            // a rule over every level is one zone; one over every nth level a zone at each of them
+            (double Left, double Right)[] spans = rule.Every == 1
+                ? [(Math.Max(rule.First, levels.First) - 0.5, Math.Min(rule.Last, levels.Last) + 0.5)]
+                : [.. rule.Levels.Where(l => l >= levels.First && l <= levels.Last).Select(l => (l - 0.5, l + 0.5))];
             ScottPlot.Color colour = ColourOf(profiles, rule.Profile);
-            zone.FillColor = colour.WithAlpha(0.08);
-            zone.LineColor = colour.WithAlpha(0.5);
-            zone.LinePattern = ScottPlot.LinePattern.Dotted;
-            zone.LineWidth = 1.5f;
-            zone.LegendText = $"target {rule.Name}";
+            for (int i = 0; i < spans.Length; i++)
+            {
+                ScottPlot.Plottables.Rectangle zone = plot.Add.Rectangle(spans[i].Left, spans[i].Right, rule.Min, rule.Max);
+                zone.FillColor = colour.WithAlpha(0.08);
+                zone.LineColor = colour.WithAlpha(0.5);
+                zone.LinePattern = ScottPlot.LinePattern.Dotted;
+                zone.LineWidth = 1.5f;
+                if (i == 0)
+                    zone.LegendText = $"target {rule.Name}";
+            }
         }
         for (int p = 0; p < profiles.Count; p++)
         {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
+using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.SceneManagement;
 
 namespace Splitshot.App.Generation;
@@ -27,9 +29,11 @@ public static class LevelGenerator
         TextWriter output, TextWriter errors, CancellationToken stop)
     {
         Vocabulary vocabulary;
+        CurveRules rules;
         try
         {
             vocabulary = VocabularyReader.Read(assets);
+            rules = CurveRules.Load(CurveRules.PathIn(assets));
         }
         catch (InvalidDataException e)
         {
@@ -47,7 +51,7 @@ public static class LevelGenerator
         Directory.CreateDirectory(outFolder);
 
         var earlier = build.Select(s => LevelShape.Read(s.Name, Path.Combine(assets, "scenes", s.Name + ".json"))).ToList();
-        var judge = new DifficultyJudge(runs);
+        var judge = new DifficultyJudge(runs, new CurveBands(rules));
         string heading = string.Create(CultureInfo.InvariantCulture,
             $"--generate {count} --seed {seed} --after {after} --runs {runs}: levels {after + 1} to {after + count} after {build[after].Name}; {runs} runs per profile; a near copy is the same paths with mixes at most {vocabulary.NearCopyMix:F2} apart.");
         DirectoryInfo work = Directory.CreateTempSubdirectory("splitshot-generate-");
@@ -62,8 +66,22 @@ public static class LevelGenerator
             lock (progress)
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {Volatile.Read(ref playing)}: {trial.Plays} plays so far, {clock.Elapsed.TotalSeconds:F0} s"));
         }, null, Heartbeat, Heartbeat);
+        // the win rates known so far, for the curve's steps from a level to the next: the level the
+        // batch goes on from, played as the report would, then every level kept
+        var known = new Dictionary<(int Level, PlayerProfile Profile), double>();
+        double? RateAt(int level, PlayerProfile profile) => known.TryGetValue((level, profile), out double rate) ? rate : null;
         try
         {
+            try
+            {
+                foreach (ProfileRate rate in judge.Judge(assets, after, after, seed, RateAt, new DiagnosticLog(null, null), stop))
+                    known[(after, rate.Profile)] = rate.Rate;
+            }
+            catch (Exception) when (stop.IsCancellationRequested)
+            {
+                lock (progress)
+                    return Stopped(outFolder, heading, tried, FileOf, kept, count, errors);
+            }
             for (int place = after + 1; place <= after + count; place++)
             {
                 Volatile.Write(ref playing, place);
@@ -78,7 +96,7 @@ public static class LevelGenerator
                     {
                         Parallel.For(0, outcomes.Length, new ParallelOptions { CancellationToken = stop }, i =>
                         {
-                            CandidateOutcome outcome = trial.Run(at, first + i, before, stop);
+                            CandidateOutcome outcome = trial.Run(at, first + i, before, RateAt, stop);
                             outcomes[i] = outcome;
                             lock (progress)
                                 errors.WriteLine(Line(outcome, clock.Elapsed));
@@ -102,6 +120,8 @@ public static class LevelGenerator
                 }
                 tried.Add(chosen);
                 kept++;
+                foreach (ProfileRate rate in chosen.Rates)
+                    known[(place, rate.Profile)] = rate.Rate;
                 WholeFile.WriteText(Path.Combine(outFolder, FileOf(chosen)), chosen.LevelText!);
                 earlier.Add(LevelShape.Of(Path.GetFileNameWithoutExtension(FileOf(chosen)), chosen.Draft!, vocabulary));
                 GenerationSummary.Write(outFolder, heading, tried, FileOf);
