@@ -86,7 +86,14 @@ public sealed record CurveRules(IReadOnlyList<CurveRule> Rules, int MostRuns)
                     _ => throw new InvalidDataException($"{file}: {where}, \"breathers\": expected true or false"),
                 };
             }
-            rules.Add(new CurveRule(name, profile, first, last, check, min, max, every, breather));
+            List<int>? skip = null;
+            if (rule.TryGetProperty("skip", out JsonElement skipped))
+            {
+                if (skipped.ValueKind != JsonValueKind.Array || skipped.EnumerateArray().Any(l => !l.TryGetInt32(out _)))
+                    throw new InvalidDataException($"{file}: {where}, \"skip\": expected a list of level numbers");
+                skip = [.. skipped.EnumerateArray().Select(l => l.GetInt32())];
+            }
+            rules.Add(new CurveRule(name, profile, first, last, check, min, max, every, breather, skip));
         }
         return new CurveRules(rules, most);
     }

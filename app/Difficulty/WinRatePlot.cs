@@ -38,8 +38,8 @@ public static class WinRatePlot
             // a rule over none of the levels reported has no zone on this plot
             if (rule.Last < levels.First || rule.First > levels.Last)
                 continue;
-            // a rule over every level is one zone; one over every nth level a zone at each of them
-            (double Left, double Right)[] spans = rule.Every == 1
+            // a rule over every level is one zone; one over every nth level, or leaving some out, a zone at each of its levels
+            (double Left, double Right)[] spans = rule.Every == 1 && rule.Skip is not { Count: > 0 }
                 ? [(Math.Max(rule.First, levels.First) - 0.5, Math.Min(rule.Last, levels.Last) + 0.5)]
                 : [.. rule.Levels.Where(l => l >= levels.First && l <= levels.Last).Select(l => (l - 0.5, l + 0.5))];
             ScottPlot.Color colour = ColourOf(profiles, rule.Profile);

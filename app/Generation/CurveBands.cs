@@ -40,12 +40,13 @@ public sealed class CurveBands(CurveRules rules)
     public ValueRange? StepAt(PlayerProfile profile, int place, Func<int, PlayerProfile, double?> rateAt)
     {
         ValueRange? step = null;
-        foreach (CurveRule rule in rules.Rules.Where(r => r.Profile == profile && r.Check == RuleCheck.Steps && r.Covers(place) && place > r.First))
+        foreach (CurveRule rule in rules.Rules.Where(r => r.Profile == profile && r.Check == RuleCheck.Steps && r.Covers(place)))
         {
-            if (rateAt(place - rule.Every, profile) is not double before)
+            // the step comes from the level the rule looks at before this one
+            if (rule.Levels.TakeWhile(l => l < place).LastOrDefault(-1) is var from && from < 0 || rateAt(from, profile) is not double before)
                 continue;
-            var from = new ValueRange(before + rule.Min, before + rule.Max);
-            step = step is { } s ? new ValueRange(Math.Max(s.Low, from.Low), Math.Min(s.High, from.High)) : from;
+            var allowed = new ValueRange(before + rule.Min, before + rule.Max);
+            step = step is { } s ? new ValueRange(Math.Max(s.Low, allowed.Low), Math.Min(s.High, allowed.High)) : allowed;
         }
         return step;
     }

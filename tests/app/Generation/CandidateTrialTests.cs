@@ -11,7 +11,9 @@ public sealed class CandidateTrialTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
-    private CandidateTrial Trial() => new(AppProcess.AssetsFolder, _vocabulary, new DifficultyJudge(runs: 1), _work, batchSeed: 1);
+    private static readonly CurveBands Bands = new(CurveRules.Load(CurveRules.PathIn(AppProcess.AssetsFolder)));
+
+    private CandidateTrial Trial() => new(AppProcess.AssetsFolder, _vocabulary, new DifficultyJudge(runs: 1, Bands), _work, batchSeed: 1);
 
     // two small enemies, one after the other on the given lanes
     private LevelDraft TwoEnemies(string laneSet, string first, string second) =>
@@ -62,6 +64,6 @@ public sealed class CandidateTrialTests : IDisposable
     {
         WinInterval interval = WinInterval.Of(wins, runs);
         Assert.Equal((low, high), (Math.Round(interval.Low, 3), Math.Round(interval.High, 3)));
-        Assert.Equal(interval.High >= 0.8, CurveBands.At(PlayerProfile.Expert, 40).Meets(interval));
+        Assert.Equal(interval.High >= 0.8, Bands.At(PlayerProfile.Expert, 41).Meets(interval));
     }
 }
