@@ -22,6 +22,8 @@ public static class WinRatePlot
 
     // how far apart the profiles' points stand around their level
     private const double Dodge = 0.14;
+    // level numbers the axis has room for, one at each level
+    private const int MostTicks = 40;
 
     /// <summary>Draws the plot as a PNG; the game's own font, so that no system font is needed.</summary>
     public static byte[] Png(IReadOnlyList<LevelRates> rates, CurveRules rules, (int First, int Last) levels, int runs, int seed, string fontFile)
@@ -72,7 +74,9 @@ public static class WinRatePlot
             scatter.MarkerSize = 9;
         }
         plot.Axes.SetLimits(levels.First - 0.6, levels.Last + 0.6, -0.03, 1.03);
-        double[] ticks = [.. Enumerable.Range(levels.First, levels.Last - levels.First + 1).Select(l => (double)l)];
+        // every level's number while they fit; past that every fifth, so that the numbers stay apart
+        int tickEvery = levels.Last - levels.First < MostTicks ? 1 : 5;
+        double[] ticks = [.. Enumerable.Range(levels.First, levels.Last - levels.First + 1).Where(l => l % tickEvery == 0).Select(l => (double)l)];
         plot.Axes.Bottom.SetTicks(ticks, [.. ticks.Select(t => t.ToString(CultureInfo.InvariantCulture))]);
         plot.Title(string.Create(CultureInfo.InvariantCulture,
             $"Win rate per level (95 % bands): seed {seed}, at least {runs} runs per level and profile, {rates.Sum(r => r.Runs)} in all"));

@@ -15,7 +15,7 @@ public sealed class VocabularyTests : IDisposable
 
         Assert.Equal(0, vocabulary.Stages[0].From);
         // past the shipped levels the second act's stages, and every tenth level from 30 its breather in their place
-        Assert.Equal([28, 30, 28, 50, 30, 50, 75], ((int[])[28, 30, 31, 50, 60, 61, 99]).Select(l => vocabulary.StageAt(l).From));
+        Assert.Equal([28, 30, 28, 50, 30, 50, 75], ((int[])[28, 30, 31, 51, 60, 61, 99]).Select(l => vocabulary.StageAt(l).From));
         Assert.Equal(10, vocabulary.StageAt(90).Every);
         VocabularyStage growing = vocabulary.StageAt(99) with { BricksPerLevel = 2 };
         Assert.Equal(new ValueRange(growing.Bricks.Low + 2 * (99 - growing.GrowsAfter!.Value), growing.Bricks.High + 2 * (99 - growing.GrowsAfter.Value)), growing.BricksAt(99));
