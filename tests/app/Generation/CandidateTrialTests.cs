@@ -27,6 +27,11 @@ public sealed class CandidateTrialTests : IDisposable
         Assert.StartsWith("holding straight wins it", middle.Rejection);
         Assert.Empty(middle.Rates);
 
+        // a breather may be won by holding straight: the same level there goes on to the judge
+        CandidateOutcome breather = Trial().Try(TwoEnemies("A", "A", "A") with { Place = 30 }, 0, [], CancellationToken.None);
+        Assert.DoesNotContain("holding straight", breather.Rejection ?? "");
+        Assert.NotEmpty(breather.Rates);
+
         CandidateOutcome edges = Trial().Try(TwoEnemies("BC", "B", "C"), 1, [], CancellationToken.None);
         Assert.DoesNotContain("holding straight", edges.Rejection ?? "");
         Assert.DoesNotContain("full skill", edges.Rejection ?? "");
