@@ -14,7 +14,7 @@ namespace Splitshot.App.Generation;
 /// a round of them at once on all cores, and keeps the lowest-numbered one that passes every check
 /// (<see cref="CandidateTrial"/>): which one that is does not depend on how many were tried at once,
 /// so a seed always gives the same files. Candidates numbered above the kept one are left out of the
-/// summary for the same reason. Stopped (SIGINT, SIGTERM, SIGHUP), it ends the round it is in
+/// summary for the same reason, and stop being played as soon as the round is decided. Stopped (SIGINT, SIGTERM, SIGHUP), it ends the round it is in
 /// without keeping from it, and writes what it kept so far.
 /// </summary>
 public static class LevelGenerator
@@ -92,14 +92,30 @@ public static class LevelGenerator
                     var outcomes = new CandidateOutcome?[Math.Min(round, MostCandidates - first)];
                     IReadOnlyList<LevelShape> before = [.. earlier];
                     int at = place;
+                    // once a candidate passes and every one numbered below it has failed, the ones
+                    // numbered above it cannot be kept: their plays are stopped, and the next place
+                    // has the cores
+                    using var decided = CancellationTokenSource.CreateLinkedTokenSource(stop);
                     try
                     {
-                        Parallel.For(0, outcomes.Length, new ParallelOptions { CancellationToken = stop }, i =>
+                        Parallel.For(0, outcomes.Length, new ParallelOptions { CancellationToken = decided.Token }, i =>
                         {
-                            CandidateOutcome outcome = trial.Run(at, first + i, before, RateAt, stop);
-                            outcomes[i] = outcome;
+                            CandidateOutcome outcome;
+                            try
+                            {
+                                outcome = trial.Run(at, first + i, before, RateAt, decided.Token);
+                            }
+                            catch (Exception) when (decided.IsCancellationRequested && !stop.IsCancellationRequested)
+                            {
+                                return;
+                            }
                             lock (progress)
+                            {
+                                outcomes[i] = outcome;
                                 errors.WriteLine(Line(outcome, clock.Elapsed));
+                                if (Array.Find(outcomes, o => o is null || o.Kept) is { Kept: true })
+                                    decided.Cancel();
+                            }
                         });
                     }
                     // a stop ends the plays under way with cancellations, however deep they were thrown
@@ -108,7 +124,11 @@ public static class LevelGenerator
                         lock (progress)
                             return Stopped(outFolder, heading, tried, FileOf, kept, count, errors);
                     }
-                    chosen = outcomes.FirstOrDefault(o => o!.Kept);
+                    catch (OperationCanceledException) when (decided.IsCancellationRequested)
+                    {
+                        // the round was decided before all its candidates were played
+                    }
+                    chosen = outcomes.FirstOrDefault(o => o?.Kept == true);
                     tried.AddRange(outcomes.TakeWhile(o => o != chosen)!);
                 }
                 if (chosen is null)
