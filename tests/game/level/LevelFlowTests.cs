@@ -217,7 +217,8 @@ public class LevelFlowTests
         Assert.Equal($"AnalyticsService.LevelStart({reported});", run.Engine.DebugLog.Lines[0]);
         Assert.Equal(reported, run.Analytics.Reports[0].Level);
         int next = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
-        Assert.InRange(next, 4, 23);
+        Assert.InRange(next, 4, run.Engine.Scenes.Count - 1);
+        Assert.NotInRange(next, 24, 27);
         Assert.Equal(int.MaxValue, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Empty(CounterWarnings(run));
     }
@@ -327,13 +328,14 @@ public class LevelFlowTests
         {
             string file = System.IO.Path.Combine(folder, "prefs.json");
             // a counter of exactly the scene count is past the build
-            var first = new GameRun(storedLevel: 28, prefsFile: file);
+            int count = new GameRun().Engine.Scenes.Count;
+            var first = new GameRun(storedLevel: count, prefsFile: file);
             first.Prefs.SetInt(GameNames.RepeatSceneKey, 9);
             var second = new GameRun(prefsFile: file);
             Assert.Equal(9, second.Engine.Scenes.ActiveIndex);
-            Assert.Equal(28, second.Prefs.GetInt(GameNames.LevelKey));
+            Assert.Equal(count, second.Prefs.GetInt(GameNames.LevelKey));
             second.Host.Frame();
-            Assert.Equal("AnalyticsService.LevelStart(28);", second.Engine.DebugLog.Lines[0]);
+            Assert.Equal($"AnalyticsService.LevelStart({count});", second.Engine.DebugLog.Lines[0]);
         }
         finally
         {
