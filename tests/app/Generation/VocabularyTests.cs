@@ -17,9 +17,9 @@ public sealed class VocabularyTests : IDisposable
         // past the shipped levels the second act's stages, and every tenth level from 30 its breather in their place
         Assert.Equal([28, 30, 28, 50, 30, 50, 75], ((int[])[28, 30, 31, 51, 60, 61, 99]).Select(l => vocabulary.StageAt(l).From));
         Assert.Equal(10, vocabulary.StageAt(90).Every);
-        VocabularyStage growing = vocabulary.StageAt(99) with { BricksPerLevel = 2 };
-        Assert.Equal(new ValueRange(growing.Bricks.Low + 2 * (99 - growing.GrowsAfter!.Value), growing.Bricks.High + 2 * (99 - growing.GrowsAfter.Value)), growing.BricksAt(99));
-        Assert.Equal(growing.Bricks, growing.BricksAt(growing.GrowsAfter.Value));
+        VocabularyStage growing = vocabulary.StageAt(99) with { BricksPerLevel = 2, GrowsAfter = 80 };
+        Assert.Equal(new ValueRange(growing.Bricks.Low + 2 * 19, growing.Bricks.High + 2 * 19), growing.BricksAt(99));
+        Assert.Equal(growing.Bricks, growing.BricksAt(80));
         foreach (int place in (int[])[0, 6, 15, 28, 40, 60, 99])
         {
             LevelDraft draft = LevelDrafter.Draw(vocabulary, place, 7, [])!;
