@@ -23,6 +23,8 @@ public sealed class GenerateRunTests : IDisposable
         File.WriteAllText(Path.Combine(source, SceneFileLoader.BuildListFile),
             $"{{ \"scenes\": [ {string.Join(", ", Enumerable.Range(0, 28).Select(l => $"\"level-{l:D2}\""))} ] }}");
         File.WriteAllText(CurveRules.PathIn(source), """{ "most_runs": 2, "rules": [] }""");
+        foreach (string later in Directory.GetFiles(Path.Combine(source, "scenes"), "level-*.json").Where(f => string.CompareOrdinal(Path.GetFileName(f), "level-28.json") >= 0))
+            File.Delete(later);
 
         AppRun one = AppProcess.Run(["--generate", "3", "--out", first, "--seed", "1", "--runs", "2", "--assets", source], virtualScreen: false, _folder);
         AppRun two = AppProcess.Run(["--generate", "3", "--out", second, "--seed", "1", "--runs", "2", "--assets", source], virtualScreen: false, _folder);
@@ -98,15 +100,17 @@ public sealed class GenerateRunTests : IDisposable
     [Fact]
     public void An_out_folder_with_generated_levels_in_it_is_refused_and_left_as_it_was()
     {
-        string mine = Path.Combine(_folder, "level-29.json");
+        IReadOnlyList<Engine.SceneManagement.SceneEntry> build = LevelCheck.Loader(AppProcess.AssetsFolder).BuildList;
+        // the second of two levels after the build's last
+        string mine = Path.Combine(_folder, $"level-{build.Count + 1}.json");
         File.WriteAllText(mine, "a level the designer is editing");
         var errors = new StringWriter();
 
-        int exit = LevelGenerator.Run(AppProcess.AssetsFolder, LevelCheck.Loader(AppProcess.AssetsFolder).BuildList, 2, _folder, 1, 27, 2,
+        int exit = LevelGenerator.Run(AppProcess.AssetsFolder, build, 2, _folder, 1, build.Count - 1, 2,
             TextWriter.Null, errors, CancellationToken.None);
 
         Assert.Equal(ExitCodes.WrongCommandLine, exit);
-        Assert.StartsWith($"splitshot: --out {_folder}: it holds level-29.json already", errors.ToString());
+        Assert.StartsWith($"splitshot: --out {_folder}: it holds level-{build.Count + 1}.json already", errors.ToString());
         Assert.Equal("a level the designer is editing", File.ReadAllText(mine));
         Assert.Equal([mine], Directory.GetFileSystemEntries(_folder));
     }

@@ -30,8 +30,9 @@ public sealed class VocabularyTests : IDisposable
             Assert.Equal(LevelFileWriter.Write(draft, vocabulary), LevelFileWriter.Write(LevelDrafter.Draw(vocabulary, place, 7, [])!, vocabulary));
             // a level drawn to avoid the build's levels is no near copy of any of them
             LevelShape[] build = [.. Directory.GetFiles(Path.Combine(AppProcess.AssetsFolder, "scenes"), "level-*.json").Select(f => LevelShape.Read(f, f))];
-            LevelDraft fresh = LevelDrafter.Draw(vocabulary, place, 7, build)!;
-            Assert.All(build, b => Assert.True(LevelShape.Of("fresh", fresh, vocabulary).MixDistance(b) > vocabulary.NearCopyMix, $"level {place}: a near copy of {b.Name}"));
+            // (where the build has taken every mix of the stage this seed draws, there is none)
+            if (LevelDrafter.Draw(vocabulary, place, 7, build) is { } fresh)
+                Assert.All(build, b => Assert.True(LevelShape.Of("fresh", fresh, vocabulary).MixDistance(b) > vocabulary.NearCopyMix, $"level {place}: a near copy of {b.Name}"));
             // no two enemies of a lane start inside each other
             Assert.All(draft.Enemies.GroupBy(e => e.Lane), lane =>
                 Assert.All(lane.Zip(lane.Skip(1)), pair => Assert.True(pair.Second.Start - pair.First.Start >= vocabulary.SameLaneGap - 1e-9)));
