@@ -8,10 +8,30 @@ namespace Splitshot.App.Difficulty;
 /// <see cref="First"/> to <see cref="Last"/> lies between <see cref="Min"/> and <see cref="Max"/>
 /// (for steps: changes by at least Min and at most Max from a level to the next). It holds when
 /// the 95 % interval of every rate checked lies inside the bounds and breaks when one lies wholly
-/// outside them; otherwise the runs cannot tell yet.
+/// outside them; otherwise the runs cannot tell yet. A rule may look at every <see cref="Every"/>th
+/// level only (First, First + Every, ... up to Last), and a <see cref="Breather"/> rule names levels
+/// where the curve lets up, which a player who only holds straight may win. A rule may leave out
+/// some levels (<see cref="Skip"/>): a steps rule over a stretch with breathers in it, say.
 /// </summary>
-public sealed record CurveRule(string Name, PlayerProfile Profile, int First, int Last, RuleCheck Check, double Min, double Max)
+public sealed record CurveRule(string Name, PlayerProfile Profile, int First, int Last, RuleCheck Check, double Min, double Max,
+    int Every = 1, bool Breather = false, IReadOnlyList<int>? Skip = null)
 {
+    /// <summary>The levels the rule looks at, in order; a steps rule steps over those it skips, from the level before to the one after.</summary>
+    public IEnumerable<int> Levels
+    {
+        get
+        {
+            for (int level = First; level <= Last; level += Every)
+            {
+                if (Skip?.Contains(level) != true)
+                    yield return level;
+            }
+        }
+    }
+
+    /// <summary>Whether the rule looks at a level.</summary>
+    public bool Covers(int level) => level >= First && level <= Last && (level - First) % Every == 0 && Skip?.Contains(level) != true;
+
     /// <summary>Judges the rule on the levels reported; <paramref name="rates"/> gives null for a level that was not played.</summary>
     public RuleVerdict Judge(Func<int, PlayerProfile, LevelRates?> rates)
     {
@@ -32,7 +52,7 @@ public sealed record CurveRule(string Name, PlayerProfile Profile, int First, in
             unsure.UnionWith(levels);
         }
 
-        LevelRates?[] played = [.. Enumerable.Range(First, Last - First + 1).Select(level => rates(level, Profile))];
+        LevelRates?[] played = [.. Levels.Select(level => rates(level, Profile))];
         switch (Check)
         {
             case RuleCheck.Each:

@@ -75,7 +75,25 @@ public sealed record CurveRules(IReadOnlyList<CurveRule> Rules, int MostRuns)
             double max = Number(rule, "max", file, where, lowest, 1, whole: false, fallback: 1);
             if (min > max)
                 throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{file}: {where}: \"min\" {min} is above \"max\" {max}"));
-            rules.Add(new CurveRule(name, profile, first, last, check, min, max));
+            int every = (int)Number(rule, "every", file, where, 1, int.MaxValue, whole: true, fallback: 1);
+            bool breather = false;
+            if (rule.TryGetProperty("breathers", out JsonElement flag))
+            {
+                breather = flag.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw new InvalidDataException($"{file}: {where}, \"breathers\": expected true or false"),
+                };
+            }
+            List<int>? skip = null;
+            if (rule.TryGetProperty("skip", out JsonElement skipped))
+            {
+                if (skipped.ValueKind != JsonValueKind.Array || skipped.EnumerateArray().Any(l => !l.TryGetInt32(out _)))
+                    throw new InvalidDataException($"{file}: {where}, \"skip\": expected a list of level numbers");
+                skip = [.. skipped.EnumerateArray().Select(l => l.GetInt32())];
+            }
+            rules.Add(new CurveRule(name, profile, first, last, check, min, max, every, breather, skip));
         }
         return new CurveRules(rules, most);
     }

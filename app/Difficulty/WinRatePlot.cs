@@ -22,6 +22,8 @@ public static class WinRatePlot
 
     // how far apart the profiles' points stand around their level
     private const double Dodge = 0.14;
+    // level numbers the axis has room for, one at each level
+    private const int MostTicks = 40;
 
     /// <summary>Draws the plot as a PNG; the game's own font, so that no system font is needed.</summary>
     public static byte[] Png(IReadOnlyList<LevelRates> rates, CurveRules rules, (int First, int Last) levels, int runs, int seed, string fontFile)
@@ -38,14 +40,21 @@ public static class WinRatePlot
             // a rule over none of the levels reported has no zone on this plot
             if (rule.Last < levels.First || rule.First > levels.Last)
                 continue;
-            double left = Math.Max(rule.First, levels.First) - 0.5, right = Math.Min(rule.Last, levels.Last) + 0.5;
-            ScottPlot.Plottables.Rectangle zone = plot.Add.Rectangle(left, right, rule.Min, rule.Max);
+            // a rule over every level is one zone; one over every nth level, or leaving some out, a zone at each of its levels
+            (double Left, double Right)[] spans = rule.Every == 1 && rule.Skip is not { Count: > 0 }
+                ? [(Math.Max(rule.First, levels.First) - 0.5, Math.Min(rule.Last, levels.Last) + 0.5)]
+                : [.. rule.Levels.Where(l => l >= levels.First && l <= levels.Last).Select(l => (l - 0.5, l + 0.5))];
             ScottPlot.Color colour = ColourOf(profiles, rule.Profile);
-            zone.FillColor = colour.WithAlpha(0.08);
-            zone.LineColor = colour.WithAlpha(0.5);
-            zone.LinePattern = ScottPlot.LinePattern.Dotted;
-            zone.LineWidth = 1.5f;
-            zone.LegendText = $"target {rule.Name}";
+            for (int i = 0; i < spans.Length; i++)
+            {
+                ScottPlot.Plottables.Rectangle zone = plot.Add.Rectangle(spans[i].Left, spans[i].Right, rule.Min, rule.Max);
+                zone.FillColor = colour.WithAlpha(0.08);
+                zone.LineColor = colour.WithAlpha(0.5);
+                zone.LinePattern = ScottPlot.LinePattern.Dotted;
+                zone.LineWidth = 1.5f;
+                if (i == 0)
+                    zone.LegendText = $"target {rule.Name}";
+            }
         }
         for (int p = 0; p < profiles.Count; p++)
         {
@@ -65,7 +74,9 @@ public static class WinRatePlot
             scatter.MarkerSize = 9;
         }
         plot.Axes.SetLimits(levels.First - 0.6, levels.Last + 0.6, -0.03, 1.03);
-        double[] ticks = [.. Enumerable.Range(levels.First, levels.Last - levels.First + 1).Select(l => (double)l)];
+        // every level's number while they fit; past that every fifth, so that the numbers stay apart
+        int tickEvery = levels.Last - levels.First < MostTicks ? 1 : 5;
+        double[] ticks = [.. Enumerable.Range(levels.First, levels.Last - levels.First + 1).Where(l => l % tickEvery == 0).Select(l => (double)l)];
         plot.Axes.Bottom.SetTicks(ticks, [.. ticks.Select(t => t.ToString(CultureInfo.InvariantCulture))]);
         plot.Title(string.Create(CultureInfo.InvariantCulture,
             $"Win rate per level (95 % bands): seed {seed}, at least {runs} runs per level and profile, {rates.Sum(r => r.Runs)} in all"));

@@ -1,34 +1,56 @@
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
 
 namespace Splitshot.App.Generation;
 
 /// <summary>
-/// The win rate each profile should have at a place of the curve the levels are tuned to: novice
-/// wins levels 0 to 2; casual wins levels 0 to 4, then falls gradually to about a half over levels
-/// 24 to 27 and stays there; skilled wins up to level 23; expert wins everywhere. Where the curve
-/// asks nothing of a profile its band is 0 to 1. This is the one place the generator's judge takes
-/// its bands from.
+/// The win rate each profile should have at a place of the curve, read from the designer's rules
+/// (assets/difficulty-rules.json), the very rules the difficulty report judges. A level's band is
+/// where every `each` and `overall` rule over it lets its rate lie (an `overall` rule bounds each of
+/// its levels, so that each aims at what the stretch should give together); a rate meets it when
+/// its interval reaches into it. A `steps` rule bounds the rate from the rate of the level before,
+/// where that is known (a level the generator kept or judged): the rate itself must lie within the
+/// step's bounds of it, as the step between the two measured rates, since a change's interval
+/// from a few runs is too wide to rule out a spike. Where no rule looks at a profile its band is 0
+/// to 1. A place that a breather rule covers may be won by a player who only holds straight
+/// (anywhere else holding straight must lose), and the `overall` rules of the stretch around it do
+/// not bound it.
 /// </summary>
-public static class CurveBands
+public sealed class CurveBands(CurveRules rules)
 {
-    private const double Wins = 0.8;
-    // how far casual may stray from its falling line
-    private const double CasualSlack = 0.1;
-    private const int CasualFallsFrom = 4;
-    private const int CasualHalfFrom = 24;
+    private static readonly ValueRange Anything = new(0, 1);
 
-    public static ValueRange At(PlayerProfile profile, int place)
+    /// <summary>The band a profile's rate at the place should reach into.</summary>
+    public ValueRange At(PlayerProfile profile, int place)
     {
-        if (profile == PlayerProfile.Expert)
-            return new ValueRange(Wins, 1);
-        if (profile == PlayerProfile.Skilled)
-            return place <= 23 ? new ValueRange(Wins, 1) : new ValueRange(0, 1);
-        if (profile == PlayerProfile.Novice)
-            return place <= 2 ? new ValueRange(Wins, 1) : new ValueRange(0, 1);
-        if (place <= CasualFallsFrom)
-            return new ValueRange(Wins, 1);
-        // a straight line from all wins at level 4 to a half at level 24, then level
-        double line = 1 - 0.5 * Math.Min(1.0, (double)(place - CasualFallsFrom) / (CasualHalfFrom - CasualFallsFrom));
-        return new ValueRange(Math.Max(0, line - CasualSlack), Math.Min(1, line + CasualSlack));
+        // a breather lets up from the stretch around it: what the stretch gives together does not bound it
+        bool breather = StraightMayWin(place);
+        ValueRange band = Anything;
+        foreach (CurveRule rule in rules.Rules.Where(r => r.Profile == profile && r.Covers(place)
+            && (r.Check == RuleCheck.Each || (r.Check == RuleCheck.Overall && !breather))))
+            band = new ValueRange(Math.Max(band.Low, rule.Min), Math.Min(band.High, rule.Max));
+        return band;
     }
+
+    /// <summary>
+    /// Where the rate at the place may lie after the known rate of the level before it
+    /// (<paramref name="rateAt"/> gives a level's rate for a profile, or null); null when no step
+    /// rule leads into the place from a level whose rate is known.
+    /// </summary>
+    public ValueRange? StepAt(PlayerProfile profile, int place, Func<int, PlayerProfile, double?> rateAt)
+    {
+        ValueRange? step = null;
+        foreach (CurveRule rule in rules.Rules.Where(r => r.Profile == profile && r.Check == RuleCheck.Steps && r.Covers(place)))
+        {
+            // the step comes from the level the rule looks at before this one
+            if (rule.Levels.TakeWhile(l => l < place).LastOrDefault(-1) is var from && from < 0 || rateAt(from, profile) is not double before)
+                continue;
+            var allowed = new ValueRange(before + rule.Min, before + rule.Max);
+            step = step is { } s ? new ValueRange(Math.Max(s.Low, allowed.Low), Math.Min(s.High, allowed.High)) : allowed;
+        }
+        return step;
+    }
+
+    /// <summary>Whether the curve lets up at the place, so that holding straight may win it.</summary>
+    public bool StraightMayWin(int place) => rules.Rules.Any(r => r.Breather && r.Covers(place));
 }

@@ -66,7 +66,8 @@ public static class GenerationSummary
         return text.ToString();
     }
 
-    private static string RateCell(ProfileRate? r) => r is null ? "-" : Invariant($"{r.Rate:F2} ({r.Interval.Low:F2}-{r.Interval.High:F2}; {r.Band.Low:F2}-{r.Band.High:F2})");
+    private static string RateCell(ProfileRate? r) => r is null ? "-"
+        : Invariant($"{r.Rate:F2} ({r.Interval.Low:F2}-{r.Interval.High:F2}; {r.Band.Low:F2}-{r.Band.High:F2}{(r.Step is { } s ? Invariant($"; step {s.Low:F2}-{s.High:F2}") : "")})");
 
     private static string Quoted(string field) => field.Length == 0 ? "" : $"\"{field.Replace("\"", "\"\"")}\"";
 

@@ -1,10 +1,6 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Splitshot.Engine;
-using Splitshot.Engine.Diagnostics;
-using Splitshot.Engine.Hosting;
-using EnginePath = Splitshot.Engine.Paths.Path;
 
 namespace Splitshot.App.Generation;
 
@@ -135,21 +131,12 @@ public static class LevelFileWriter
     private static double Round(float value) => (double)Math.Round((decimal)value, Decimals) + 0.0;
 
     /// <summary>
-    /// Where each enemy's path follower puts it at its start fraction: the engine's own paths measure
-    /// the lanes, so that no enemy jumps when the level starts.
+    /// Where each enemy's path follower puts it at its start fraction, measured on the engine's own
+    /// paths, so that no enemy jumps when the level starts.
     /// </summary>
     public static Vector3[] StartPositions(LevelDraft draft, Vocabulary vocabulary)
     {
-        var paths = new Dictionary<string, EnginePath>();
-        using HeadlessHost host = HeadlessHost.Start(scene =>
-        {
-            foreach (string lane in draft.Lanes.Paths)
-            {
-                EnginePath path = scene.CreateObject(PathName(lane)).AddComponent<EnginePath>();
-                path.Points = vocabulary.Paths[lane];
-                paths[lane] = path;
-            }
-        }, new EngineOptions { Diagnostics = new DiagnosticLog(null, null) });
-        return [.. draft.Enemies.Select(e => paths[e.Lane].Evaluate(e.Start).Position)];
+        Vector3[][] starts = LaneCurves.At([.. draft.Enemies.Select(e => vocabulary.Paths[e.Lane])], i => [draft.Enemies[i].Start]);
+        return [.. starts.Select(s => s[0])];
     }
 }

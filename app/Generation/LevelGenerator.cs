@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Splitshot.App.Autoplay;
+using Splitshot.App.Difficulty;
+using Splitshot.Engine.Diagnostics;
 using Splitshot.Engine.SceneManagement;
 
 namespace Splitshot.App.Generation;
@@ -12,7 +14,7 @@ namespace Splitshot.App.Generation;
 /// a round of them at once on all cores, and keeps the lowest-numbered one that passes every check
 /// (<see cref="CandidateTrial"/>): which one that is does not depend on how many were tried at once,
 /// so a seed always gives the same files. Candidates numbered above the kept one are left out of the
-/// summary for the same reason. Stopped (SIGINT, SIGTERM, SIGHUP), it ends the round it is in
+/// summary for the same reason, and stop being played as soon as the round is decided. Stopped (SIGINT, SIGTERM, SIGHUP), it ends the round it is in
 /// without keeping from it, and writes what it kept so far.
 /// </summary>
 public static class LevelGenerator
@@ -27,9 +29,11 @@ public static class LevelGenerator
         TextWriter output, TextWriter errors, CancellationToken stop)
     {
         Vocabulary vocabulary;
+        CurveRules rules;
         try
         {
             vocabulary = VocabularyReader.Read(assets);
+            rules = CurveRules.Load(CurveRules.PathIn(assets));
         }
         catch (InvalidDataException e)
         {
@@ -47,7 +51,7 @@ public static class LevelGenerator
         Directory.CreateDirectory(outFolder);
 
         var earlier = build.Select(s => LevelShape.Read(s.Name, Path.Combine(assets, "scenes", s.Name + ".json"))).ToList();
-        var judge = new DifficultyJudge(runs);
+        var judge = new DifficultyJudge(runs, new CurveBands(rules));
         string heading = string.Create(CultureInfo.InvariantCulture,
             $"--generate {count} --seed {seed} --after {after} --runs {runs}: levels {after + 1} to {after + count} after {build[after].Name}; {runs} runs per profile; a near copy is the same paths with mixes at most {vocabulary.NearCopyMix:F2} apart.");
         DirectoryInfo work = Directory.CreateTempSubdirectory("splitshot-generate-");
@@ -62,8 +66,22 @@ public static class LevelGenerator
             lock (progress)
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {Volatile.Read(ref playing)}: {trial.Plays} plays so far, {clock.Elapsed.TotalSeconds:F0} s"));
         }, null, Heartbeat, Heartbeat);
+        // the win rates known so far, for the curve's steps from a level to the next: the level the
+        // batch goes on from, played as the report would, then every level kept
+        var known = new Dictionary<(int Level, PlayerProfile Profile), double>();
+        double? RateAt(int level, PlayerProfile profile) => known.TryGetValue((level, profile), out double rate) ? rate : null;
         try
         {
+            try
+            {
+                foreach (ProfileRate rate in judge.Judge(assets, after, after, seed, RateAt, new DiagnosticLog(null, null), stop))
+                    known[(after, rate.Profile)] = rate.Rate;
+            }
+            catch (Exception) when (stop.IsCancellationRequested)
+            {
+                lock (progress)
+                    return Stopped(outFolder, heading, tried, FileOf, kept, count, errors);
+            }
             for (int place = after + 1; place <= after + count; place++)
             {
                 Volatile.Write(ref playing, place);
@@ -74,14 +92,30 @@ public static class LevelGenerator
                     var outcomes = new CandidateOutcome?[Math.Min(round, MostCandidates - first)];
                     IReadOnlyList<LevelShape> before = [.. earlier];
                     int at = place;
+                    // once a candidate passes and every one numbered below it has failed, the ones
+                    // numbered above it cannot be kept: their plays are stopped, and the next place
+                    // has the cores
+                    using var decided = CancellationTokenSource.CreateLinkedTokenSource(stop);
                     try
                     {
-                        Parallel.For(0, outcomes.Length, new ParallelOptions { CancellationToken = stop }, i =>
+                        Parallel.For(0, outcomes.Length, new ParallelOptions { CancellationToken = decided.Token }, i =>
                         {
-                            CandidateOutcome outcome = trial.Run(at, first + i, before, stop);
-                            outcomes[i] = outcome;
+                            CandidateOutcome outcome;
+                            try
+                            {
+                                outcome = trial.Run(at, first + i, before, RateAt, decided.Token);
+                            }
+                            catch (Exception) when (decided.IsCancellationRequested && !stop.IsCancellationRequested)
+                            {
+                                return;
+                            }
                             lock (progress)
+                            {
+                                outcomes[i] = outcome;
                                 errors.WriteLine(Line(outcome, clock.Elapsed));
+                                if (Array.Find(outcomes, o => o is null || o.Kept) is { Kept: true })
+                                    decided.Cancel();
+                            }
                         });
                     }
                     // a stop ends the plays under way with cancellations, however deep they were thrown
@@ -90,7 +124,11 @@ public static class LevelGenerator
                         lock (progress)
                             return Stopped(outFolder, heading, tried, FileOf, kept, count, errors);
                     }
-                    chosen = outcomes.FirstOrDefault(o => o!.Kept);
+                    catch (OperationCanceledException) when (decided.IsCancellationRequested)
+                    {
+                        // the round was decided before all its candidates were played
+                    }
+                    chosen = outcomes.FirstOrDefault(o => o?.Kept == true);
                     tried.AddRange(outcomes.TakeWhile(o => o != chosen)!);
                 }
                 if (chosen is null)
@@ -102,6 +140,8 @@ public static class LevelGenerator
                 }
                 tried.Add(chosen);
                 kept++;
+                foreach (ProfileRate rate in chosen.Rates)
+                    known[(place, rate.Profile)] = rate.Rate;
                 WholeFile.WriteText(Path.Combine(outFolder, FileOf(chosen)), chosen.LevelText!);
                 earlier.Add(LevelShape.Of(Path.GetFileNameWithoutExtension(FileOf(chosen)), chosen.Draft!, vocabulary));
                 GenerationSummary.Write(outFolder, heading, tried, FileOf);

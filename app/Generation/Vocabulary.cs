@@ -25,6 +25,10 @@ public sealed record Vocabulary(
     /// <summary>Where the vocabulary is, under the assets folder.</summary>
     public const string FileName = "generator/vocabulary.json";
 
-    /// <summary>The stage that holds for a level: the last one starting at or before it.</summary>
-    public VocabularyStage StageAt(int level) => Stages.Last(s => s.From <= level);
+    /// <summary>
+    /// The stage that holds for a level: the last stage that comes back at it, else the last
+    /// ordinary one starting at or before it.
+    /// </summary>
+    public VocabularyStage StageAt(int level) =>
+        Stages.LastOrDefault(s => s.ComesBackAt(level)) ?? Stages.Last(s => s.Every is null && s.From <= level);
 }

@@ -49,9 +49,20 @@ public static class VocabularyReader
         Dictionary<string, Vector3[]> paths = [];
         foreach (JsonProperty p in Member(root, "", "paths", JsonValueKind.Object).EnumerateObject())
             paths[p.Name] = Points(p.Value, $"paths.{p.Name}");
+        JsonElement derived = Member(root, "", "obstacleSpots", JsonValueKind.Object);
+        const string spotsAt = "obstacleSpots";
+        ValueRange spotX = Range(derived, spotsAt, "x", -100, 100), spotZ = Range(derived, spotsAt, "z", -100, 100);
+        double spotStep = Number(derived, spotsAt, "step", 0.05, 100), clearance = Number(derived, spotsAt, "clearance", 0, 100);
+        double[] widths = Widths(derived, spotsAt);
+        double depth = Positive(root, "", "obstacleDepth");
         Dictionary<string, LaneSet> laneSets = [];
         foreach (JsonProperty s in Member(root, "", "laneSets", JsonValueKind.Object).EnumerateObject())
-            laneSets[s.Name] = Lanes(s.Name, s.Value, $"laneSets.{s.Name}", paths);
+        {
+            LaneSet set = Lanes(s.Name, s.Value, $"laneSets.{s.Name}", paths);
+            // a set that lists no spots of its own stands its obstacles wherever they keep clear of its lanes
+            laneSets[s.Name] = s.Value.TryGetProperty("obstacles", out _) ? set
+                : set with { Obstacles = ObstacleSpots.Derive([.. set.Paths.Select(p => paths[p])], spotX, spotZ, spotStep, widths, depth, clearance) };
+        }
         List<VocabularyStage> stages = [];
         JsonElement stageList = Member(root, "", "stages", JsonValueKind.Array);
         int i = 0;
@@ -59,8 +70,8 @@ public static class VocabularyReader
         {
             string at = $"stages[{i++}]";
             VocabularyStage read = Stage(stage, at, laneSets);
-            if (stages.Count == 0 && read.From != 0)
-                throw Fail($"{at}.from", $"the first stage must start at level 0, not {read.From}");
+            if (stages.Count == 0 && (read.From != 0 || read.Every is not null))
+                throw Fail($"{at}.from", $"the first stage must start at level 0 and hold for every level after it, not from {read.From}{(read.Every is int n ? $" every {n}" : "")}");
             if (stages.Count > 0 && read.From <= stages[^1].From)
                 throw Fail($"{at}.from", $"stages must start at rising levels: {read.From} comes after {stages[^1].From}");
             stages.Add(read);
@@ -80,6 +91,8 @@ public static class VocabularyReader
         if (lanes.Distinct().Count() != lanes.Count)
             throw Fail($"{at}.paths", "expected different paths");
         List<ObstacleSpot> spots = [];
+        if (!set.TryGetProperty("obstacles", out _))
+            return new LaneSet(name, lanes, spots);
         int i = 0;
         foreach (JsonElement spot in Member(set, at, "obstacles", JsonValueKind.Array).EnumerateArray())
         {
@@ -111,7 +124,16 @@ public static class VocabularyReader
             Range(stage, at, "bricks", 1, 1_000_000), Whole(Range(stage, at, "obstacles", 0, 1000), $"{at}.obstacles"),
             Range(stage, at, "cadence", 0.01, 10), Boolean(stage, at, "volley"),
             hasGrowth ? Number(stage, at, "bricksPerLevel", 0, 1000) : 0,
-            hasGrowth ? (int)Number(stage, at, "growsAfter", 0, 1_000_000) : null);
+            hasGrowth ? (int)Number(stage, at, "growsAfter", 0, 1_000_000) : null,
+            stage.TryGetProperty("every", out _) ? WholeNumber(stage, at, "every", 1, 1_000_000) : null);
+    }
+
+    private static double[] Widths(JsonElement obj, string at)
+    {
+        JsonElement list = Member(obj, at, "widths", JsonValueKind.Array);
+        if (list.GetArrayLength() == 0 || list.EnumerateArray().Any(n => n.ValueKind != JsonValueKind.Number || n.GetDouble() is < 0.001 or > 1000))
+            throw Fail($"{at}.widths", $"expected one or more widths from 0.001 to 1000, got {list.GetRawText()}");
+        return [.. list.EnumerateArray().Select(n => n.GetDouble())];
     }
 
     // a list of one or more names, each one of those known
@@ -126,6 +148,9 @@ public static class VocabularyReader
         }
         return names.Count > 0 ? names : throw Fail($"{at}.{name}", $"expected at least one: {what}");
     }
+
+    private static int WholeNumber(JsonElement obj, string at, string name, int low, int high) =>
+        Number(obj, at, name, low, high) is var n && n == Math.Floor(n) ? (int)n : throw Fail($"{at}.{name}", "expected a whole number");
 
     private static ValueRange Whole(ValueRange range, string at) =>
         range.Low == Math.Floor(range.Low) && range.High == Math.Floor(range.High) ? range : throw Fail(at, "expected whole numbers");

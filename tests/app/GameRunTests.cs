@@ -40,10 +40,11 @@ public sealed partial class GameRunTests : IDisposable
     [Fact]
     public void A_range_outside_the_build_is_refused()
     {
-        AppRun run = AppProcess.Run(["--headless", "--autoplay", "--levels", "20-40"], virtualScreen: false, _folder);
+        int last = LevelCheck.Loader(AppProcess.AssetsFolder).BuildList.Count - 1;
+        AppRun run = AppProcess.Run(["--headless", "--autoplay", "--levels", $"20-{last + 13}"], virtualScreen: false, _folder);
 
         Assert.Equal(ExitCodes.WrongCommandLine, run.ExitCode);
-        Assert.Contains("--levels 20-40: the build has levels 0 to 27", run.Errors);
+        Assert.Contains($"--levels 20-{last + 13}: the build has levels 0 to {last}", run.Errors);
     }
 
     [Fact]

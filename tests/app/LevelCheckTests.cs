@@ -15,7 +15,7 @@ public sealed class LevelCheckTests : IDisposable
         AppRun run = AppProcess.Run(["--check"], virtualScreen: false, _folder, withoutDisplay: true);
 
         Assert.True(run.ExitCode == ExitCodes.Done, run.ToString());
-        Assert.Equal("ok: 28 scenes, 11 templates", run.Output.Trim());
+        Assert.Equal($"ok: {LevelCheck.Loader(AppProcess.AssetsFolder).BuildList.Count} scenes, 11 templates", run.Output.Trim());
         Assert.Equal("", run.Errors);
     }
 

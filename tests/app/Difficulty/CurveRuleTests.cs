@@ -76,6 +76,23 @@ public sealed class CurveRuleTests
         Assert.Equal(Verdict.Holds, rule.Judge((level, _) => level == 27 ? Rates(27, PlayerProfile.Novice, 40, 40) : null).Verdict);
     }
 
+    [Fact]
+    public void A_rule_over_every_nth_level_looks_only_at_those_and_its_steps_go_from_one_to_the_next()
+    {
+        // levels 0 to 6: won by all on 0, 3 and 6, lost by all between them
+        LevelRates?[] rates = [.. Enumerable.Range(0, 7).Select(l => Rates(l, PlayerProfile.Casual, l % 3 == 0 ? 40 : 0, 40))];
+        LevelRates? At(int level, PlayerProfile _) => rates.ElementAtOrDefault(level);
+
+        var each = new CurveRule("breathers", PlayerProfile.Casual, 0, 6, RuleCheck.Each, 0.8, 1, Every: 3);
+        var steps = new CurveRule("even", PlayerProfile.Casual, 0, 6, RuleCheck.Steps, -0.1, 0.1, Every: 3);
+
+        Assert.Equal([0, 3, 6], each.Levels);
+        Assert.Equal((true, false, false), (each.Covers(3), each.Covers(4), each.Covers(9)));
+        Assert.Equal(Verdict.Holds, each.Judge(At).Verdict);
+        Assert.Equal(Verdict.Holds, steps.Judge(At).Verdict);
+        Assert.Equal(Verdict.Breaks, (each with { Every = 1 }).Judge(At).Verdict);
+    }
+
     internal static LevelRates Rates(int level, PlayerProfile profile, int wins, int runs) =>
         new(level, profile, [.. Enumerable.Range(0, runs).Select(i => new ReportRun(i, new LevelResult(level, i < wins, 10, 20, 30.0,
             Loss: i < wins ? null : new LevelLoss("X8", 30.0, 5))))]);

@@ -130,13 +130,14 @@ public sealed class DifficultyReportTests : IDisposable
         File.WriteAllText(CurveRules.PathIn(assets), "{ \"most_runs\": 0, \"rules\": [] }");
 
         AppRun report = AppProcess.Run(["--difficulty-report", "--assets", assets, "--out", Path.Combine(_folder, "report")], virtualScreen: false, _folder);
-        AppRun replay = AppProcess.Run(["--replay-run", "28", "novice", "1"], virtualScreen: false, _folder);
+        int last = LevelCheck.Loader(AppProcess.AssetsFolder).BuildList.Count - 1;
+        AppRun replay = AppProcess.Run(["--replay-run", $"{last + 1}", "novice", "1"], virtualScreen: false, _folder);
 
         Assert.True(report.ExitCode == ExitCodes.BrokenSceneFile, report.ToString());
         Assert.Equal($"splitshot: {CurveRules.PathIn(assets)}: \"most_runs\": expected a whole number from 1 to 1000000\n", report.Errors);
         Assert.False(Directory.Exists(Path.Combine(_folder, "report")));
         Assert.True(replay.ExitCode == ExitCodes.WrongCommandLine, replay.ToString());
-        Assert.Contains("--replay-run 28: the build has levels 0 to 27", replay.Errors);
+        Assert.Contains($"--replay-run {last + 1}: the build has levels 0 to {last}", replay.Errors);
     }
 
     // the finale as the novice, who loses it: a report of one run per profile, then its lost row played again

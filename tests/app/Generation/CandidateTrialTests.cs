@@ -11,7 +11,9 @@ public sealed class CandidateTrialTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
-    private CandidateTrial Trial() => new(AppProcess.AssetsFolder, _vocabulary, new DifficultyJudge(runs: 1), _work, batchSeed: 1);
+    private static readonly CurveBands Bands = new(CurveRules.Load(CurveRules.PathIn(AppProcess.AssetsFolder)));
+
+    private CandidateTrial Trial() => new(AppProcess.AssetsFolder, _vocabulary, new DifficultyJudge(runs: 1, Bands), _work, batchSeed: 1);
 
     // two small enemies, one after the other on the given lanes
     private LevelDraft TwoEnemies(string laneSet, string first, string second) =>
@@ -24,6 +26,11 @@ public sealed class CandidateTrialTests : IDisposable
         CandidateOutcome middle = Trial().Try(TwoEnemies("A", "A", "A"), 0, [], CancellationToken.None);
         Assert.StartsWith("holding straight wins it", middle.Rejection);
         Assert.Empty(middle.Rates);
+
+        // a breather may be won by holding straight: the same level there goes on to the judge
+        CandidateOutcome breather = Trial().Try(TwoEnemies("A", "A", "A") with { Place = 30 }, 0, [], CancellationToken.None);
+        Assert.DoesNotContain("holding straight", breather.Rejection ?? "");
+        Assert.NotEmpty(breather.Rates);
 
         CandidateOutcome edges = Trial().Try(TwoEnemies("BC", "B", "C"), 1, [], CancellationToken.None);
         Assert.DoesNotContain("holding straight", edges.Rejection ?? "");
@@ -62,6 +69,6 @@ public sealed class CandidateTrialTests : IDisposable
     {
         WinInterval interval = WinInterval.Of(wins, runs);
         Assert.Equal((low, high), (Math.Round(interval.Low, 3), Math.Round(interval.High, 3)));
-        Assert.Equal(interval.High >= 0.8, CurveBands.At(PlayerProfile.Expert, 40).Meets(interval));
+        Assert.Equal(interval.High >= 0.8, Bands.At(PlayerProfile.Expert, 41).Meets(interval));
     }
 }

@@ -16,9 +16,18 @@ public sealed class GenerateRunTests : IDisposable
     public void The_same_seed_writes_the_same_levels_and_summary_twice_and_the_build_takes_the_levels()
     {
         string first = Path.Combine(_folder, "first"), second = Path.Combine(_folder, "second");
+        // the build of the first act alone, whatever follows it in the game's, and a curve that asks
+        // nothing, so that two runs of each profile pass and the batch is quick
+        string source = Path.Combine(_folder, "source");
+        AppProcess.CopyAssets(source);
+        File.WriteAllText(Path.Combine(source, SceneFileLoader.BuildListFile),
+            $"{{ \"scenes\": [ {string.Join(", ", Enumerable.Range(0, 28).Select(l => $"\"level-{l:D2}\""))} ] }}");
+        File.WriteAllText(CurveRules.PathIn(source), """{ "most_runs": 2, "rules": [] }""");
+        foreach (string later in Directory.GetFiles(Path.Combine(source, "scenes"), "level-*.json").Where(f => string.CompareOrdinal(Path.GetFileName(f), "level-28.json") >= 0))
+            File.Delete(later);
 
-        AppRun one = AppProcess.Run(["--generate", "3", "--out", first, "--seed", "1", "--runs", "2"], virtualScreen: false, _folder);
-        AppRun two = AppProcess.Run(["--generate", "3", "--out", second, "--seed", "1", "--runs", "2"], virtualScreen: false, _folder);
+        AppRun one = AppProcess.Run(["--generate", "3", "--out", first, "--seed", "1", "--runs", "2", "--assets", source], virtualScreen: false, _folder);
+        AppRun two = AppProcess.Run(["--generate", "3", "--out", second, "--seed", "1", "--runs", "2", "--assets", source], virtualScreen: false, _folder);
 
         Assert.True(one.ExitCode == ExitCodes.Done, one.ToString());
         Assert.True(two.ExitCode == ExitCodes.Done, two.ToString());
@@ -32,8 +41,7 @@ public sealed class GenerateRunTests : IDisposable
         Assert.Equal(3, File.ReadAllLines(Path.Combine(first, "generated.csv")).Count(l => l.Contains(",yes,level-", StringComparison.Ordinal)));
 
         // added to a copy of the build, the three pass the check with it
-        string assets = Path.Combine(_folder, "assets");
-        AppProcess.CopyAssets(assets);
+        string assets = source;
         string[] levels = [.. files.Where(f => f.StartsWith("level-", StringComparison.Ordinal)).Select(Path.GetFileNameWithoutExtension)!];
         foreach (string level in levels)
             File.Copy(Path.Combine(first, level + ".json"), Path.Combine(assets, "scenes", level + ".json"));
@@ -92,15 +100,17 @@ public sealed class GenerateRunTests : IDisposable
     [Fact]
     public void An_out_folder_with_generated_levels_in_it_is_refused_and_left_as_it_was()
     {
-        string mine = Path.Combine(_folder, "level-29.json");
+        IReadOnlyList<Engine.SceneManagement.SceneEntry> build = LevelCheck.Loader(AppProcess.AssetsFolder).BuildList;
+        // the second of two levels after the build's last
+        string mine = Path.Combine(_folder, $"level-{build.Count + 1}.json");
         File.WriteAllText(mine, "a level the designer is editing");
         var errors = new StringWriter();
 
-        int exit = LevelGenerator.Run(AppProcess.AssetsFolder, LevelCheck.Loader(AppProcess.AssetsFolder).BuildList, 2, _folder, 1, 27, 2,
+        int exit = LevelGenerator.Run(AppProcess.AssetsFolder, build, 2, _folder, 1, build.Count - 1, 2,
             TextWriter.Null, errors, CancellationToken.None);
 
         Assert.Equal(ExitCodes.WrongCommandLine, exit);
-        Assert.StartsWith($"splitshot: --out {_folder}: it holds level-29.json already", errors.ToString());
+        Assert.StartsWith($"splitshot: --out {_folder}: it holds level-{build.Count + 1}.json already", errors.ToString());
         Assert.Equal("a level the designer is editing", File.ReadAllText(mine));
         Assert.Equal([mine], Directory.GetFileSystemEntries(_folder));
     }
@@ -124,8 +134,9 @@ public sealed class GenerateRunTests : IDisposable
         Assert.True(AppOptions.TryParse(["--generate", "4", "--out", _folder, "--seed", "9", "--after", "12", "--runs", "3"], out AppOptions o, out string? error), error);
         Assert.Equal((4, _folder, 9, 12, 3), (o.Generate, o.OutFolder, o.Seed, o.After, o.Runs));
 
-        AppRun run = AppProcess.Run(["--generate", "1", "--out", _folder, "--after", "28"], virtualScreen: false, _folder);
+        int last = LevelCheck.Loader(AppProcess.AssetsFolder).BuildList.Count - 1;
+        AppRun run = AppProcess.Run(["--generate", "1", "--out", _folder, "--after", $"{last + 1}"], virtualScreen: false, _folder);
         Assert.Equal(ExitCodes.WrongCommandLine, run.ExitCode);
-        Assert.Contains("--after 28: the build has levels 0 to 27", run.Errors);
+        Assert.Contains($"--after {last + 1}: the build has levels 0 to {last}", run.Errors);
     }
 }

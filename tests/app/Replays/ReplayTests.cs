@@ -36,13 +36,14 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("version", "version 0.0.1 assets 0000000000000000", "was recorded by build 0.0.1 assets 0000000000000000; this is build {this}. ")]
+    // the recording was made on the first act's 28 levels, which the refusal names as another build's scenes
+    [InlineData("version", "version 0.0.1 assets 0000000000000000", "was recorded by build 0.0.1 assets 0000000000000000 on the scenes level-00 level-01 ")]
     [InlineData("frame", "frame 0.0166 9 1 2 0", ", line 9: unknown event kind 9")]
     [InlineData("seed", "seed many", ", line 6: ")]
     [InlineData("splitshot-replay", "a shopping list", "is not a replay")]
     // a scene this game does not have, or a name that would reach outside its scenes: the
     // refusal names this game's own build, not one made of the recording's names
-    [InlineData("build", "build level-00 level-99", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
+    [InlineData("build", "build level-00 level-100", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
     [InlineData("build", "build ../../secret", "was recorded by build {this} on scenes this game does not have; this is build {this}. ")]
     // the range's level 0 is another scene than the one recorded
     [InlineData("build", "build level-01 level-00", "was not recorded on level-01, which it reaches here (it played level-00): record it again")]

@@ -130,17 +130,19 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Past_the_last_scene_replays_are_drawn_from_4_to_23_and_stored()
+    public void Past_the_last_scene_replays_are_drawn_from_4_on_never_the_first_finale_and_stored()
     {
-        var run = new GameRun(storedLevel: 27);
-        Assert.Equal(27, run.Engine.Scenes.ActiveIndex);
+        int last = new GameRun().Engine.Scenes.Count - 1;
+        var run = new GameRun(storedLevel: last);
+        Assert.Equal(last, run.Engine.Scenes.ActiveIndex);
         var drawn = new HashSet<int>();
         for (int i = 0; i < 80; i++)
         {
             // as the win screen does: one draw per scene, then the drawn scene is loaded
             LevelSelector selector = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!;
             int r = selector.NextScene();
-            Assert.InRange(r, 4, 23);
+            Assert.InRange(r, 4, last);
+            Assert.NotInRange(r, 24, 27);
             Assert.Equal(r, run.Prefs.GetInt(GameNames.RepeatSceneKey));
             drawn.Add(r);
             run.Engine.Scenes.Load(r);
@@ -159,10 +161,10 @@ public class LevelFlowTests
             draws.Add(r);
         }
         Assert.True(draws.Distinct().Count() > 12);
-        Assert.Equal(27 + 80 + 60, run.Prefs.GetInt(GameNames.LevelKey));
+        Assert.Equal(last + 80 + 60, run.Prefs.GetInt(GameNames.LevelKey));
 
         // a restart past the build resumes the stored replay
-        var restarted = new GameRun(storedLevel: 40);
+        var restarted = new GameRun(storedLevel: last + 13);
         Assert.Equal(0, restarted.Engine.Scenes.ActiveIndex); // no replay stored yet: scene 0 is the one
     }
 
@@ -215,7 +217,8 @@ public class LevelFlowTests
         Assert.Equal($"AnalyticsService.LevelStart({reported});", run.Engine.DebugLog.Lines[0]);
         Assert.Equal(reported, run.Analytics.Reports[0].Level);
         int next = run.Engine.Scenes.Active.Find("Level/Level Selector")!.GetComponent<LevelSelector>()!.NextScene();
-        Assert.InRange(next, 4, 23);
+        Assert.InRange(next, 4, run.Engine.Scenes.Count - 1);
+        Assert.NotInRange(next, 24, 27);
         Assert.Equal(int.MaxValue, run.Prefs.GetInt(GameNames.LevelKey));
         Assert.Empty(CounterWarnings(run));
     }
@@ -325,13 +328,14 @@ public class LevelFlowTests
         {
             string file = System.IO.Path.Combine(folder, "prefs.json");
             // a counter of exactly the scene count is past the build
-            var first = new GameRun(storedLevel: 28, prefsFile: file);
+            int count = new GameRun().Engine.Scenes.Count;
+            var first = new GameRun(storedLevel: count, prefsFile: file);
             first.Prefs.SetInt(GameNames.RepeatSceneKey, 9);
             var second = new GameRun(prefsFile: file);
             Assert.Equal(9, second.Engine.Scenes.ActiveIndex);
-            Assert.Equal(28, second.Prefs.GetInt(GameNames.LevelKey));
+            Assert.Equal(count, second.Prefs.GetInt(GameNames.LevelKey));
             second.Host.Frame();
-            Assert.Equal("AnalyticsService.LevelStart(28);", second.Engine.DebugLog.Lines[0]);
+            Assert.Equal($"AnalyticsService.LevelStart({count});", second.Engine.DebugLog.Lines[0]);
         }
         finally
         {
